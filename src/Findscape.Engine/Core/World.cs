@@ -1,0 +1,653 @@
+namespace Findscape.Engine;
+
+/// <summary>Moments of a frame at which engine systems (input, event system, layout) plug in.</summary>
+public enum WorldPhase
+{
+    /// <summary>After time has advanced and queued main-thread work ran, before any Start or Update.</summary>
+    EarlyUpdate,
+
+    /// <summary>After tweens, before end-of-frame routines: layout and other derived state settles here.</summary>
+    PostTweens,
+
+    /// <summary>The very end of the frame, after destruction.</summary>
+    EndOfFrame,
+}
+
+/// <summary>A piece of the engine that runs at fixed moments of each frame.</summary>
+public interface IWorldSystem
+{
+    void OnPhase(WorldPhase phase);
+}
+
+/// <summary>
+/// The scene and its frame loop. One frame (<see cref="Frame"/>) runs, in this order:
+/// <list type="number">
+/// <item>time advances from the injected clock (capped at <see cref="Time.maximumDeltaTime"/>);</item>
+/// <item>main-thread work queued by tasks runs (<see cref="MainThread"/>);</item>
+/// <item><see cref="WorldPhase.EarlyUpdate"/> systems (input, pointer events);</item>
+/// <item>pending <c>Start</c> calls, in activation order;</item>
+/// <item><c>Update</c> of every active behaviour, in the order they became active;</item>
+/// <item>delayed calls, then routines;</item>
+/// <item><c>LateUpdate</c>;</item>
+/// <item>tweens, then <see cref="WorldPhase.PostTweens"/> systems;</item>
+/// <item>end-of-frame routines, then scheduled destruction, then <see cref="WorldPhase.EndOfFrame"/> systems.</item>
+/// </list>
+/// Creating a world makes it current; new scene objects join the current world.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Behaviour?> _active = [];
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly List<EngineObject> _destroyQueue = [];
+    private readonly List<(EngineObject Obj, double Due)> _delayedDestroys = [];
+    private readonly List<IWorldSystem> _systems = [];
+    private readonly Dictionary<Type, (bool Update, bool Late)> _hookCache = [];
+    private readonly double _startSeconds;
+    private double _lastSeconds;
+    private int _tombstones;
+    private bool _inFrame;
+
+    public World(IFrameClock? clock = null, IDateClock? dates = null)
+    {
+        Clock = clock ?? new StopwatchClock();
+        Dates = dates ?? (Clock as IDateClock) ?? new SystemDateClock();
+        _startSeconds = Clock.Seconds;
+        _lastSeconds = _startSeconds;
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenService(this);
+        MainThread = new MainThreadContext();
+        Time.Reset();
+        Current = this;
+    }
+
+    /// <summary>The world new objects join; the newest world unless another was made current.</summary>
+    public static World? Current { get; private set; }
+
+    public IFrameClock Clock { get; }
+
+    public IDateClock Dates { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenService Tweens { get; }
+
+    public MainThreadContext MainThread { get; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Game time in double precision (what <see cref="Time.time"/> shows as float).</summary>
+    public double ScaledTime { get; private set; }
+
+    public double UnscaledTime { get; private set; }
+
+    public double RealtimeSinceStartup => Clock.Seconds - _startSeconds;
+
+    /// <summary>Bumped when the tree order changes (sibling moves, reparenting); draw-list sorting uses it.</summary>
+    public int OrderVersion { get; private set; }
+
+    public bool IsQuitting { get; private set; }
+
+    public void MakeCurrent() => Current = this;
+
+    public void AddSystem(IWorldSystem system)
+    {
+        if (!_systems.Contains(system))
+        {
+            _systems.Add(system);
+        }
+    }
+
+    public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
+
+    public T? GetSystem<T>() where T : class, IWorldSystem => _systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Runs one frame; see the class summary for the order.</summary>
+    public void Frame()
+    {
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("Frame() called from inside a frame.");
+        }
+
+        _inFrame = true;
+        var previous = Current;
+        Current = this;
+        try
+        {
+            AdvanceTime();
+            MainThread.Pump();
+            RunSystems(WorldPhase.EarlyUpdate);
+            RunStarts();
+            RunUpdate(late: false);
+            Routines.Tick();
+            RunUpdate(late: true);
+            Tweens.Update();
+            RunSystems(WorldPhase.PostTweens);
+            Routines.TickEndOfFrame();
+            RunDestroys();
+            RunSystems(WorldPhase.EndOfFrame);
+            Time.frameCount++;
+        }
+        finally
+        {
+            _inFrame = false;
+            Current = previous ?? this;
+        }
+    }
+
+    /// <summary>Tells every active behaviour the application paused (true) or resumed (false).</summary>
+    public void ApplicationPause(bool paused) => Broadcast(b => b.RunOnApplicationPause(paused));
+
+    public void ApplicationFocus(bool focused) => Broadcast(b => b.RunOnApplicationFocus(focused));
+
+    /// <summary>Quit: every active behaviour hears it, then the whole scene is destroyed.</summary>
+    public void Quit()
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+
+        IsQuitting = true;
+        Broadcast(b => b.RunOnApplicationQuit());
+        foreach (var root in _roots.ToArray())
+        {
+            EngineObject.DestroyImmediate(root);
+        }
+    }
+
+    /// <summary>Destroys every root object not marked to survive scene loads.</summary>
+    public void UnloadScene()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            if (!root.Persistent)
+            {
+                EngineObject.DestroyImmediate(root);
+            }
+        }
+    }
+
+    public GameObject? FindActive(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = Search(root.transform);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+
+        GameObject? Search(Transform t)
+        {
+            if (!t.gameObject.activeInHierarchy)
+            {
+                return null;
+            }
+
+            if (t.name == name)
+            {
+                return t.gameObject;
+            }
+
+            foreach (var child in t.Children)
+            {
+                var f = Search(child);
+                if (f is not null)
+                {
+                    return f;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>All live objects of a component type, in tree order.</summary>
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var root in _roots.ToArray())
+        {
+            result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+
+        return [.. result];
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    public void Dispose()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            EngineObject.DestroyImmediate(root);
+        }
+
+        if (ReferenceEquals(Current, this))
+        {
+            Current = null;
+        }
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        _roots.Add(go);
+        OrderVersion++;
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        _roots.Remove(go);
+        OrderVersion++;
+    }
+
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        _roots.Remove(go);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+        OrderVersion++;
+    }
+
+    internal void NotifyOrderChanged() => OrderVersion++;
+
+    internal void ScheduleDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0)
+        {
+            _delayedDestroys.Add((obj, ScaledTime + delay));
+            return;
+        }
+
+        if (!obj.IsDestroyScheduled)
+        {
+            obj.IsDestroyScheduled = true;
+            _destroyQueue.Add(obj);
+        }
+    }
+
+    /// <summary>Propagates a change of activity through a subtree (the root of it is <paramref name="go"/>).</summary>
+    internal void SetHierarchyActive(GameObject go, bool active)
+    {
+        if (active)
+        {
+            Activate(go);
+        }
+        else
+        {
+            Deactivate(go);
+        }
+    }
+
+    internal void AwakeAndEnable(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Guard(b, static x => x.RunAwake());
+        }
+
+        if (b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy && !b.EnabledHookRan)
+        {
+            EnableBehaviour(b);
+        }
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b.EnabledHookRan)
+        {
+            return;
+        }
+
+        b.EnabledHookRan = true;
+        b.UpdateSlot = _active.Count;
+        _active.Add(b);
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
+
+        Guard(b, static x => x.RunOnEnable());
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b.EnabledHookRan)
+        {
+            return;
+        }
+
+        b.EnabledHookRan = false;
+        if (b.UpdateSlot >= 0 && b.UpdateSlot < _active.Count && ReferenceEquals(_active[b.UpdateSlot], b))
+        {
+            _active[b.UpdateSlot] = null;
+            _tombstones++;
+        }
+
+        b.UpdateSlot = -1;
+        Guard(b, static x => x.RunOnDisable());
+    }
+
+    internal void DestroyBehaviourHooks(Behaviour b)
+    {
+        if (b.EnabledHookRan)
+        {
+            DisableBehaviour(b);
+        }
+
+        Routines.StopAll(b);
+        Routines.CancelInvoke(b, null);
+        if (b.Awoken)
+        {
+            b.Awoken = false;
+            try
+            {
+                b.RunOnDestroy();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+
+    internal void DestroyObjectTree(GameObject go)
+    {
+        // Hooks first (parents before children), while everything is still reachable.
+        RunDestroyHooks(go);
+        var parent = go.transform.parent;
+        if (parent is null)
+        {
+            RemoveRoot(go);
+        }
+        else
+        {
+            parent.RemoveChildRaw(go.transform);
+            OrderVersion++;
+        }
+
+        MarkTree(go);
+
+        void RunDestroyHooks(GameObject node)
+        {
+            if (node.ActiveInHierarchyCache)
+            {
+                node.ActiveInHierarchyCache = false;
+                foreach (var c in node.Components.ToArray())
+                {
+                    if (c is Behaviour b && b.EnabledHookRan)
+                    {
+                        DisableBehaviour(b);
+                    }
+
+                    c.OnHierarchyActiveChanged(false);
+                }
+            }
+
+            Routines.StopAllOf(node);
+            foreach (var c in node.Components.ToArray())
+            {
+                if (c is Behaviour b)
+                {
+                    DestroyBehaviourHooks(b);
+                }
+            }
+
+            foreach (var child in node.transform.Children.ToArray())
+            {
+                RunDestroyHooks(child.gameObject);
+            }
+        }
+
+        static void MarkTree(GameObject node)
+        {
+            foreach (var child in node.transform.Children)
+            {
+                MarkTree(child.gameObject);
+            }
+
+            node.MarkDestroyed();
+        }
+    }
+
+    private void Activate(GameObject go)
+    {
+        if (go.IsDestroyed || !go.activeSelf)
+        {
+            return;
+        }
+
+        go.ActiveInHierarchyCache = true;
+        foreach (var c in go.Components.ToArray())
+        {
+            if (!go.ActiveInHierarchyCache)
+            {
+                return;
+            }
+
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            c.OnHierarchyActiveChanged(true);
+            if (c is Behaviour b)
+            {
+                AwakeAndEnable(b);
+            }
+        }
+
+        foreach (var child in go.transform.Children.ToArray())
+        {
+            if (!go.ActiveInHierarchyCache)
+            {
+                return;
+            }
+
+            if (child.gameObject.activeSelf)
+            {
+                Activate(child.gameObject);
+            }
+        }
+    }
+
+    private void Deactivate(GameObject go)
+    {
+        if (!go.ActiveInHierarchyCache)
+        {
+            return;
+        }
+
+        go.ActiveInHierarchyCache = false;
+        Routines.StopAllOf(go);
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c is Behaviour b && b.EnabledHookRan)
+            {
+                DisableBehaviour(b);
+            }
+
+            c.OnHierarchyActiveChanged(false);
+        }
+
+        foreach (var child in go.transform.Children.ToArray())
+        {
+            Deactivate(child.gameObject);
+        }
+    }
+
+    private void AdvanceTime()
+    {
+        var now = Clock.Seconds;
+        var raw = (float)Math.Max(0, now - _lastSeconds);
+        _lastSeconds = now;
+        var unscaled = Math.Min(raw, Time.maximumDeltaTime);
+        Time.unscaledDeltaTime = unscaled;
+        Time.deltaTime = unscaled * Time.timeScale;
+        UnscaledTime += unscaled;
+        ScaledTime += Time.deltaTime;
+        Time.unscaledTime = (float)UnscaledTime;
+        Time.time = (float)ScaledTime;
+    }
+
+    private void RunSystems(WorldPhase phase)
+    {
+        foreach (var system in _systems.ToArray())
+        {
+            system.OnPhase(phase);
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Starts may enable more behaviours; those start in this same pass.
+        var deferred = new List<Behaviour>();
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            if (b.IsDestroyed || b.Started)
+            {
+                b.StartQueued = false;
+                continue;
+            }
+
+            if (!b.isActiveAndEnabled)
+            {
+                deferred.Add(b);
+                continue;
+            }
+
+            b.Started = true;
+            b.StartQueued = false;
+            Guard(b, static x => x.RunStart());
+        }
+
+        _startQueue.Clear();
+        _startQueue.AddRange(deferred);
+    }
+
+    private void RunUpdate(bool late)
+    {
+        var count = _active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _active[i];
+            if (b is null || !b.Started || !b.EnabledHookRan)
+            {
+                continue;
+            }
+
+            var hooks = Hooks(b.GetType());
+            if (late ? hooks.Late : hooks.Update)
+            {
+                if (late)
+                {
+                    Guard(b, static x => x.RunLateUpdate());
+                }
+                else
+                {
+                    Guard(b, static x => x.RunUpdate());
+                }
+            }
+        }
+
+        if (late)
+        {
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        if (_tombstones < 64 || _tombstones * 2 < _active.Count)
+        {
+            return;
+        }
+
+        var write = 0;
+        for (var read = 0; read < _active.Count; read++)
+        {
+            var b = _active[read];
+            if (b is null)
+            {
+                continue;
+            }
+
+            b.UpdateSlot = write;
+            _active[write++] = b;
+        }
+
+        _active.RemoveRange(write, _active.Count - write);
+        _tombstones = 0;
+    }
+
+    private void RunDestroys()
+    {
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].Due <= ScaledTime)
+            {
+                var obj = _delayedDestroys[i].Obj;
+                _delayedDestroys.RemoveAt(i);
+                ScheduleDestroy(obj, 0);
+            }
+        }
+
+        // Destroying may schedule more destruction (OnDestroy hooks); drain until quiet.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            EngineObject.DestroyImmediate(_destroyQueue[i]);
+        }
+
+        _destroyQueue.Clear();
+    }
+
+    private void Broadcast(Action<Behaviour> hook)
+    {
+        foreach (var b in _active.ToArray())
+        {
+            if (b is not null && b.EnabledHookRan && !b.IsDestroyed)
+            {
+                Guard(b, hook);
+            }
+        }
+    }
+
+    private (bool Update, bool Late) Hooks(Type type)
+    {
+        if (!_hookCache.TryGetValue(type, out var hooks))
+        {
+            hooks = (Overrides(type, "Update"), Overrides(type, "LateUpdate"));
+            _hookCache[type] = hooks;
+        }
+
+        return hooks;
+
+        static bool Overrides(Type t, string method)
+        {
+            var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            return m is not null && m.DeclaringType != typeof(Behaviour);
+        }
+    }
+
+    /// <summary>A failing hook is logged; the frame goes on for every other component.</summary>
+    private static void Guard(Behaviour b, Action<Behaviour> hook)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+}
