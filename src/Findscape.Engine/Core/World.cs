@@ -23,7 +23,7 @@ public interface IWorldSystem
 /// The scene and its frame loop. One frame (<see cref="Frame"/>) runs, in this order:
 /// <list type="number">
 /// <item>time advances from the injected clock (capped at <see cref="Time.maximumDeltaTime"/>);</item>
-/// <item>main-thread work queued by tasks runs (<see cref="MainThread"/>);</item>
+/// <item>main-thread work queued by tasks runs (<see cref="MainThread"/>), then <see cref="Input"/> takes this frame's state;</item>
 /// <item><see cref="WorldPhase.EarlyUpdate"/> systems (input, pointer events);</item>
 /// <item>pending <c>Start</c> calls, in activation order;</item>
 /// <item><c>Update</c> of every active behaviour, in the order they became active;</item>
@@ -117,6 +117,7 @@ public sealed class World : IDisposable
         {
             AdvanceTime();
             MainThread.Pump();
+            Input.BeginFrame();
             RunSystems(WorldPhase.EarlyUpdate);
             RunStarts();
             RunUpdate(late: false);
