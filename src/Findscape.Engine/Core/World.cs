@@ -16,6 +16,9 @@ public enum WorldPhase
 /// <summary>A piece of the engine that runs at fixed moments of each frame.</summary>
 public interface IWorldSystem
 {
+    /// <summary>Systems of one phase run in ascending order (the interface's event system runs before the world's pointer dispatch).</summary>
+    int Order => 0;
+
     void OnPhase(WorldPhase phase);
 }
 
@@ -95,6 +98,10 @@ public sealed class World : IDisposable
         if (!_systems.Contains(system))
         {
             _systems.Add(system);
+            // Stable: systems of equal order keep their registration order.
+            var ordered = _systems.OrderBy(s => s.Order).ToList();
+            _systems.Clear();
+            _systems.AddRange(ordered);
         }
     }
 
@@ -135,6 +142,33 @@ public sealed class World : IDisposable
             _inFrame = false;
             Current = previous ?? this;
         }
+    }
+
+    /// <summary>
+    /// Builds what this frame shows at the current <see cref="Screen"/> size: every system that
+    /// provides draw passes adds them, in ascending sort key. The backend calls it after <see cref="Frame"/>.
+    /// </summary>
+    public DrawList BuildDrawList(DrawList? reuse = null)
+    {
+        var list = reuse ?? new DrawList();
+        list.Clear();
+        list.ScreenWidth = Screen.width;
+        list.ScreenHeight = Screen.height;
+        var previous = Current;
+        Current = this;
+        try
+        {
+            foreach (var provider in _systems.OfType<IDrawPassProvider>().OrderBy(p => p.SortKey).ToArray())
+            {
+                provider.AddPasses(list);
+            }
+        }
+        finally
+        {
+            Current = previous ?? this;
+        }
+
+        return list;
     }
 
     /// <summary>Tells every active behaviour the application paused (true) or resumed (false).</summary>
