@@ -59,6 +59,10 @@ public sealed class FileExtend : Behaviour
     /// <summary>Turns downloaded bytes into a texture, or null when they are no picture.</summary>
     public static Func<byte[], Texture2D?> textureDecoder { get; set; } = DecodeTexture;
 
+    // Graph files this run wrote or read whole, by size and time: those need no second reading before
+    // they become the backup. Anything else on the disk is checked first.
+    private static readonly Dictionary<string, (long Length, DateTime Written)> KnownGood = new(StringComparer.Ordinal);
+
     /// <summary>Wraps the stream a graph file is written to; tests use it to fail a write halfway.</summary>
     internal static Func<Stream, Stream>? GraphStreamWrapper { get; set; }
 
@@ -110,7 +114,7 @@ public sealed class FileExtend : Behaviour
 
             var bytes = NrbfWriter.Write(graph);
             string? backup = path + BackupSuffix;
-            if (existed && !IsReadableGraph(path, out var problem))
+            if (existed && !IsKnownGood(path) && !IsReadableGraph(path, out var problem))
             {
                 // The old file must neither become the backup nor vanish: keep it aside for whoever looks.
                 var moved = AtomicFile.SetAside(path, Now)
@@ -124,6 +128,7 @@ public sealed class FileExtend : Behaviour
                 target.Write(bytes, 0, bytes.Length);
                 target.Flush();
             }, backup);
+            RememberGood(path);
 
             Debug.Log(existed
                 ? "[SaveData] Done: " + fileName + " " + Now + "\n" + path
@@ -168,6 +173,7 @@ public sealed class FileExtend : Behaviour
             try
             {
                 graph = ReadGraph(path);
+                RememberGood(path);
             }
             catch (InvalidDataException e)
             {
@@ -417,6 +423,18 @@ public sealed class FileExtend : Behaviour
 
     private static GameData ReadGraph(string path) =>
         NrbfReader.ReadGameData(AtomicFile.ReadAllBytes(path, NrbfReader.MaxStreamBytes));
+
+    private static void RememberGood(string path)
+    {
+        var info = new FileInfo(path);
+        KnownGood[path] = (info.Length, info.LastWriteTimeUtc);
+    }
+
+    private static bool IsKnownGood(string path)
+    {
+        var info = new FileInfo(path);
+        return KnownGood.TryGetValue(path, out var known) && info.Exists && known == (info.Length, info.LastWriteTimeUtc);
+    }
 
     private static bool IsReadableGraph(string path, out string? problem)
     {
