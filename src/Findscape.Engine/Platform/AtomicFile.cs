@@ -1,0 +1,122 @@
+using System.Globalization;
+
+namespace Findscape.Engine;
+
+/// <summary>
+/// Whole-file writes that a crash cannot half-finish. The new content goes to a temporary file in
+/// the same folder, is flushed to the disk, and only then takes the old file's name in one rename.
+/// The old file can be kept as a backup. A file that turned out unreadable is renamed aside
+/// (<see cref="SetAside"/>), never deleted, so a player's data is still there for whoever looks.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Wraps the stream the content is written to; tests use it to fail a write halfway.</summary>
+    internal static Func<Stream, Stream>? StreamWrapper { get; set; }
+
+    /// <summary>The temporary file a write of <paramref name="path"/> goes through.</summary>
+    public static string TempPathFor(string path) => path + ".tmp";
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with what <paramref name="write"/> puts in the stream. When
+    /// <paramref name="backupPath"/> is given and the old file exists, the old file becomes the backup
+    /// (a previous backup is dropped). Any failure leaves the old file untouched, removes the
+    /// temporary file and reaches the caller as the exception.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write, string? backupPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(write);
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var temp = TempPathFor(full);
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var target = StreamWrapper?.Invoke(file) ?? file;
+                write(target);
+                target.Flush();
+                // The bytes must be on the disk before the rename makes them the file.
+                file.Flush(flushToDisk: true);
+            }
+
+            if (File.Exists(full))
+            {
+                File.Replace(temp, full, backupPath is null ? null : Path.GetFullPath(backupPath), ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temp, full, overwrite: true);
+            }
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Convenience for content already in memory.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
+    {
+        var copy = bytes.ToArray();
+        Write(path, s => s.Write(copy, 0, copy.Length), backupPath);
+    }
+
+    /// <summary>
+    /// Renames an unreadable file to <c>&lt;name&gt;.corrupt-yyyyMMdd-HHmmss</c> (with a counter when that
+    /// name is taken) and returns the new path, or null when the file could not be moved.
+    /// </summary>
+    public static string? SetAside(string path, DateTime now)
+    {
+        var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        {
+            target = $"{path}.corrupt-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"[AtomicFile] Could not set {path} aside: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads a whole file, refusing one larger than <paramref name="maxBytes"/> before reading it.</summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var length = file.Length;
+        if (length > maxBytes)
+        {
+            throw new InvalidDataException($"{Path.GetFileName(path)} is {length} bytes, more than the {maxBytes} bytes it may hold.");
+        }
+
+        var bytes = new byte[length];
+        file.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is harmless: the next write starts it afresh.
+        }
+    }
+}
