@@ -132,8 +132,8 @@ public sealed class DataManager : LazySingleton<DataManager>
             levelDataSave = record;
         }
 
-        // The interstitial counters are kept per level number; the save model routes by this.
-        UserData.SelectedLevelNumber = entry.level;
+        // The interstitial counters are kept per level number; the save model asks us which one.
+        UserData.SelectedLevelNumber = SelectedLevelNumber;
     }
 
     /// <summary>Writes the whole save, then stamps the local time of the save. The flag has no effect: the cloud copy is never written.</summary>
@@ -146,15 +146,21 @@ public sealed class DataManager : LazySingleton<DataManager>
         }
 
         FileExtend.SaveData(SaveName, _gameData);
-        var now = (gameObject.World ?? World.Current)?.Dates.Now ?? DateTime.Now;
+        var now = (World.Current ?? gameObject.World).Dates.Now;
         Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
         Preferences.Save();
     }
 
-    /// <summary>Deletes the save file and every preference (a design-time command).</summary>
+    /// <summary>
+    /// Deletes the save file and every preference (a design-time command). The file store's backup
+    /// of the save goes too: the store falls back on it when the file is missing, so leaving it
+    /// would bring the old progress back at the next start.
+    /// </summary>
     public static void Reset()
     {
-        FileExtend.DeleteData(SaveName);
+        var path = FileExtend.FileNameToPath(SaveName + FileExtend.GraphExtension);
+        FileExtend.Delete(path);
+        FileExtend.Delete(path + FileExtend.BackupSuffix);
         Preferences.DeleteAll();
         Debug.Log("Reset game data");
     }
@@ -184,6 +190,15 @@ public sealed class DataManager : LazySingleton<DataManager>
 
     protected override void Start() => Load();
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(UserData.SelectedLevelNumber?.Target, this))
+        {
+            UserData.SelectedLevelNumber = null;
+        }
+    }
+
     // Pause and resume arrive through the same hook and are handled alike.
     protected override void OnApplicationPause(bool pauseStatus) => KeepPlayAndSave();
 
@@ -192,7 +207,7 @@ public sealed class DataManager : LazySingleton<DataManager>
     private void Load()
     {
         var data = new GameData();
-        if (FileExtend.LoadData(SaveName) is GameData saved)
+        if (FileExtend.LoadData<GameData>(SaveName) is { } saved)
         {
             if (saved.user is not null)
             {
@@ -230,6 +245,7 @@ public sealed class DataManager : LazySingleton<DataManager>
         Preferences.Save();
 
         _gameData = data;
+        UserData.SelectedLevelNumber = SelectedLevelNumber;
         Save(false);
         AnalyticsStarter?.Invoke();
     }
@@ -298,6 +314,9 @@ public sealed class DataManager : LazySingleton<DataManager>
 
         Save(false);
     }
+
+    /// <summary>The number of the selected level; 0 (counted with "any other level") before a selection.</summary>
+    private int SelectedLevelNumber() => currentLevelData?.level ?? 0;
 
     private static ModeGameplay PlayedMode() => LevelManager.instance?.modeGamePlay ?? ModeGameplay.Classic;
 

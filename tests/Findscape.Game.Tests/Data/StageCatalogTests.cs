@@ -121,6 +121,7 @@ public sealed class StageCatalogTests
             s.classicCompleted = s.pairCompleted = s.timmingCompleted = true;
             s.timeCountDown = 30;
             s.isPairSelected = true;
+            s.listCollectedItemClassic = [3];
         }
 
         stages.ResetData();
@@ -130,7 +131,7 @@ public sealed class StageCatalogTests
         var first = stages.list[0];
         Assert.True(first.isClassicUnlocked && first.isPairUnlocked && first.isTimmingUnlocked && first.isClassicSelected && first.isPairSelected && first.isTimmingSelected);
         Assert.All(stages.list.Skip(1), s => Assert.False(s.isClassicUnlocked || s.isPairUnlocked || s.isTimmingUnlocked || s.isClassicSelected || s.isPairSelected || s.isTimmingSelected));
-        Assert.All(stages.list, s => Assert.False(s.classicCompleted || s.pairCompleted || s.timmingCompleted || s.timeCountDown != 0 || s.listCollectedItemClassic is not null));
+        Assert.All(stages.list, s => Assert.False(s.classicCompleted || s.pairCompleted || s.timmingCompleted || s.timeCountDown != 0 || s.listCollectedItemClassic.Count > 0));
     }
 
     [Fact]

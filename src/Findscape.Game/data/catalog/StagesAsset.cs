@@ -61,9 +61,10 @@ public class StagesAsset : BaseAsset<StageData>
             var entry = list[i];
             entry.index = i;
             entry.level = i + 1;
-            entry.listCollectedItemClassic = null;
-            entry.listCollectedItemPair = null;
-            entry.listCollectedItemTimming = null;
+            // Emptied rather than dropped: the save model keeps these lists present.
+            entry.listCollectedItemClassic = [];
+            entry.listCollectedItemPair = [];
+            entry.listCollectedItemTimming = [];
             entry.classicCompleted = false;
             entry.pairCompleted = false;
             entry.timmingCompleted = false;
@@ -128,5 +129,5 @@ public class StagesAsset : BaseAsset<StageData>
     }
 
     // The two copies must not share one list: editing one stage's progress would change the other.
-    private static List<int>? Copy(List<int>? items) => items is null ? null : [.. items];
+    private static List<int> Copy(List<int>? items) => items is null ? [] : [.. items];
 }
