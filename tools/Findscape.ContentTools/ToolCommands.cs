@@ -11,9 +11,10 @@ public static class ToolCommands
     private const string Usage = """
         usage: Findscape.ContentTools <command> [options]
           art <package folder> [--content <folder>]     curate the chosen pictures from an unpacked art package
-          generate [--content <folder>]                 write item layouts, level values, catalog, calendar and targets
+          generate [--content <folder>] [--force]       write item layouts, level values, catalog, calendar and targets
           bake <cache folder> [--content <folder>] [--map <key>] [--ppu <n>]   bake maps into a cache and time it
           check [--content <folder>]                    validate the content and print the report
+          proof <cache folder> --map <key> [--list <name>] [--out <png>]   draw a layout over the previews
           bench [BenchmarkDotNet options]               benchmark loading the catalog and every layout
         """;
 
@@ -35,6 +36,7 @@ public static class ToolCommands
                 "bake" => Bake(rest),
                 "check" => Check(rest),
                 "bench" => Bench(rest),
+                "proof" => ProofCommand.Run(rest),
                 _ => Fail($"unknown command \"{args[0]}\""),
             };
         }
@@ -119,7 +121,7 @@ public static class ToolCommands
         return 0;
     }
 
-    private static int Generate(string[] args) => GenerateCommand.Run(ContentRoot(args));
+    private static int Generate(string[] args) => GenerateCommand.Run(ContentRoot(args), args.Contains("--force"));
 
     private static int Bake(string[] args) => BakeCommand.Run(args);
 

@@ -112,6 +112,7 @@ public static class MapBaker
         node.Remove("items");
         node.Remove("play");
         node.Remove("title");
+        node.Remove("titleHard");
         var text = $"bake {Version} ppu {options.PixelsPerUnit} preview {options.PreviewPixelsPerUnit} png {options.PngLevel}\n{node.ToJsonString()}\n";
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         sha.AppendData(Encoding.UTF8.GetBytes(text));
