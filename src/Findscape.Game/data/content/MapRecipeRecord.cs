@@ -11,6 +11,9 @@ public sealed record MapRecipeRecord
     public required string key { get; init; }
     public required string theme { get; init; }
     public required string title { get; init; }
+
+    /// <summary>The title with the hard challenge's flavour.</summary>
+    public required string titleHard { get; init; }
     public required int seed { get; init; }
     public required PaletteRecord palette { get; init; }
     public required GroundRecord ground { get; init; }
