@@ -154,7 +154,8 @@ public sealed class DataManager : LazySingleton<DataManager>
     /// <summary>
     /// Deletes the save file and every preference (a design-time command). The file store's backup
     /// of the save goes too: the store falls back on it when the file is missing, so leaving it
-    /// would bring the old progress back at the next start.
+    /// would bring the old progress back at the next start. The live graph is left as it is, so a
+    /// later save in the same run writes it again: reset, then restart.
     /// </summary>
     public static void Reset()
     {
@@ -162,6 +163,9 @@ public sealed class DataManager : LazySingleton<DataManager>
         FileExtend.Delete(path);
         FileExtend.Delete(path + FileExtend.BackupSuffix);
         Preferences.DeleteAll();
+
+        // Written at once, or a crash before the next save would bring the old settings back.
+        Preferences.Save();
         Debug.Log("Reset game data");
     }
 

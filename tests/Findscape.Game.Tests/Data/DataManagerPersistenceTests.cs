@@ -70,6 +70,7 @@ public sealed class DataManagerPersistenceTests
         Assert.False(File.Exists(world.SaveFile + ".bak"));
         Assert.Null(world.ReadSave());
         Assert.False(Preferences.HasKey("isFirstOpen") || Preferences.HasKey("Tut_collect") || Preferences.HasKey("TIME_SAVE_DATA"));
+        Assert.DoesNotContain("isFirstOpen", File.ReadAllText(Preferences.FilePath), StringComparison.Ordinal); // on disk too
         Assert.Contains("Reset game data", log.Messages);
     }
 
