@@ -1,0 +1,321 @@
+using System.Numerics;
+using Findscape.Content.Geometry;
+using Findscape.Content.Maps;
+using Findscape.Engine;
+using Findscape.Game.Data.Content;
+
+namespace Findscape.Content.Layouts;
+
+/// <summary>
+/// Writes the item layouts of a map for every mode from its recipe and its composed props:
+/// items of the map's kinds, sized 0.9–1.6 units, turned within ±35°, never more than 10 %
+/// over each other, same kinds apart, clear of the split lines, at least 60 % visible under the
+/// flying props, ordered by height, and hidden where the nearby props share their colours.
+/// </summary>
+public sealed class LayoutGenerator
+{
+    private const int Candidates = 28;
+
+    private readonly MapRecipeRecord _recipe;
+    private readonly Dictionary<string, ArtPictureRecord> _pictures;
+    private readonly GroundQuery _ground;
+    private readonly List<(List<Vector2> outline, float area)> _above;
+    private readonly PropColourGrid _colours;
+
+    public LayoutGenerator(MapRecipeRecord recipe, ArtManifestRecord manifest, ComposedMap composed)
+    {
+        _recipe = recipe;
+        _pictures = manifest.pictures.ToDictionary(p => p.name, StringComparer.Ordinal);
+        _ground = new GroundQuery(composed.Features);
+        _above = composed.Above
+            .Where(a => _pictures.ContainsKey(a.Sprite))
+            .Select(a => ItemGeometry.Outline(_pictures[a.Sprite], a.X, a.Y, a.Scale, a.Rotation))
+            .Select(o => (o, Polygon.Area(o)))
+            .ToList();
+        _colours = new PropColourGrid(composed.Props, _pictures);
+    }
+
+    /// <summary>The layouts (Ios lists copied from Android) and the level values of the map; null when its item kinds are unusable (logged).</summary>
+    public (MapAssetRecord layout, LevelSetupRecord level)? Generate()
+    {
+        var kinds = _recipe.items.Where(k => _pictures.ContainsKey(k.itemSpr)).ToList();
+        if (kinds.Count != _recipe.items.Count || kinds.Count == 0)
+        {
+            Debug.LogError($"[LayoutGenerator] {_recipe.key}: item sprites missing from the art manifest");
+            return null;
+        }
+
+        var random = new SeededRandom((ulong)(uint)_recipe.seed * 7919UL + 3);
+        var play = _recipe.play;
+
+        // Classic: the recipe's count per area, kinds dealt evenly over the whole map.
+        var classicAreas = new List<int>();
+        for (var a = 0; a < 4; a++)
+        {
+            classicAreas.AddRange(Enumerable.Repeat(a + 1, play.classicPerArea.ElementAtOrDefault(a)));
+        }
+
+        var classic = Place(kinds, classicAreas, DealKinds(kinds, classicAreas.Count, random.Fork(1)), LayoutStyle.Normal, LayoutRules.SameKindDistance, random.Fork(2));
+
+        // Pair: an even count of every kind it uses, partners far apart.
+        var pairKinds = new List<int>();
+        for (var i = 0; i < play.pairs; i++)
+        {
+            pairKinds.Add(i % kinds.Count);
+            pairKinds.Add(i % kinds.Count);
+        }
+
+        var pairAreas = Enumerable.Range(0, pairKinds.Count).Select(i => 1 + i % 4).ToList();
+        var pair = Place(kinds, pairAreas, Shuffle(pairKinds, random.Fork(3)), LayoutStyle.Normal, LayoutRules.PairDistance, random.Fork(4));
+
+        var timmingAreas = Enumerable.Range(0, play.timmingItems).Select(i => 1 + i % 4).ToList();
+        var timming = Place(kinds, timmingAreas, DealKinds(kinds, timmingAreas.Count, random.Fork(5)), LayoutStyle.Normal, LayoutRules.SameKindDistance, random.Fork(6));
+
+        var special = new List<ItemDataRecord>?[4];
+        var hard = new List<ItemDataRecord>?[4];
+        for (var target = 1; target <= 4; target++)
+        {
+            var r = random.Fork((ulong)(10 + target));
+            var sCount = r.Range(8, 13);
+            special[target - 1] = Place(kinds, Enumerable.Repeat(target, sCount).ToList(), DealFrom(Subset(kinds.Count, 6, r), sCount, r), LayoutStyle.Normal, LayoutRules.SameKindDistance, r.Fork(1));
+            var hCount = r.Range(16, 25);
+            hard[target - 1] = Place(kinds, Enumerable.Repeat(target, hCount).ToList(), DealFrom(Subset(kinds.Count, 8, r), hCount, r), LayoutStyle.Hard, LayoutRules.SameKindDistance, r.Fork(2));
+        }
+
+        if (new[] { classic, pair, timming }.Concat(special).Concat(hard).Any(l => l is null))
+        {
+            return null;
+        }
+
+        var templates = kinds.Select(k => new CollectedItemRecord { id = k.id, nameItem = k.itemName, sprite = k.itemSpr }).ToList();
+        var layout = new MapAssetRecord
+        {
+            toggleSave = false,
+            ListItemOriginMode = templates,
+            ListItemOriginChallenge = [.. templates],
+            ListItemClassicAndroid = classic!,
+            ListItemClassicIos = [.. classic!],
+            ListItemPairAndroid = pair!,
+            ListItemPairIos = [.. pair!],
+            ListItemTimmingAndroid = timming!,
+            ListItemTimmingIos = [.. timming!],
+            ListItemChallengeSpecialAndroid1 = special[0]!, ListItemChallengeSpecialIos1 = [.. special[0]!],
+            ListItemChallengeHardAndroid1 = hard[0]!, ListItemChallengeHardIos1 = [.. hard[0]!],
+            ListItemChallengeSpecialAndroid2 = special[1]!, ListItemChallengeSpecialIos2 = [.. special[1]!],
+            ListItemChallengeHardAndroid2 = hard[1]!, ListItemChallengeHardIos2 = [.. hard[1]!],
+            ListItemChallengeSpecialAndroid3 = special[2]!, ListItemChallengeSpecialIos3 = [.. special[2]!],
+            ListItemChallengeHardAndroid3 = hard[2]!, ListItemChallengeHardIos3 = [.. hard[2]!],
+            ListItemChallengeSpecialAndroid4 = special[3]!, ListItemChallengeSpecialIos4 = [.. special[3]!],
+            ListItemChallengeHardAndroid4 = hard[3]!, ListItemChallengeHardIos4 = [.. hard[3]!],
+        };
+
+        var level = new LevelSetupRecord
+        {
+            keyLoadData = _recipe.key,
+            milesStone = Milestones(play.classicPerArea),
+            timeCountdownTimmingMode = play.timeLimit,
+            tutorialItemIndex = NearestToStart(classic!),
+            tutorialPairItemIndex = PairTutorial(pair!),
+            widthDivide = MapGeometry.SplitX,
+            heightDivide = MapGeometry.SplitY,
+        };
+        return (layout, level);
+    }
+
+    /// <summary>
+    /// Milestones that each open the next area from items of the areas already open: the first
+    /// about a sixth of the items, the next ones four fifths of what the open areas hold.
+    /// </summary>
+    public static List<int> Milestones(int[] perArea)
+    {
+        var total = perArea.Sum();
+        var list = new List<int>();
+        var cumulative = 0;
+        for (var i = 0; i < perArea.Length - 1; i++)
+        {
+            cumulative += perArea[i];
+            var m = i == 0 ? Math.Min((int)MathF.Round(total / 6f), cumulative) : (int)MathF.Round(cumulative * 0.8f);
+            list.Add(Math.Max(m, (list.Count > 0 ? list[^1] : 0) + 1));
+        }
+
+        return list;
+    }
+
+    private enum LayoutStyle
+    {
+        Normal,
+        Hard,
+    }
+
+    private List<ItemDataRecord>? Place(List<LevelItemDetailRecord> kinds, List<int> areas, List<int> kindOrder, LayoutStyle style, float sameKindDistance, SeededRandom random)
+    {
+        var placed = new List<(ItemDataRecord data, List<Vector2> outline, float area, int kind)>();
+        for (var i = 0; i < areas.Count; i++)
+        {
+            var kind = kinds[kindOrder[i]];
+            var picture = _pictures[kind.itemSpr];
+            var colour = ColorText.Parse(picture.color, 0xFF808080);
+            var best = default((ItemDataRecord data, List<Vector2> outline, float area)?);
+            var bestScore = float.MaxValue;
+            for (var attempt = 0; attempt < Candidates * 20 && (best is null || attempt < Candidates); attempt++)
+            {
+                var longSide = style == LayoutStyle.Hard
+                    ? random.Range(LayoutRules.MinLongSide, LayoutRules.HardMaxLongSide)
+                    : random.Range(LayoutRules.MinLongSide, LayoutRules.MaxLongSide);
+                var rotation = style == LayoutStyle.Hard
+                    ? random.Range(12f, LayoutRules.MaxRotation) * (random.NextFloat() < 0.5f ? -1 : 1)
+                    : random.Range(-25f, 25f);
+                var scale = longSide / (Math.Max(picture.width, picture.height) / 100f);
+                var rect = MapGeometry.AreaRect(areas[i]);
+                var x = random.Range(rect.left + 1, rect.right - 1);
+                var y = random.Range(rect.bottom + 1, rect.top - 1);
+                var outline = ItemGeometry.Outline(picture, x, y, scale, rotation);
+                if (!Acceptable(outline, x, y, areas[i], kindOrder[i], sameKindDistance, placed))
+                {
+                    continue;
+                }
+
+                // Hide by colour: the closer the nearby props' colours, the better; a little chance keeps it varied.
+                var score = _colours.Distance(new Vector2(x, y), colour) + random.NextFloat() * 25f;
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    var data = new ItemDataRecord
+                    {
+                        itemDetail = kind,
+                        position = new Vector2Record { x = MathF.Round(x, 3), y = MathF.Round(y, 3) },
+                        scale = MathF.Round(scale, 4),
+                        rotation = MathF.Round(rotation, 1),
+                        layer = MapGeometry.OrderForHeight(y),
+                        layerName = LayoutRules.ItemLayer,
+                    };
+                    best = (data, outline, Polygon.Area(outline));
+                }
+            }
+
+            if (best is null)
+            {
+                Debug.LogError($"[LayoutGenerator] {_recipe.key}: no room for a {kind.itemName} in area {areas[i]}");
+                return null;
+            }
+
+            placed.Add((best.Value.data, best.Value.outline, best.Value.area, kindOrder[i]));
+        }
+
+        return placed.Select(p => p.data).ToList();
+    }
+
+    private bool Acceptable(List<Vector2> outline, float x, float y, int area, int kind, float sameKindDistance,
+        List<(ItemDataRecord data, List<Vector2> outline, float area, int kind)> placed)
+    {
+        var (l, b, r, t) = ItemGeometry.Bounds(outline);
+        if (!MapGeometry.InsideMap(l, b, LayoutRules.MapMargin) || !MapGeometry.InsideMap(r, t, LayoutRules.MapMargin))
+        {
+            return false;
+        }
+
+        if (ItemGeometry.SplitClearance(outline) < LayoutRules.SplitMargin || MapGeometry.AreaOf(x, y) != area)
+        {
+            return false;
+        }
+
+        var centre = new Vector2(x, y);
+        if (_ground.WaterEdgeDistance(centre) < 0.2f)
+        {
+            return false;
+        }
+
+        var myArea = Polygon.Area(outline);
+        foreach (var other in placed)
+        {
+            var d = Vector2.Distance(centre, new Vector2(other.data.position.x, other.data.position.y));
+            if (other.kind == kind && d < sameKindDistance)
+            {
+                return false;
+            }
+
+            if (d < 2.5f && Polygon.IntersectionArea(outline, other.outline) > LayoutRules.MaxOverlap * MathF.Min(myArea, other.area))
+            {
+                return false;
+            }
+        }
+
+        var covered = 0f;
+        foreach (var (above, _) in _above)
+        {
+            covered += Polygon.IntersectionArea(outline, above);
+        }
+
+        return covered <= (1 - LayoutRules.MinVisible) * myArea;
+    }
+
+    /// <summary>Kinds dealt round-robin (each kind about as often), then shuffled.</summary>
+    private static List<int> DealKinds(IReadOnlyList<LevelItemDetailRecord> kinds, int count, SeededRandom random) =>
+        Shuffle(Enumerable.Range(0, count).Select(i => i % kinds.Count).ToList(), random);
+
+    private static List<int> Shuffle(List<int> list, SeededRandom random)
+    {
+        for (var i = list.Count - 1; i > 0; i--)
+        {
+            var j = random.Range(0, i + 1);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+
+        return list;
+    }
+
+    /// <summary>Positions of a random subset of the kinds.</summary>
+    private static List<int> Subset(int kindCount, int count, SeededRandom random) =>
+        Shuffle(Enumerable.Range(0, kindCount).ToList(), random).Take(Math.Min(count, kindCount)).Order().ToList();
+
+    /// <summary>The given kinds dealt round-robin over <paramref name="count"/> items, then shuffled.</summary>
+    private static List<int> DealFrom(List<int> kindIndices, int count, SeededRandom random) =>
+        Shuffle(Enumerable.Range(0, count).Select(i => kindIndices[i % kindIndices.Count]).ToList(), random);
+
+    /// <summary>The Classic item of area 1 closest to the centre, where a first play starts.</summary>
+    private static int NearestToStart(List<ItemDataRecord> items)
+    {
+        var best = 0;
+        var bestD = float.MaxValue;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var p = items[i].position;
+            var d = p.x * p.x + p.y * p.y;
+            if (MapGeometry.AreaOf(p.x, p.y) == 1 && d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Two items of one kind for the pair tutorial, as close to the start as the pair rules allow.</summary>
+    private static List<int> PairTutorial(List<ItemDataRecord> items)
+    {
+        var best = (0, 1);
+        var bestD = float.MaxValue;
+        for (var i = 0; i < items.Count; i++)
+        {
+            for (var j = i + 1; j < items.Count; j++)
+            {
+                if (items[i].itemDetail.id != items[j].itemDetail.id)
+                {
+                    continue;
+                }
+
+                var a = items[i].position;
+                var b = items[j].position;
+                var d = MathF.Sqrt(a.x * a.x + a.y * a.y) + MathF.Sqrt(b.x * b.x + b.y * b.y);
+                if (d < bestD)
+                {
+                    bestD = d;
+                    best = (i, j);
+                }
+            }
+        }
+
+        return [best.Item1, best.Item2];
+    }
+}

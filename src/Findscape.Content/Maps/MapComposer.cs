@@ -1,0 +1,291 @@
+using System.Numerics;
+using Findscape.Content.Geometry;
+using Findscape.Engine;
+using Findscape.Game.Data.Content;
+
+namespace Findscape.Content.Maps;
+
+/// <summary>
+/// Builds a map from its recipe: smoothed ground features, a few thousand props per map (more along
+/// paths and water, fewer in clearings), the props that fly above the items and the cloud pieces
+/// of areas 2 to 4. Deterministic: the same recipe and art give the same map, prop for prop.
+/// </summary>
+public static class MapComposer
+{
+    private const int Tries = 40;
+
+    public static ComposedMap Compose(MapRecipeRecord recipe, ArtManifestRecord manifest)
+    {
+        var pictures = manifest.pictures.ToDictionary(p => p.name, StringComparer.Ordinal);
+        var random = new SeededRandom((ulong)(uint)recipe.seed * 0x100000001B3UL + 17);
+        var features = Prepare(recipe);
+        var ground = new GroundQuery(features);
+
+        var props = new List<PlacedProp>();
+        foreach (var area in recipe.areas.OrderBy(a => a.area))
+        {
+            PlaceArea(area, ground, pictures, random.Fork((ulong)area.area), props);
+        }
+
+        // Painters' order: flat decals first, then standing props from the back (top) to the front.
+        var ordered = props.Where(p => p.Style == PropStyle.Decal)
+            .Concat(props.Where(p => p.Style != PropStyle.Decal).OrderByDescending(p => p.Y).ThenBy(p => p.X))
+            .ToList();
+
+        var above = PlaceAbove(recipe, pictures, random.Fork(99));
+        var clouds = PlaceClouds(random.Fork(123));
+        return new ComposedMap(recipe, features, ordered, above, clouds);
+    }
+
+    internal static List<PreparedFeature> Prepare(MapRecipeRecord recipe)
+    {
+        var groundColor = ColorText.Parse(recipe.palette.ground, 0xFF80A040);
+        var pathColor = ColorText.Parse(recipe.palette.path, 0xFFC8A878);
+        var waterColor = ColorText.Parse(recipe.palette.water, 0xFF4090C0);
+        var accent = ColorText.Parse(recipe.palette.accent, 0xFFC06040);
+        var list = new List<PreparedFeature>();
+        foreach (var f in recipe.features)
+        {
+            var pts = (f.points ?? []).Where(p => p.Length == 2).Select(p => new Vector2(p[0], p[1])).ToList();
+            var rect = f.rect is { Length: 4 } r ? (r[0], r[1], r[2], r[3]) : (0f, 0f, 0f, 0f);
+            var (points, color) = f.kind switch
+            {
+                "path" => (Polygon.Smooth(pts, closed: false), ColorText.Parse(f.color, pathColor)),
+                "river" => (Polygon.Smooth(pts, closed: false), ColorText.Parse(f.color, waterColor)),
+                "lake" => (Polygon.Smooth(pts, closed: true), ColorText.Parse(f.color, waterColor)),
+                "field" => (pts, ColorText.Parse(f.color, ColorText.Mix(groundColor, accent, 0.45f))),
+                "plaza" => (pts, ColorText.Parse(f.color, pathColor)),
+                _ => (pts, ColorText.Parse(f.color, ColorText.Mix(groundColor, pathColor, 0.5f))),
+            };
+            var stripe = ColorText.Parse(f.stripe, ColorText.Mix(color, 0xFF000000, 0.18f));
+            list.Add(new PreparedFeature(f.kind, points, f.width ?? 1.2f, rect, color, stripe));
+        }
+
+        return list;
+    }
+
+    private static void PlaceArea(AreaRecipeRecord area, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random, List<PlacedProp> output)
+    {
+        var rect = MapGeometry.AreaRect(area.area);
+        var totalWeight = area.families.Sum(f => MathF.Max(0, f.weight));
+        if (totalWeight <= 0)
+        {
+            return;
+        }
+
+        var clearings = (area.clearings ?? []).Where(c => c.Length == 3).Select(c => (centre: new Vector2(c[0], c[1]), radius: c[2])).ToList();
+        var spacing = new SpacingGrid(1.5f);
+        var families = area.families
+            .Select(f => (family: f, sprites: f.sprites.Where(pictures.ContainsKey).ToList()))
+            .Where(f => f.sprites.Count > 0 && f.family.size.Length == 2 && f.family.weight > 0)
+            .ToList();
+        var placed = 0;
+        var worked = new List<int>();
+        for (var index = 0; index < families.Count; index++)
+        {
+            var count = (int)MathF.Round(area.props * families[index].family.weight / totalWeight);
+            var familyRandom = random.Fork((ulong)index + 1);
+            var any = false;
+            for (var i = 0; i < count; i++)
+            {
+                if (TryPlace(families[index].family, families[index].sprites, area.area, rect, clearings, ground, spacing, familyRandom, output))
+                {
+                    placed++;
+                    any = true;
+                }
+            }
+
+            if (any)
+            {
+                worked.Add(index);
+            }
+        }
+
+        // Crowded spots turn some props away; top the area up from the families that found room,
+        // in proportion to their weights, so every area reaches the count its recipe asks for.
+        var topUp = random.Fork(77);
+        var budget = area.props * 4;
+        var workedWeight = worked.Sum(i => families[i].family.weight);
+        while (placed < area.props && budget-- > 0 && workedWeight > 0)
+        {
+            var pick = topUp.NextFloat() * workedWeight;
+            var chosen = worked[^1];
+            foreach (var i in worked)
+            {
+                pick -= families[i].family.weight;
+                if (pick <= 0)
+                {
+                    chosen = i;
+                    break;
+                }
+            }
+
+            if (TryPlace(families[chosen].family, families[chosen].sprites, area.area, rect, clearings, ground, spacing, topUp, output))
+            {
+                placed++;
+            }
+        }
+
+        if (placed < area.props * 0.9f)
+        {
+            Debug.LogWarning($"[MapComposer] area {area.area}: placed {placed} of {area.props} props (the recipe asks for places the area lacks)");
+        }
+    }
+
+    private static bool TryPlace(PropFamilyRecord family, List<string> sprites, int areaNumber, (float left, float bottom, float right, float top) rect,
+        List<(Vector2 centre, float radius)> clearings, GroundQuery ground, SpacingGrid spacing, SeededRandom random, List<PlacedProp> output)
+    {
+        var style = family.place switch
+        {
+            "decal" or "ripple" => PropStyle.Decal,
+            "water" => PropStyle.Floating,
+            _ => PropStyle.Standing,
+        };
+        var size = random.Range(family.size[0], family.size[1]);
+        for (var t = 0; t < Tries; t++)
+        {
+            var p = new Vector2(random.Range(rect.left, rect.right), random.Range(rect.bottom, rect.top));
+            if (!Fits(family.place, p, size, ground))
+            {
+                continue;
+            }
+
+            // Clearings stay mostly open; decals may still dot them.
+            if (style != PropStyle.Decal && clearings.Any(c => Vector2.Distance(c.centre, p) < c.radius) && random.NextFloat() < 0.9f)
+            {
+                continue;
+            }
+
+            if (style != PropStyle.Decal && !spacing.TryAdd(p, size * 0.3f))
+            {
+                continue;
+            }
+
+            var rotation = style switch
+            {
+                PropStyle.Decal => random.Range(-180f, 180f),
+                PropStyle.Floating => random.Range(-10f, 10f),
+                _ => random.Range(-5f, 5f),
+            };
+            output.Add(new PlacedProp(random.Pick(sprites), p.X, p.Y, size, rotation, random.NextFloat() < 0.5f, style, areaNumber));
+            return true;
+        }
+
+        return false;
+    }
+
+    private static bool Fits(string place, Vector2 p, float size, GroundQuery ground)
+    {
+        switch (place)
+        {
+            case "water":
+                return ground.WaterEdgeDistance(p) < -size * 0.4f;
+            case "ripple":
+                return ground.WaterEdgeDistance(p) < -0.3f;
+            case "shore":
+            {
+                var d = ground.WaterEdgeDistance(p);
+                return d > size * 0.25f && d < 1.8f && ground.PathEdgeDistance(p) > 0.1f;
+            }
+
+            case "path":
+            {
+                var d = ground.PathEdgeDistance(p);
+                return d > size * 0.3f && d < 1.6f + size * 0.3f && !ground.InWater(p);
+            }
+
+            case "field":
+                return ground.InField(p) && ground.PathEdgeDistance(p) > 0.1f && !ground.InWater(p);
+            case "patch":
+                return ground.InPatch(p) && !ground.InWater(p);
+            case "decal":
+                return ground.WaterEdgeDistance(p) > 0.2f && ground.PathEdgeDistance(p) > 0;
+            default:
+                return ground.WaterEdgeDistance(p) > size * 0.35f && ground.PathEdgeDistance(p) > size * 0.3f && !ground.InField(p, 0) && !ground.InPatch(p);
+        }
+    }
+
+    private static List<AboveProp> PlaceAbove(MapRecipeRecord recipe, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random)
+    {
+        var list = new List<AboveProp>();
+        foreach (var family in recipe.above)
+        {
+            var sprites = family.sprites.Where(pictures.ContainsKey).ToList();
+            if (sprites.Count == 0 || family.size.Length != 2)
+            {
+                continue;
+            }
+
+            for (var i = 0; i < family.count; i++)
+            {
+                var sprite = random.Pick(sprites);
+                var picture = pictures[sprite];
+                var size = random.Range(family.size[0], family.size[1]);
+                var scale = size / (Math.Max(picture.width, picture.height) / 100f);
+
+                // Spread evenly over the areas so every area has a little life above it.
+                var area = 1 + i % 4;
+                var r = MapGeometry.AreaRect(area);
+                var x = random.Range(r.left + 1.5f, r.right - 1.5f);
+                var y = random.Range(r.bottom + 1.5f, r.top - 1.5f);
+                list.Add(new AboveProp(sprite, MathF.Round(x, 2), MathF.Round(y, 2), MathF.Round(scale, 3), MathF.Round(random.Range(-15f, 15f), 1), family.layer, 1000 + MapGeometry.OrderForHeight(y)));
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>A soft base per closed area with puffs laid over it on a jittered grid, reaching past the area's edges.</summary>
+    internal static List<CloudPiece> PlaceClouds(SeededRandom random)
+    {
+        const float margin = 1.5f;
+        const float pieceW = 8f, pieceH = 5f, stepX = 5f, stepY = 3.2f;
+        var list = new List<CloudPiece>();
+        for (var area = 2; area <= 4; area++)
+        {
+            var r = MapGeometry.AreaRect(area);
+            var order = 0;
+            list.Add(new CloudPiece(area, 0, (r.left + r.right) / 2, (r.bottom + r.top) / 2, MapGeometry.AreaWidth + margin * 2, MapGeometry.AreaHeight + margin * 2, order++));
+            for (var y = r.bottom - margin + pieceH * 0.3f; y <= r.top + margin - pieceH * 0.3f + 0.01f; y += stepY)
+            {
+                for (var x = r.left - margin + pieceW * 0.3f; x <= r.right + margin - pieceW * 0.3f + 0.01f; x += stepX)
+                {
+                    var w = pieceW * random.Range(0.85f, 1.2f);
+                    list.Add(new CloudPiece(area, 1 + random.Range(0, 3), MathF.Round(x + random.Range(-0.8f, 0.8f), 2), MathF.Round(y + random.Range(-0.6f, 0.6f), 2), MathF.Round(w, 2), MathF.Round(w * pieceH / pieceW, 2), order++));
+                }
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Keeps props from standing inside each other: a coarse grid of placed centres.</summary>
+    private sealed class SpacingGrid(float cell)
+    {
+        private readonly Dictionary<(int, int), List<(Vector2 p, float r)>> _cells = [];
+
+        public bool TryAdd(Vector2 p, float radius)
+        {
+            var cx = (int)MathF.Floor(p.X / cell);
+            var cy = (int)MathF.Floor(p.Y / cell);
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    if (_cells.TryGetValue((cx + dx, cy + dy), out var list) && list.Any(o => Vector2.Distance(o.p, p) < o.r + radius))
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            if (!_cells.TryGetValue((cx, cy), out var mine))
+            {
+                _cells[(cx, cy)] = mine = [];
+            }
+
+            mine.Add((p, radius));
+            return true;
+        }
+    }
+}

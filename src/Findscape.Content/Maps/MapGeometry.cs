@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Findscape.Content.Maps;
+
+/// <summary>The fixed shape of every map: four areas of 21.6 × 33.6 units split at x = 10.8, y = 16.8.</summary>
+public static class MapGeometry
+{
+    public const float AreaWidth = 21.6f;
+    public const float AreaHeight = 33.6f;
+    public const float SplitX = 10.8f;
+    public const float SplitY = 16.8f;
+    public const float MinX = -10.8f;
+    public const float MaxX = 32.4f;
+    public const float MinY = -16.8f;
+    public const float MaxY = 50.4f;
+    public const float Width = MaxX - MinX;
+    public const float Height = MaxY - MinY;
+
+    /// <summary>Area number 1 to 4 of a world position: 1 + (x right of the split) + 2 × (y above it).</summary>
+    public static int AreaOf(float x, float y) => 1 + (x > SplitX ? 1 : 0) + (y > SplitY ? 2 : 0);
+
+    /// <summary>World rectangle (left, bottom, right, top) of area 1 to 4.</summary>
+    public static (float left, float bottom, float right, float top) AreaRect(int area)
+    {
+        var right = area is 2 or 4;
+        var up = area is 3 or 4;
+        var left = right ? SplitX : MinX;
+        var bottom = up ? SplitY : MinY;
+        return (left, bottom, left + AreaWidth, bottom + AreaHeight);
+    }
+
+    public static Vector2 AreaCentre(int area)
+    {
+        var r = AreaRect(area);
+        return new Vector2((r.left + r.right) / 2, (r.bottom + r.top) / 2);
+    }
+
+    /// <summary>Distance from a point to the nearest split line.</summary>
+    public static float DistanceToSplit(float x, float y) => MathF.Min(MathF.Abs(x - SplitX), MathF.Abs(y - SplitY));
+
+    public static bool InsideMap(float x, float y, float margin = 0) =>
+        x >= MinX + margin && x <= MaxX - margin && y >= MinY + margin && y <= MaxY - margin;
+
+    /// <summary>Sorting order by height: lower on the map draws in front.</summary>
+    public static int OrderForHeight(float y) => (int)MathF.Round((MaxY - y) * 10f);
+}

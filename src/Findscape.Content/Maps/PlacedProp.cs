@@ -1,0 +1,4 @@
+namespace Findscape.Content.Maps;
+
+/// <summary>A prop painted into the ground: centre, longer side in units, rotation in degrees.</summary>
+public readonly record struct PlacedProp(string Sprite, float X, float Y, float Size, float Rotation, bool FlipX, PropStyle Style, int Area);

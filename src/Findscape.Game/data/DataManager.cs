@@ -1,0 +1,339 @@
+using System.Globalization;
+using Findscape.Engine;
+using Findscape.Game.Core;
+using Findscape.Game.Gameplay;
+
+namespace Findscape.Game.Data;
+
+/// <summary>
+/// Owns the one live save graph, the tuning record and the level catalog of every mode. When it
+/// first runs it loads the save (or starts a fresh one), gives every catalog entry its save record,
+/// picks the current level of the first three modes and writes the file back. Everyone else reaches
+/// it through <see cref="LazySingleton{T}.Instance"/>; the scene sets the catalog arrays and the
+/// tuning values before the first frame.
+/// </summary>
+public sealed class DataManager : LazySingleton<DataManager>
+{
+    /// <summary>The name the file store keeps the save under ("GameData.gd").</summary>
+    public const string SaveName = "GameData";
+
+    private const string Tag = "[DataManager] ";
+
+    /// <summary>Catalog of the classic levels, in play order.</summary>
+    public LevelDataView[] levelClassic = [];
+
+    public LevelDataView[] levelPair = [];
+
+    public LevelDataView[] levelTimming = [];
+
+    public LevelDataView[] levelSpecialChallenge = [];
+
+    public LevelDataView[] levelHardChallenge = [];
+
+    /// <summary>The selected level; see <see cref="SellectCurentLevel"/>.</summary>
+    public LevelDataView? currentLevelData;
+
+    /// <summary>The save record of the selected level.</summary>
+    public LevelDataSave? levelDataSave;
+
+    public GameConfig gameConfig = new();
+
+    /// <summary>True once a remote configuration fetch succeeded in this run; never saved.</summary>
+    public bool isSetupRemoteConfig;
+
+    private GameData? _gameData;
+
+    /// <summary>Run by <see cref="Init"/>: the data is ready. The loader, the level lifecycle, the ad facade and the design tool subscribe.</summary>
+    public static Action? OnDataLoaded;
+
+    /// <summary>
+    /// How the analytics and remote-configuration front is started once the save is loaded. The
+    /// analytics service sets it when it exists; until then there is nothing to start, and nothing is.
+    /// </summary>
+    public static Action? AnalyticsStarter;
+
+    /// <summary>The live save graph; null until the manager has run for the first time.</summary>
+    public GameData? gameData => _gameData;
+
+    /// <summary>The player's counters, or null while nothing is loaded.</summary>
+    public UserData? UserData => _gameData?.user;
+
+    public GameConfig GameConfig
+    {
+        get => gameConfig;
+        set => gameConfig = value;
+    }
+
+    public LevelDataView? CurrentLevelSellect
+    {
+        get => currentLevelData;
+        set => currentLevelData = value;
+    }
+
+    public LevelDataSave? CurrentLevelDataSave
+    {
+        get => levelDataSave;
+        set => levelDataSave = value;
+    }
+
+    public bool IsSetupRemoteConfig
+    {
+        get => isSetupRemoteConfig;
+        set => isSetupRemoteConfig = value;
+    }
+
+    /// <summary>Tells the subscribers that the data is ready; does nothing else.</summary>
+    public void Init() => OnDataLoaded?.Invoke();
+
+    /// <summary>The catalog array of a mode; null for a value outside the five modes.</summary>
+    public LevelDataView[]? ListLevelData(ModeGameplay mode) => mode switch
+    {
+        ModeGameplay.Classic => levelClassic,
+        ModeGameplay.Pair => levelPair,
+        ModeGameplay.Timming => levelTimming,
+        ModeGameplay.SpecialChallenge => levelSpecialChallenge,
+        ModeGameplay.HardChallenge => levelHardChallenge,
+        _ => null,
+    };
+
+    /// <summary>Entry <paramref name="id"/> of the mode's catalog; null when there is no such entry or mode.</summary>
+    public LevelDataView? LevelSellectIndext(int id, ModeGameplay mode)
+    {
+        var levels = ListLevelData(mode);
+        return levels is not null && id >= 0 && id < levels.Length ? levels[id] : null;
+    }
+
+    /// <summary>The save record of entry <paramref name="id"/> of the mode; null when the entry, the mode or the record is missing.</summary>
+    public LevelDataSave? LevelDataSaveIndex(int id, ModeGameplay mode)
+    {
+        var entry = LevelSellectIndext(id, mode);
+        return entry is null ? null : FindRecord(SaveList(_gameData, mode), entry.keySave);
+    }
+
+    /// <summary>
+    /// Selects level <paramref name="id"/> of the mode being played. When the level has no save
+    /// record the selection still moves and the previous record stays. An id with no catalog entry
+    /// is refused with a log line and changes nothing: a missing selection would break every reader of it.
+    /// </summary>
+    public void SellectCurentLevel(int id)
+    {
+        var mode = PlayedMode();
+        var entry = LevelSellectIndext(id, mode);
+        if (entry is null)
+        {
+            Debug.LogError(Tag + "No level " + id + " in " + mode + "; the selection is unchanged");
+            return;
+        }
+
+        currentLevelData = entry;
+        var record = FindRecord(SaveList(_gameData, mode), entry.keySave);
+        if (record is not null)
+        {
+            levelDataSave = record;
+        }
+
+        // The interstitial counters are kept per level number; the save model asks us which one.
+        UserData.SelectedLevelNumber = SelectedLevelNumber;
+    }
+
+    /// <summary>Writes the whole save, then stamps the local time of the save. The flag has no effect: the cloud copy is never written.</summary>
+    public void Save(bool saveToCloud)
+    {
+        _ = saveToCloud;
+        if (_gameData is null)
+        {
+            return;
+        }
+
+        FileExtend.SaveData(SaveName, _gameData);
+        var now = (World.Current ?? gameObject.World).Dates.Now;
+        Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
+        Preferences.Save();
+    }
+
+    /// <summary>
+    /// Deletes the save file and every preference (a design-time command). The file store's backup
+    /// of the save goes too: the store falls back on it when the file is missing, so leaving it
+    /// would bring the old progress back at the next start. The live graph is left as it is, so a
+    /// later save in the same run writes it again: reset, then restart.
+    /// </summary>
+    public static void Reset()
+    {
+        var path = FileExtend.FileNameToPath(SaveName + FileExtend.GraphExtension);
+        FileExtend.Delete(path);
+        FileExtend.Delete(path + FileExtend.BackupSuffix);
+        Preferences.DeleteAll();
+
+        // Written at once, or a crash before the next save would bring the old settings back.
+        Preferences.Save();
+        Debug.Log("Reset game data");
+    }
+
+    /// <summary>Design-time command before a build: renumbers every catalog array and resets the save.</summary>
+    public void ResetData()
+    {
+        try
+        {
+            foreach (var levels in new[] { levelClassic, levelPair, levelTimming, levelSpecialChallenge, levelHardChallenge })
+            {
+                for (var i = 0; i < levels.Length; i++)
+                {
+                    levels[i].level = i + 1;
+                    levels[i].index = i;
+                }
+            }
+
+            Reset();
+            Debug.Log("Reset and Update data to BUILD!!!");
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Please update and save DATA before build!!!" + e);
+        }
+    }
+
+    protected override void Start() => Load();
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(UserData.SelectedLevelNumber?.Target, this))
+        {
+            UserData.SelectedLevelNumber = null;
+        }
+    }
+
+    // Pause and resume arrive through the same hook and are handled alike.
+    protected override void OnApplicationPause(bool pauseStatus) => KeepPlayAndSave();
+
+    protected override void OnApplicationQuit() => KeepPlayAndSave();
+
+    private void Load()
+    {
+        var data = new GameData();
+        if (FileExtend.LoadData<GameData>(SaveName) is { } saved)
+        {
+            if (saved.user is not null)
+            {
+                data.user = saved.user;
+            }
+
+            data.levelDataClassicSave = saved.levelDataClassicSave ?? data.levelDataClassicSave;
+            data.levelDataPairSave = saved.levelDataPairSave ?? data.levelDataPairSave;
+            data.levelDataTimmingSave = saved.levelDataTimmingSave ?? data.levelDataTimmingSave;
+            data.levelDataSpecialChallengeSave = saved.levelDataSpecialChallengeSave ?? data.levelDataSpecialChallengeSave;
+            data.levelDataHardChallengeSave = saved.levelDataHardChallengeSave ?? data.levelDataHardChallengeSave;
+        }
+
+        foreach (var mode in new[] { ModeGameplay.Classic, ModeGameplay.Pair, ModeGameplay.Timming, ModeGameplay.SpecialChallenge, ModeGameplay.HardChallenge })
+        {
+            FillMissingRecords(data, mode);
+        }
+
+        foreach (var mode in new[] { ModeGameplay.Classic, ModeGameplay.Pair, ModeGameplay.Timming })
+        {
+            ChooseCurrentLevel(data, mode);
+        }
+
+        if (Preferences.GetInt("isFirstOpen", 0) != 0)
+        {
+            Preferences.SetInt("CanShowFistInter", 1);
+        }
+        else
+        {
+            Preferences.SetInt("SoundToggle", 1);
+            Preferences.SetInt("VibrationToggle", 1);
+        }
+
+        Preferences.SetInt("isFirstOpen", 1);
+        Preferences.Save();
+
+        _gameData = data;
+        UserData.SelectedLevelNumber = SelectedLevelNumber;
+        Save(false);
+        AnalyticsStarter?.Invoke();
+    }
+
+    /// <summary>
+    /// Gives every catalog entry of the mode a record. Runs only when the list is shorter than the
+    /// catalog, so a list of the right length with foreign keys is left as it is.
+    /// </summary>
+    private void FillMissingRecords(GameData data, ModeGameplay mode)
+    {
+        var levels = ListLevelData(mode)!;
+        var records = SaveList(data, mode)!;
+        if (records.Count >= levels.Length)
+        {
+            return;
+        }
+
+        var challenge = mode is ModeGameplay.SpecialChallenge or ModeGameplay.HardChallenge;
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var entry = levels[i];
+            if (entry is null || FindRecord(records, entry.keySave) is not null)
+            {
+                continue;
+            }
+
+            var record = new LevelDataSave { levelKey = entry.keySave };
+
+            // A challenge has no selection pass: its first level opens when its record is made.
+            if (challenge && i == 0)
+            {
+                record.isUnlocked = true;
+                record.isSelected = true;
+            }
+
+            records.Add(record);
+        }
+    }
+
+    /// <summary>Keeps a mode's current level, or makes the first unfinished one current. All finished: none.</summary>
+    private void ChooseCurrentLevel(GameData data, ModeGameplay mode)
+    {
+        var levels = ListLevelData(mode)!;
+        var records = SaveList(data, mode)!;
+        var linked = levels.Where(e => e is not null).Select(e => FindRecord(records, e.keySave)).ToList();
+        if (linked.Any(r => r is { isUnlocked: true, isSelected: true }))
+        {
+            return;
+        }
+
+        var next = linked.FirstOrDefault(r => r is { isCompleted: false });
+        if (next is not null)
+        {
+            next.isSelected = true;
+            next.isUnlocked = true;
+        }
+    }
+
+    private void KeepPlayAndSave()
+    {
+        var level = LevelManager.instance?.LevelInstance;
+        if (level.IsAlive() && level is ICollectedItemSource source && levelDataSave is not null)
+        {
+            levelDataSave.listCollectedItem = source.saveCollectedItem();
+        }
+
+        Save(false);
+    }
+
+    /// <summary>The number of the selected level; 0 (counted with "any other level") before a selection.</summary>
+    private int SelectedLevelNumber() => currentLevelData?.level ?? 0;
+
+    private static ModeGameplay PlayedMode() => LevelManager.instance?.modeGamePlay ?? ModeGameplay.Classic;
+
+    private static List<LevelDataSave>? SaveList(GameData? data, ModeGameplay mode) => data is null ? null : mode switch
+    {
+        ModeGameplay.Classic => data.levelDataClassicSave,
+        ModeGameplay.Pair => data.levelDataPairSave,
+        ModeGameplay.Timming => data.levelDataTimmingSave,
+        ModeGameplay.SpecialChallenge => data.levelDataSpecialChallengeSave,
+        ModeGameplay.HardChallenge => data.levelDataHardChallengeSave,
+        _ => null,
+    };
+
+    private static LevelDataSave? FindRecord(List<LevelDataSave>? records, string? key) =>
+        records?.FirstOrDefault(r => r is not null && string.Equals(r.levelKey, key, StringComparison.Ordinal));
+}

@@ -1,0 +1,7 @@
+namespace Findscape.Game.Data;
+
+/// <summary>The rewards of one calendar day.</summary>
+public class DayInform
+{
+    public DailyRewardData[] dayData = [];
+}

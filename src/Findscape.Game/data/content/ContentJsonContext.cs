@@ -1,0 +1,25 @@
+using System.Text.Json.Serialization;
+
+namespace Findscape.Game.Data.Content;
+
+/// <summary>
+/// Compiled serializers for every content file. Strict on purpose: a field we do not know or a
+/// required field that is missing is an error, so a typo in a hand edit never loads silently.
+/// </summary>
+[JsonSourceGenerationOptions(
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    RespectNullableAnnotations = true,
+    RespectRequiredConstructorParameters = true,
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    AllowTrailingCommas = false,
+    WriteIndented = true,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(CatalogRecord))]
+[JsonSerializable(typeof(MapAssetRecord))]
+[JsonSerializable(typeof(LevelSetupRecord))]
+[JsonSerializable(typeof(MapRecipeRecord))]
+[JsonSerializable(typeof(DailyRewardInformRecord))]
+[JsonSerializable(typeof(MaxCountItemRecord))]
+[JsonSerializable(typeof(ArtManifestRecord))]
+[JsonSerializable(typeof(ArtSelectionRecord))]
+public sealed partial class ContentJsonContext : JsonSerializerContext;

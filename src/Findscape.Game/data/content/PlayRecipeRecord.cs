@@ -1,0 +1,17 @@
+namespace Findscape.Game.Data.Content;
+
+/// <summary>How the layout generator sizes a map's layouts.</summary>
+public sealed record PlayRecipeRecord
+{
+    /// <summary>Classic items per area 1 to 4.</summary>
+    public required int[] classicPerArea { get; init; }
+
+    /// <summary>Pairs in the Pair layout.</summary>
+    public required int pairs { get; init; }
+
+    /// <summary>Time limit of the Timming layout in seconds.</summary>
+    public required int timeLimit { get; init; }
+
+    /// <summary>Items in the Timming layout.</summary>
+    public required int timmingItems { get; init; }
+}

@@ -1,0 +1,110 @@
+using Findscape.Engine;
+using Findscape.Game.Data;
+using Findscape.Game.Gameplay;
+
+namespace Findscape.Game.Tests.Data;
+
+/// <summary>When the save reaches the disk besides the load: pause, resume and quit; and the reset commands.</summary>
+public sealed class DataManagerPersistenceTests
+{
+    public enum Moment
+    {
+        Pause,
+        Resume,
+        Quit,
+    }
+
+    [Theory]
+    [InlineData(Moment.Pause)]
+    [InlineData(Moment.Resume)]
+    [InlineData(Moment.Quit)]
+    public void Leaving_the_app_writes_the_levels_collected_items_at_once(Moment moment)
+    {
+        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 2);
+        var levels = world.AddLevelManager(ModeGameplay.Classic);
+        var level = new GameObject("Level").AddComponent<FakeLevel>();
+        level.collected = [0, 3];
+        levels.SetLevelInstance(level);
+        world.Manager.SellectCurentLevel(1);
+        world.Clock.Advance(5);
+
+        switch (moment)
+        {
+            case Moment.Pause: world.World.ApplicationPause(true); break;
+            case Moment.Resume: world.World.ApplicationPause(false); break;
+            case Moment.Quit: world.World.Quit(); break;
+        }
+
+        // No frame in between: the file already holds it.
+        var saved = world.ReadSave()!;
+        Assert.Equal([0, 3], saved.levelDataClassicSave[1].listCollectedItem);
+        Assert.Empty(saved.levelDataClassicSave[0].listCollectedItem!);
+        Assert.Equal(world.Clock.Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), Preferences.GetString("TIME_SAVE_DATA"));
+    }
+
+    [Fact]
+    public void Pause_without_a_level_saves_and_leaves_the_collected_items_alone()
+    {
+        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 2);
+        world.AddLevelManager(ModeGameplay.Classic);
+        world.Manager.SellectCurentLevel(0);
+        world.Manager.CurrentLevelDataSave!.listCollectedItem = [2];
+        File.Delete(world.SaveFile);
+
+        world.World.ApplicationPause(true);
+
+        Assert.Equal([2], world.ReadSave()!.levelDataClassicSave[0].listCollectedItem);
+    }
+
+    [Fact]
+    public void Reset_deletes_the_save_its_backup_and_every_preference()
+    {
+        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 1);
+        world.Manager.Save(false); // a second save leaves a backup beside the file
+        Preferences.SetInt("Tut_collect", 1);
+        using var log = Debug.Capture();
+
+        DataManager.Reset();
+
+        Assert.False(File.Exists(world.SaveFile));
+        Assert.False(File.Exists(world.SaveFile + ".bak"));
+        Assert.Null(world.ReadSave());
+        Assert.False(Preferences.HasKey("isFirstOpen") || Preferences.HasKey("Tut_collect") || Preferences.HasKey("TIME_SAVE_DATA"));
+        Assert.DoesNotContain("isFirstOpen", File.ReadAllText(Preferences.FilePath), StringComparison.Ordinal); // on disk too
+        Assert.Contains("Reset game data", log.Messages);
+    }
+
+    [Fact]
+    public void ResetData_renumbers_every_catalog_and_resets()
+    {
+        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 1);
+        world.Manager.levelPair = [new LevelDataView { level = 9, index = 4 }, new LevelDataView { level = 9, index = 4 }];
+        using var log = Debug.Capture();
+
+        world.Manager.ResetData();
+
+        Assert.Equal([(1, 0), (2, 1)], world.Manager.levelPair.Select(l => (l.level, l.index)));
+        Assert.False(File.Exists(world.SaveFile));
+        Assert.Equal(["Reset game data", "Reset and Update data to BUILD!!!"], log.Messages.Where(m => m.StartsWith("Reset", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ResetData_over_a_broken_catalog_reports_instead_of_throwing()
+    {
+        using var world = new DataTestWorld();
+        world.Manager.levelTimming = [null!];
+        using var log = Debug.Capture();
+
+        world.Manager.ResetData();
+
+        Assert.Contains(log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("Please update and save DATA before build!!!", StringComparison.Ordinal));
+    }
+
+    /// <summary>A live level reduced to what the data manager asks of it.</summary>
+    private sealed class FakeLevel : Level, ICollectedItemSource
+    {
+        public List<int>? collected;
+
+        public List<int>? saveCollectedItem() => collected;
+    }
+}

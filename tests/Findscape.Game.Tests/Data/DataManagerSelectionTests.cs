@@ -1,0 +1,117 @@
+using Findscape.Engine;
+using Findscape.Game.Data;
+using Findscape.Game.Gameplay;
+
+namespace Findscape.Game.Tests.Data;
+
+/// <summary>Looking levels up by position, selecting one, and what the selection routes.</summary>
+public sealed class DataManagerSelectionTests
+{
+    [Theory]
+    [InlineData(0, ModeGameplay.Classic, "k0")]
+    [InlineData(6, ModeGameplay.Classic, "k6")]
+    [InlineData(7, ModeGameplay.Classic, null)]
+    [InlineData(-1, ModeGameplay.Classic, null)]
+    [InlineData(0, ModeGameplay.Pair, null)]
+    [InlineData(0, (ModeGameplay)9, null)]
+    public void Entries_and_records_are_found_by_position(int id, ModeGameplay mode, string? expectedKey)
+    {
+        using var world = LoadedWorld(classicCount: 7);
+
+        Assert.Equal(expectedKey, world.Manager.LevelSellectIndext(id, mode)?.keySave);
+        Assert.Equal(expectedKey, world.Manager.LevelDataSaveIndex(id, mode)?.levelKey);
+        Assert.Same(world.Manager.LevelSellectIndext(id, mode), id is >= 0 and < 7 && mode == ModeGameplay.Classic ? world.Manager.levelClassic[id] : null);
+    }
+
+    [Fact]
+    public void List_of_an_unknown_mode_is_null()
+    {
+        using var world = LoadedWorld(classicCount: 1);
+
+        Assert.Same(world.Manager.levelClassic, world.Manager.ListLevelData(ModeGameplay.Classic));
+        Assert.Null(world.Manager.ListLevelData((ModeGameplay)(-1)));
+    }
+
+    [Fact]
+    public void An_entry_without_a_record_gives_no_record()
+    {
+        using var world = new DataTestWorld();
+        world.Manager.levelClassic = DataManagerLoadTests.Catalog(["k0"]);
+        world.Frame();
+        world.Manager.levelClassic = DataManagerLoadTests.Catalog(["k0", "late"]); // added after the load
+
+        Assert.Null(world.Manager.LevelDataSaveIndex(1, ModeGameplay.Classic));
+    }
+
+    [Fact]
+    public void Selection_follows_the_played_mode_and_keeps_the_old_record_when_none_matches()
+    {
+        using var world = LoadedWorld(classicCount: 3);
+        var levels = world.AddLevelManager(ModeGameplay.Pair);
+        world.Manager.levelPair = DataManagerLoadTests.Catalog(["p0", "p1"]);
+        world.Manager.gameData!.levelDataPairSave.Add(new LevelDataSave { levelKey = "p0" });
+
+        world.Manager.SellectCurentLevel(0);
+        var pairRecord = world.Manager.CurrentLevelDataSave;
+        world.Manager.SellectCurentLevel(1); // p1 has no record
+
+        Assert.Equal("p0", pairRecord?.levelKey);
+        Assert.Same(world.Manager.levelPair[1], world.Manager.CurrentLevelSellect);
+        Assert.Same(pairRecord, world.Manager.CurrentLevelDataSave);
+
+        levels.modeGamePlay = ModeGameplay.Classic;
+        world.Manager.SellectCurentLevel(2);
+        Assert.Equal("k2", world.Manager.CurrentLevelDataSave?.levelKey);
+    }
+
+    [Fact]
+    public void Selecting_a_level_that_does_not_exist_changes_nothing_and_says_so()
+    {
+        using var world = LoadedWorld(classicCount: 3);
+        world.Manager.SellectCurentLevel(1);
+        using var log = Debug.Capture();
+
+        world.Manager.SellectCurentLevel(3);
+
+        Assert.Equal("k1", world.Manager.CurrentLevelSellect?.keySave);
+        Assert.Equal("k1", world.Manager.CurrentLevelDataSave?.levelKey);
+        Assert.Contains(log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("[DataManager]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Interstitial_count_is_kept_per_selected_level_number()
+    {
+        using var world = LoadedWorld(classicCount: 4);
+        var user = world.Manager.UserData!;
+
+        world.Manager.SellectCurentLevel(1); // level 2
+        user.interShowCount += 1;
+        world.Manager.SellectCurentLevel(3); // level 4 counts with "any other level"
+        user.interShowCount += 5;
+
+        Assert.Equal((0, 1, 5), (user.interShowCount1, user.interShowCount2, user.interShowCount3));
+        world.Manager.SellectCurentLevel(0);
+        Assert.Equal(0, user.interShowCount);
+        world.Manager.SellectCurentLevel(2); // level 3: the shared counter
+        Assert.Equal(5, user.interShowCount);
+    }
+
+    [Fact]
+    public void Before_the_load_nothing_is_saved_and_there_is_no_user()
+    {
+        using var world = new DataTestWorld();
+
+        world.Manager.Save(false);
+
+        Assert.Null(world.Manager.UserData);
+        Assert.False(File.Exists(world.SaveFile));
+    }
+
+    internal static DataTestWorld LoadedWorld(int classicCount)
+    {
+        var world = new DataTestWorld();
+        world.Manager.levelClassic = DataManagerLoadTests.Catalog([.. Enumerable.Range(0, classicCount).Select(i => "k" + i)]);
+        world.Frame();
+        return world;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Findscape.Content.Layouts;
+using Findscape.Content.Maps;
+using Findscape.Game.Data.Content;
+
+namespace Findscape.ContentTools;
+
+/// <summary>
+/// Writes every map's layouts and level values, then the catalog, the calendar and the design
+/// targets. A map whose layout.json exists keeps it (the design tool may have edited it) unless
+/// --force is given; the catalog is always rebuilt from the layouts on disk.
+/// </summary>
+public static class GenerateCommand
+{
+    public static int Run(string root, bool force)
+    {
+        var problems = new List<ContentProblem>();
+        var manifest = ContentLoader.Load(root, ContentLoader.ManifestFile, ContentJsonContext.Default.ArtManifestRecord, problems);
+        var keys = Directory.EnumerateDirectories(Path.Combine(root, "maps")).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList();
+        var maps = new List<(MapRecipeRecord recipe, MapAssetRecord layout)>();
+        foreach (var key in keys)
+        {
+            var recipe = ContentLoader.Load(root, ContentLoader.RecipeFile(key), ContentJsonContext.Default.MapRecipeRecord, problems);
+            if (recipe is null || manifest is null)
+            {
+                continue;
+            }
+
+            var layoutPath = Path.Combine(root, ContentLoader.LayoutFile(key));
+            if (File.Exists(layoutPath) && !force)
+            {
+                var kept = ContentLoader.Load(root, ContentLoader.LayoutFile(key), ContentJsonContext.Default.MapAssetRecord, problems);
+                if (kept is not null)
+                {
+                    Console.WriteLine($"{key}: keeping the existing layout (use --force to regenerate)");
+                    maps.Add((recipe, kept));
+                }
+
+                continue;
+            }
+
+            var composed = MapComposer.Compose(recipe, manifest);
+            var made = new LayoutGenerator(recipe, manifest, composed).Generate();
+            if (made is null)
+            {
+                problems.Add(new ContentProblem(ContentLoader.LayoutFile(key), "", "the generator found no room for every item (see the log)"));
+                continue;
+            }
+
+            Write(root, ContentLoader.LayoutFile(key), made.Value.layout, ContentJsonContext.Default.MapAssetRecord);
+            Write(root, ContentLoader.LevelFile(key), made.Value.level, ContentJsonContext.Default.LevelSetupRecord);
+            var l = made.Value.layout;
+            Console.WriteLine($"{key}: Classic {l.ListItemClassicAndroid.Count}, Pair {l.ListItemPairAndroid.Count}, Timming {l.ListItemTimmingAndroid.Count}, milestones [{string.Join(", ", made.Value.level.milesStone)}]");
+            maps.Add((recipe, l));
+        }
+
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems)
+            {
+                Console.Error.WriteLine(p);
+            }
+
+            Console.Error.WriteLine("generate: catalog not written");
+            return 1;
+        }
+
+        Write(root, ContentLoader.CatalogFile, CatalogBuilder.Build(maps), ContentJsonContext.Default.CatalogRecord);
+        Write(root, ContentLoader.DailyRewardFile, CatalogBuilder.DailyRewards(), ContentJsonContext.Default.DailyRewardInformRecord);
+        Write(root, ContentLoader.MaxCountItemFile, CatalogBuilder.MaxCounts(maps), ContentJsonContext.Default.MaxCountItemRecord);
+        Console.WriteLine($"generate: {maps.Count} maps, catalog written");
+        return 0;
+    }
+
+    private static void Write<T>(string root, string relative, T value, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info)
+    {
+        // Write beside, then replace: a failure half-way never leaves a truncated file behind.
+        var path = Path.Combine(root, relative);
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, JsonSerializer.Serialize(value, info) + "\n");
+        File.Move(temp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Findscape.Content.Art;
+using Findscape.Game.Data.Content;
+using ContentChecker = Findscape.ContentTools.ContentChecker;
+
+namespace Findscape.ContentTools;
+
+/// <summary>The sub-commands of the content tool.</summary>
+public static class ToolCommands
+{
+    private const string Usage = """
+        usage: Findscape.ContentTools <command> [options]
+          art <package folder> [--content <folder>]     curate the chosen pictures from an unpacked art package
+          generate [--content <folder>] [--force]       write item layouts, level values, catalog, calendar and targets
+          bake <cache folder> [--content <folder>] [--map <key>] [--ppu <n>]   bake maps into a cache and time it
+          check [--content <folder>]                    validate the content and print the report
+          proof <cache folder> --map <key> [--list <name>] [--out <png>]   draw a layout over the previews
+          bench [BenchmarkDotNet options]               benchmark loading the catalog and every layout
+        """;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        var rest = args[1..];
+        try
+        {
+            return args[0] switch
+            {
+                "art" => Art(rest),
+                "generate" => Generate(rest),
+                "bake" => Bake(rest),
+                "check" => Check(rest),
+                "bench" => Bench(rest),
+                "proof" => ProofCommand.Run(rest),
+                _ => Fail($"unknown command \"{args[0]}\""),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            return Fail(e.Message);
+        }
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+
+    /// <summary>Reads "--name value" from the arguments; the value must be present.</summary>
+    internal static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        if (i < 0)
+        {
+            return null;
+        }
+
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new ArgumentException($"{name} needs a value");
+        }
+
+        return args[i + 1];
+    }
+
+    internal static string ContentRoot(string[] args)
+    {
+        var given = Option(args, "--content");
+        if (given is not null)
+        {
+            if (!File.Exists(Path.Combine(given, "art", "selection.json")))
+            {
+                throw new ArgumentException($"--content {given}: not a content folder (no art/selection.json)");
+            }
+
+            return Path.GetFullPath(given);
+        }
+
+        return ContentPaths.Locate() ?? throw new ArgumentException("cannot find the content folder; pass --content");
+    }
+
+    private static int Art(string[] args)
+    {
+        if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal))
+        {
+            return Fail("art needs the unpacked package folder");
+        }
+
+        var package = args[0];
+        if (!Directory.Exists(package))
+        {
+            return Fail($"art: package folder {package} does not exist");
+        }
+
+        var packageName = "unknown";
+        var packageJson = Path.Combine(package, "package.json");
+        if (File.Exists(packageJson))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(packageJson));
+            packageName = $"{doc.RootElement.GetProperty("name").GetString()}@{doc.RootElement.GetProperty("version").GetString()}";
+        }
+
+        var root = ContentRoot(args[1..]);
+        var sw = Stopwatch.StartNew();
+        var manifest = ArtCurator.Curate(package, root, packageName);
+        if (manifest is null)
+        {
+            Console.Error.WriteLine("art: failed, nothing written (see the log above)");
+            return 1;
+        }
+
+        var bytes = manifest.pictures.Sum(p => new FileInfo(Path.Combine(root, "art", p.name + ".png")).Length);
+        Console.WriteLine($"art: {manifest.pictures.Count} pictures, {bytes / 1024.0 / 1024.0:F1} MB, {sw.ElapsedMilliseconds} ms");
+        return 0;
+    }
+
+    private static int Generate(string[] args) => GenerateCommand.Run(ContentRoot(args), args.Contains("--force"));
+
+    private static int Bake(string[] args) => BakeCommand.Run(args);
+
+    private static int Check(string[] args)
+    {
+        var result = ContentChecker.Run(ContentRoot(args));
+        Console.WriteLine(result.Report);
+        return result.Ok ? 0 : 1;
+    }
+
+    private static int Bench(string[] args)
+    {
+        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(ToolCommands).Assembly).Run(args);
+        return 0;
+    }
+}
