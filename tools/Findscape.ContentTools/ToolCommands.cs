@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Findscape.Content.Art;
 using Findscape.Game.Data.Content;
-using ContentChecker = Findscape.ContentTools.ContentChecker;
 
 namespace Findscape.ContentTools;
 

@@ -21,6 +21,85 @@ public static class ContentLoader
     public static string LevelFile(string key) => MapFolder(key) + "/level.json";
 
     /// <summary>
+    /// Reads the whole content: catalog, calendar, design targets, art manifest and every map
+    /// folder (those under <c>maps/</c> and those the catalog names). Never throws; what did not
+    /// load is null in the set and explained in <paramref name="problems"/>.
+    /// </summary>
+    public static ContentSet LoadAll(string contentRoot, List<ContentProblem> problems)
+    {
+        if (!Directory.Exists(contentRoot))
+        {
+            problems.Add(new ContentProblem(".", "", $"content folder {contentRoot} does not exist"));
+            return new ContentSet(null, null, null, null, new Dictionary<string, MapContent>());
+        }
+
+        var catalog = Load(contentRoot, CatalogFile, ContentJsonContext.Default.CatalogRecord, problems);
+        var daily = Load(contentRoot, DailyRewardFile, ContentJsonContext.Default.DailyRewardInformRecord, problems);
+        var targets = Load(contentRoot, MaxCountItemFile, ContentJsonContext.Default.MaxCountItemRecord, problems);
+        var manifest = Load(contentRoot, ManifestFile, ContentJsonContext.Default.ArtManifestRecord, problems);
+
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        var mapsDir = Path.Combine(contentRoot, "maps");
+        if (Directory.Exists(mapsDir))
+        {
+            foreach (var dir in Directory.EnumerateDirectories(mapsDir))
+            {
+                var name = Path.GetFileName(dir);
+                if (ContentNames.IsSafeName(name))
+                {
+                    keys.Add(name);
+                }
+                else
+                {
+                    problems.Add(new ContentProblem("maps/" + name, "", "map folder name must be lower-case letters, digits, '_' or '-'"));
+                }
+            }
+        }
+        else
+        {
+            problems.Add(new ContentProblem("maps", "", "folder is missing"));
+        }
+
+        if (catalog is not null)
+        {
+            foreach (var mode in Enumerable.Range(0, 5))
+            {
+                foreach (var entry in catalog.ForMode(mode) ?? [])
+                {
+                    // Unsafe keys are reported by the validator; never turn them into paths.
+                    var key = entry.levelAsset?.levelClassicInform?.keyLoadData;
+                    if (ContentNames.IsSafeName(key))
+                    {
+                        keys.Add(key!);
+                    }
+                }
+            }
+        }
+
+        var maps = new Dictionary<string, MapContent>(StringComparer.Ordinal);
+        var loaded = new MapContent[keys.Count];
+        var perMap = new List<ContentProblem>[keys.Count];
+        var keyList = keys.ToArray();
+        Parallel.For(0, keyList.Length, i =>
+        {
+            var own = perMap[i] = [];
+            var key = keyList[i];
+            loaded[i] = new MapContent(
+                key,
+                Load(contentRoot, RecipeFile(key), ContentJsonContext.Default.MapRecipeRecord, own),
+                Load(contentRoot, LayoutFile(key), ContentJsonContext.Default.MapAssetRecord, own),
+                Load(contentRoot, LevelFile(key), ContentJsonContext.Default.LevelSetupRecord, own));
+        });
+        for (var i = 0; i < keyList.Length; i++)
+        {
+            maps[keyList[i]] = loaded[i];
+            problems.AddRange(perMap[i]);
+        }
+
+        return new ContentSet(catalog, daily, targets, manifest, maps);
+    }
+
+    /// <summary>
     /// Reads <paramref name="relativePath"/> under <paramref name="contentRoot"/>. Problems are added
     /// to <paramref name="problems"/>; the record is returned only when the file read cleanly.
     /// </summary>

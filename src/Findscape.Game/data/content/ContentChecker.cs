@@ -1,0 +1,21 @@
+namespace Findscape.Game.Data.Content;
+
+/// <summary>Loads and validates a content folder in one go (the desktop's --check-content).</summary>
+public static class ContentChecker
+{
+    public static ContentCheckResult Run(string contentRoot)
+    {
+        var problems = new List<ContentProblem>();
+        var content = ContentLoader.LoadAll(contentRoot, problems);
+        problems.AddRange(ContentValidator.Validate(content));
+        var counts = new Dictionary<string, int>
+        {
+            ["Classic"] = content.Catalog?.levelClassic.Count ?? 0,
+            ["Pair"] = content.Catalog?.levelPair.Count ?? 0,
+            ["Timming"] = content.Catalog?.levelTimming.Count ?? 0,
+            ["SpecialChallenge"] = content.Catalog?.levelSpecialChallenge.Count ?? 0,
+            ["HardChallenge"] = content.Catalog?.levelHardChallenge.Count ?? 0,
+        };
+        return new ContentCheckResult(problems, counts, content.Maps.Values.Count(m => m.Layout is not null), content);
+    }
+}
