@@ -20,6 +20,7 @@ public sealed class FindscapeGame : Game
     private readonly ManualClock? _fixedClock;
     private readonly World _world;
     private readonly FrameStats _stats = new();
+    private readonly FocusRelay _focus;
     private DrawListRenderer? _renderer;
     private DesktopFontService? _fonts;
     private DesktopAudio? _audio;
@@ -27,7 +28,6 @@ public sealed class FindscapeGame : Game
     private DrawList? _list;
     private (int Width, int Height) _windowedSize;
     private int _framesDrawn;
-    private bool _active = true;
     private bool _resizing;
     private bool _exited;
     private bool _exitRequested;
@@ -57,13 +57,13 @@ public sealed class FindscapeGame : Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
-        Activated += (_, _) => SetActive(true);
-        Deactivated += (_, _) => SetActive(false);
-        Exiting += (_, _) => OnExit();
-
         _fixedClock = options.FixedStep ? new ManualClock() : null;
         Screen.SetSize(width, height);
         _world = new World(_fixedClock ?? (IFrameClock)new StopwatchClock());
+        _focus = new FocusRelay(_world, () => _input?.Release());
+        Activated += (_, _) => _focus.SetActive(true);
+        Deactivated += (_, _) => _focus.SetActive(false);
+        Exiting += (_, _) => OnExit();
     }
 
     /// <summary>0 for a clean run; 1 when a requested screenshot could not be written.</summary>
@@ -185,24 +185,6 @@ public sealed class FindscapeGame : Game
             Console.Error.WriteLine($"[Screenshot] Could not write {path}: {e.Message}");
             ExitCode = 1;
         }
-    }
-
-    private void SetActive(bool active)
-    {
-        // Only real changes count: a second "activated" must not resume twice.
-        if (active == _active)
-        {
-            return;
-        }
-
-        _active = active;
-        if (!active)
-        {
-            _input?.Release();
-        }
-
-        _world.ApplicationPause(!active);
-        _world.ApplicationFocus(active);
     }
 
     private void OnClientSizeChanged()
