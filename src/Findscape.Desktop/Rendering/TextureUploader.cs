@@ -12,6 +12,8 @@ namespace Findscape.Desktop;
 /// </summary>
 internal sealed class TextureUploader(GraphicsDevice device)
 {
+    private readonly int _maxSide = MaxTextureSide(device);
+
     /// <summary>Uploads done so far; a texture whose version did not move is never sent again.</summary>
     public int Uploads { get; private set; }
 
@@ -42,6 +44,13 @@ internal sealed class TextureUploader(GraphicsDevice device)
         (texture.NativeHandle as UploadedTexture)?.Texture?.Dispose();
         var fresh = new UploadedTexture(device, null, texture.Version, texture.mipmaps);
         texture.NativeHandle = fresh;
+        if (texture.width > _maxSide || texture.height > _maxSide)
+        {
+            // GL would accept the call and draw nothing; say so once instead.
+            Debug.LogError($"[Renderer] Could not create texture \"{texture.name}\" ({texture.width} × {texture.height}): larger than this device's {_maxSide}-pixel limit, cut it into tiles.");
+            return null;
+        }
+
         try
         {
             fresh.Texture = new GpuTexture(device, texture.width, texture.height, texture.mipmaps, SurfaceFormat.Color);
@@ -54,6 +63,16 @@ internal sealed class TextureUploader(GraphicsDevice device)
 
         Upload(texture, fresh.Texture, fresh);
         return fresh.Texture;
+    }
+
+    /// <summary>
+    /// The device's largest texture side. MonoGame keeps it to itself, so it is read by name and,
+    /// failing that, taken as 4096, which every device we run on supports.
+    /// </summary>
+    internal static int MaxTextureSide(GraphicsDevice device)
+    {
+        var field = typeof(GraphicsDevice).GetField("_maxTextureSize", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        return field?.GetValue(device) is int size && size > 0 ? size : 4096;
     }
 
     private void Upload(EngineTexture source, GpuTexture target, UploadedTexture handle)
