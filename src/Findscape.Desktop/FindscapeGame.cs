@@ -32,6 +32,8 @@ public sealed class FindscapeGame : Game
     private bool _exited;
     private bool _exitRequested;
     private int _markedAtDraw = -1;
+    private volatile bool _signalled;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = [];
 
     public FindscapeGame(LaunchOptions options)
     {
@@ -64,6 +66,17 @@ public sealed class FindscapeGame : Game
         Activated += (_, _) => _focus.SetActive(true);
         Deactivated += (_, _) => _focus.SetActive(false);
         Exiting += (_, _) => OnExit();
+
+        // Ctrl+C or a terminate signal closes the game like its window's close button, so the
+        // world still quits (and saves) and a requested screenshot is still written.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+        {
+            _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _signalled = true;
+            }));
+        }
     }
 
     /// <summary>0 for a clean run; 1 when a requested screenshot could not be written.</summary>
@@ -86,6 +99,13 @@ public sealed class FindscapeGame : Game
         if (_exitRequested)
         {
             return; // the loop may tick once more before it stops
+        }
+
+        if (_signalled)
+        {
+            _exitRequested = true;
+            Exit();
+            return;
         }
 
         if (_options.Frames is { } frames)
@@ -134,6 +154,11 @@ public sealed class FindscapeGame : Game
         _renderer?.Dispose();
         _fonts?.Dispose();
         _audio?.Dispose();
+        foreach (var registration in _signals)
+        {
+            registration.Dispose();
+        }
+
         base.UnloadContent();
     }
 

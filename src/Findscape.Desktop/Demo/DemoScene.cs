@@ -84,7 +84,14 @@ public sealed class DemoScene : IWorldSystem, IDrawPassProvider, DemoLayout.ISin
                     _dragged |= Vector2.Distance(touch.position, _pressStart) > TapSlop;
                     _centre -= touch.deltaPosition / Zoom;
                     break;
-                case TouchPhase.Ended when !_dragged:
+                case TouchPhase.Ended:
+                    // A release far from the press is the end of a drag, even if no move was seen between.
+                    _centre -= touch.deltaPosition / Zoom;
+                    if (_dragged || Vector2.Distance(touch.position, _pressStart) > TapSlop)
+                    {
+                        break;
+                    }
+
                     var hit = DemoLayout.HitItem(_items, _found, touch.position, _centre, Zoom, Screen.width, Screen.height);
                     if (hit >= 0)
                     {
