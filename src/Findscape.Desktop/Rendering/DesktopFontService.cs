@@ -116,12 +116,11 @@ public sealed class DesktopFontService : IFontService, IDisposable
                 continue;
             }
 
-            var width = MeasureLine(fontName, size, line);
             var left = column switch
             {
-                0 => 0f,
-                1 => (box.X - width) / 2f,
-                _ => box.X - width,
+                0 => 0f, // left-aligned lines need no measuring
+                1 => (box.X - MeasureLine(fontName, size, line)) / 2f,
+                _ => box.X - MeasureLine(fontName, size, line),
             };
 
             // The box turns about its top left, like a quad about its origin.
