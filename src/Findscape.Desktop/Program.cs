@@ -4,7 +4,30 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("Findscape: the desktop window arrives with the renderer.");
-        return 0;
+        var options = LaunchOptions.Parse(args, out var parsed);
+        if (parsed.HelpRequested)
+        {
+            Console.WriteLine(LaunchOptions.CreateCommandLine().Usage());
+            return 0;
+        }
+
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Findscape: {parsed.Error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+
+        try
+        {
+            using var game = new FindscapeGame(options);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"[Desktop] The window could not start: {e.GetBaseException().Message}");
+            return 1;
+        }
     }
 }

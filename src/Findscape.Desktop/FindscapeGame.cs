@@ -1,0 +1,271 @@
+using Findscape.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Findscape.Desktop;
+
+/// <summary>
+/// The window and its frame loop: each frame feeds input, runs <see cref="World.Frame"/>, then draws
+/// <see cref="World.BuildDrawList"/>. It keeps <see cref="Screen"/> at the back buffer's size, turns
+/// focus changes into pause and focus calls, quits the world on close, and serves the scripted runs
+/// (<c>--frames</c>, <c>--screenshot</c>).
+/// </summary>
+public sealed class FindscapeGame : Game
+{
+    public const string Title = "Findscape";
+
+    private readonly LaunchOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly ManualClock? _fixedClock;
+    private readonly World _world;
+    private readonly FrameStats _stats = new();
+    private readonly FocusRelay _focus;
+    private DrawListRenderer? _renderer;
+    private DesktopFontService? _fonts;
+    private DesktopAudio? _audio;
+    private InputAdapter? _input;
+    private DrawList? _list;
+    private (int Width, int Height) _windowedSize;
+    private int _framesDrawn;
+    private bool _resizing;
+    private bool _exited;
+    private bool _exitRequested;
+    private int _markedAtDraw = -1;
+    private volatile bool _signalled;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = [];
+
+    public FindscapeGame(LaunchOptions options)
+    {
+        _options = options;
+        var (width, height) = options.Size ?? (540, 960);
+        _windowedSize = (width, height);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            // A timed run measures our frames, not the display's refresh.
+            SynchronizeWithVerticalRetrace = options.Frames is null,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        if (options.Frames is not null)
+        {
+            // Under a virtual display the window may never get focus; a timed run must not nap.
+            InactiveSleepTime = TimeSpan.Zero;
+        }
+
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
+        _fixedClock = options.FixedStep ? new ManualClock() : null;
+        Screen.SetSize(width, height);
+        _world = new World(_fixedClock ?? (IFrameClock)new StopwatchClock());
+        _focus = new FocusRelay(_world, () => _input?.Release());
+        Activated += (_, _) => _focus.SetActive(true);
+        Deactivated += (_, _) => _focus.SetActive(false);
+        Exiting += (_, _) => OnExit();
+
+        // Ctrl+C or a terminate signal closes the game like its window's close button, so the
+        // world still quits (and saves) and a requested screenshot is still written.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+        {
+            _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _signalled = true;
+            }));
+        }
+    }
+
+    /// <summary>0 for a clean run; 1 when a requested screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    public World World => _world;
+
+    protected override void LoadContent()
+    {
+        _fonts = DesktopFontService.Load(ContentPaths.Fonts);
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        _audio = DesktopAudio.Open();
+        _input = new InputAdapter(Engine.Input.Feed, Window);
+        Composition.Build(_world, new DesktopServices(_options, _fonts, _audio));
+        base.LoadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_exitRequested)
+        {
+            return; // the loop may tick once more before it stops
+        }
+
+        if (_signalled)
+        {
+            _exitRequested = true;
+            Exit();
+            return;
+        }
+
+        if (_options.Frames is { } frames)
+        {
+            // A frame runs from one drawn frame's update to the next; an update the loop ran
+            // without drawing belongs to the frame that follows it.
+            if (_markedAtDraw != _framesDrawn)
+            {
+                _stats.MarkFrameStart();
+                _markedAtDraw = _framesDrawn;
+            }
+
+            if (_framesDrawn >= frames)
+            {
+                _exitRequested = true;
+                Exit();
+                return;
+            }
+        }
+
+        _fixedClock?.Advance(1.0 / 60.0);
+        SyncScreenSize();
+        if (IsActive && _input is not null)
+        {
+            _input.Poll();
+            if (_input.WasPressed(Keys.F11))
+            {
+                ToggleFullScreen();
+            }
+        }
+
+        _world.Frame();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _list = _world.BuildDrawList(_list);
+        _renderer!.Render(_list);
+        _framesDrawn++;
+        base.Draw(gameTime);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        _audio?.Dispose();
+        foreach (var registration in _signals)
+        {
+            registration.Dispose();
+        }
+
+        base.UnloadContent();
+    }
+
+    private void OnExit()
+    {
+        if (_exited)
+        {
+            return;
+        }
+
+        _exited = true;
+        if (_options.Screenshot is { } path)
+        {
+            SaveScreenshot(path);
+        }
+
+        _world.Quit();
+        if (_options.Frames is not null)
+        {
+            // Straight to the console: the game may have switched its own log off.
+            Console.WriteLine(_stats.Summary());
+        }
+    }
+
+    /// <summary>Draws the last frame's list again into a render target and writes it as PNG.</summary>
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            _renderer!.Render(_list ?? new DrawList { ScreenWidth = w, ScreenHeight = h });
+            GraphicsDevice.SetRenderTarget(null);
+            var pixels = new byte[w * h * 4];
+            target.GetData(pixels);
+            // The window shows the frame over black: opaque, with premultiplied colour as it is.
+            for (var i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255;
+            }
+
+            PngEncoder.WriteFile(path, w, h, pixels);
+            Console.WriteLine($"screenshot: {path}");
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"[Screenshot] Could not write {path}: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    private void OnClientSizeChanged()
+    {
+        if (_resizing || _graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return; // minimised
+        }
+
+        if (bounds.Width != _graphics.PreferredBackBufferWidth || bounds.Height != _graphics.PreferredBackBufferHeight)
+        {
+            _resizing = true;
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+            _windowedSize = (bounds.Width, bounds.Height);
+            _resizing = false;
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        _resizing = true;
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedSize = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.HardwareModeSwitch = false;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.Width;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Height;
+        }
+
+        _graphics.ApplyChanges();
+        _resizing = false;
+        Screen.fullScreen = _graphics.IsFullScreen;
+    }
+
+    private void SyncScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0)
+        {
+            Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+}

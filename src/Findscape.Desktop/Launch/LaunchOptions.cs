@@ -1,0 +1,166 @@
+using System.Globalization;
+
+namespace Findscape.Desktop;
+
+/// <summary>
+/// The executable's options, typed. <see cref="CreateCommandLine"/> is the one list of options;
+/// the game's own (a content check, a map viewer) are one more line there and are read from
+/// <see cref="Arguments"/> by name.
+/// </summary>
+public sealed class LaunchOptions
+{
+    public const int MaxFrames = 10_000_000;
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 8192;
+
+    private LaunchOptions(ParsedArguments arguments)
+    {
+        Arguments = arguments;
+        DataDir = arguments.Get("--data-dir") is { } dir ? Path.GetFullPath(dir) : null;
+        Scene = arguments.Get("--scene") == "design" ? SceneKind.Design : SceneKind.Game;
+        Autoplay = arguments.Has("--autoplay");
+        Frames = arguments.Get("--frames") is { } frames ? int.Parse(frames, CultureInfo.InvariantCulture) : null;
+        Screenshot = arguments.Get("--screenshot") is { } shot ? Path.GetFullPath(shot) : null;
+        Size = arguments.Get("--size") is { } size ? ParseSize(size) : null;
+        FixedStep = arguments.Has("--fixed-step");
+    }
+
+    /// <summary>Where the save and preferences live; null for the per-user default.</summary>
+    public string? DataDir { get; }
+
+    public SceneKind Scene { get; }
+
+    public bool Autoplay { get; }
+
+    /// <summary>Run this many frames, print their timing and exit.</summary>
+    public int? Frames { get; }
+
+    /// <summary>Full path of the PNG written from the last frame.</summary>
+    public string? Screenshot { get; }
+
+    public (int Width, int Height)? Size { get; }
+
+    /// <summary>Advance time by exactly 1/60 s per frame, so a run is reproducible.</summary>
+    public bool FixedStep { get; }
+
+    /// <summary>Everything that was given, for options registered beyond the ones above.</summary>
+    public ParsedArguments Arguments { get; }
+
+    public static CommandLine CreateCommandLine() => new CommandLine()
+        .Value("--data-dir", "DIR", "Folder for the save and the preferences (created if missing).", ValidateDataDir)
+        .Value("--scene", "game|design", "Opens the game (default) or the level design tool.", v => v is "game" or "design" ? null : "expected game or design")
+        .Flag("--autoplay", "Plays by itself, for benchmarks and trailers.")
+        .Value("--frames", "N", "Runs N frames, prints their timing and exits.", ValidateFrames)
+        .Value("--screenshot", "FILE", "Writes the last frame to FILE as PNG.", ValidateScreenshot)
+        .Value("--size", "WxH", "Window size in pixels (default 540x960).", v => TryParseSize(v, out _, out _, out var why) ? null : why)
+        .Flag("--fixed-step", "Advances time by 1/60 s per frame, so runs are reproducible.");
+
+    /// <summary>Parses and validates; null when <paramref name="parsed"/> holds an error or asked for help.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out ParsedArguments parsed, CommandLine? commandLine = null)
+    {
+        parsed = (commandLine ?? CreateCommandLine()).Parse(args);
+        return parsed.IsValid ? new LaunchOptions(parsed) : null;
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height, out string? problem)
+    {
+        width = height = 0;
+        problem = null;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height))
+        {
+            problem = "expected WIDTHxHEIGHT in whole pixels, like 540x960";
+            return false;
+        }
+
+        if (width < MinWindowSide || height < MinWindowSide || width > MaxWindowSide || height > MaxWindowSide)
+        {
+            problem = $"each side must be from {MinWindowSide} to {MaxWindowSide} pixels";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        TryParseSize(text, out var w, out var h, out _);
+        return (w, h);
+    }
+
+    private static string? ValidateFrames(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= MaxFrames
+            ? null
+            : $"expected a whole number of frames from 1 to {MaxFrames}";
+
+    private static string? ValidateScreenshot(string value)
+    {
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return "the screenshot is a PNG file, its name must end in .png";
+        }
+
+        if (!TryFullPath(value, out var full))
+        {
+            return "not a usable file path";
+        }
+
+        if (Directory.Exists(full))
+        {
+            return "that is a folder, not a file";
+        }
+
+        var folder = Path.GetDirectoryName(full);
+        return folder is not null && !Directory.Exists(folder) ? $"its folder {folder} does not exist" : null;
+    }
+
+    private static string? ValidateDataDir(string value)
+    {
+        if (!TryFullPath(value, out var full))
+        {
+            return "not a usable folder path";
+        }
+
+        if (File.Exists(full))
+        {
+            return "that is a file, not a folder";
+        }
+
+        // A missing folder is created at start-up, but only under a real folder.
+        for (var p = Path.GetDirectoryName(full); p is not null; p = Path.GetDirectoryName(p))
+        {
+            if (File.Exists(p))
+            {
+                return $"{p} is a file, so no folder can be made inside it";
+            }
+
+            if (Directory.Exists(p))
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool TryFullPath(string value, out string full)
+    {
+        full = string.Empty;
+        if (value.Contains('\0'))
+        {
+            return false;
+        }
+
+        try
+        {
+            full = Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Findscape.Desktop;
+
+/// <summary>Which scene the executable opens.</summary>
+public enum SceneKind
+{
+    Game,
+    Design,
+}

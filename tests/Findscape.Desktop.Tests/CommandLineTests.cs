@@ -1,0 +1,151 @@
+namespace Findscape.Desktop.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Fact]
+    public void NoArgumentsGiveTheDefaults()
+    {
+        var options = LaunchOptions.Parse([], out var parsed);
+
+        Assert.NotNull(options);
+        Assert.True(parsed.IsValid);
+        Assert.Equal(SceneKind.Game, options.Scene);
+        Assert.Null(options.Frames);
+        Assert.Null(options.Size);
+        Assert.Null(options.Screenshot);
+        Assert.Null(options.DataDir);
+        Assert.False(options.Autoplay);
+        Assert.False(options.FixedStep);
+    }
+
+    [Fact]
+    public void EveryOptionIsReadAndTyped()
+    {
+        var shot = _temp.File("last.png");
+        var data = _temp.File("profile/one"); // missing folders are made at start-up
+
+        var options = LaunchOptions.Parse(
+            ["--data-dir", data, "--scene=design", "--autoplay", "--frames", "60", "--screenshot", shot, "--size", "1080X1920", "--fixed-step"],
+            out var parsed);
+
+        Assert.True(parsed.IsValid, parsed.Error);
+        Assert.NotNull(options);
+        Assert.Equal(Path.GetFullPath(data), options.DataDir);
+        Assert.Equal(SceneKind.Design, options.Scene);
+        Assert.True(options.Autoplay);
+        Assert.Equal(60, options.Frames);
+        Assert.Equal(shot, options.Screenshot);
+        Assert.Equal((1080, 1920), options.Size);
+        Assert.True(options.FixedStep);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "0x960")]
+    [InlineData("--size", "540x960x2")]
+    [InlineData("--size", "widexhigh")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "540x99999")]
+    [InlineData("--size", "+540x960")]
+    [InlineData("--scene", "menu")]
+    [InlineData("--scene", "Game")]
+    [InlineData("--screenshot", "shot.jpg")]
+    public void BadValuesNameTheOptionAndTheValue(string option, string value)
+    {
+        var options = LaunchOptions.Parse([option, value], out var parsed);
+
+        Assert.Null(options);
+        Assert.False(parsed.IsValid);
+        Assert.Contains(option, parsed.Error);
+        Assert.Contains($"\"{value}\"", parsed.Error);
+    }
+
+    [Fact]
+    public void BadPathsAreRefusedWithoutTouchingTheDisk()
+    {
+        var file = _temp.File("save.gd");
+        File.WriteAllText(file, "keep me");
+        var folderNamedPng = _temp.File("picture.png");
+        Directory.CreateDirectory(folderNamedPng);
+        var before = Directory.GetFileSystemEntries(_temp.Path, "*", SearchOption.AllDirectories).Order().ToArray();
+
+        (string Option, string Value, string Why)[] cases =
+        [
+            ("--screenshot", _temp.File("missing/shot.png"), "does not exist"),
+            ("--screenshot", folderNamedPng, "folder"),
+            ("--data-dir", file, "file"),
+            ("--data-dir", Path.Combine(file, "inside"), "is a file"),
+        ];
+        foreach (var (option, value, why) in cases)
+        {
+            LaunchOptions.Parse([option, value], out var parsed);
+            Assert.False(parsed.IsValid, $"{option} {value} was accepted");
+            Assert.Contains(option, parsed.Error);
+            Assert.Contains(value, parsed.Error);
+            Assert.Contains(why, parsed.Error);
+        }
+
+        Assert.Equal(before, Directory.GetFileSystemEntries(_temp.Path, "*", SearchOption.AllDirectories).Order().ToArray());
+        Assert.Equal("keep me", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option --bogus")]
+    [InlineData("stray", "Unexpected argument \"stray\"")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --autoplay", "--frames needs a value")]
+    [InlineData("--frames=", "Bad value for --frames: \"\"")]
+    [InlineData("--autoplay=yes", "--autoplay takes no value")]
+    [InlineData("--frames 5 --frames 6", "--frames is given twice")]
+    [InlineData("--autoplay --autoplay", "--autoplay is given twice")]
+    public void MalformedCommandLinesAreExplained(string line, string expected)
+    {
+        LaunchOptions.Parse(line.Split(' '), out var parsed);
+
+        Assert.False(parsed.IsValid);
+        Assert.Contains(expected, parsed.Error);
+    }
+
+    [Fact]
+    public void TheGameAddsItsOwnOptionsWithOneLineEach()
+    {
+        var commandLine = LaunchOptions.CreateCommandLine()
+            .Flag("--check-content", "Checks every content file and exits.")
+            .Value("--show-map", "KEY", "Opens one map.", key => key.All(char.IsLetterOrDigit) ? null : "a map key is letters and digits");
+
+        var options = LaunchOptions.Parse(["--check-content", "--show-map", "harbour1", "--frames", "3"], out var parsed, commandLine);
+
+        Assert.NotNull(options);
+        Assert.Equal(3, options.Frames);
+        Assert.True(options.Arguments.Has("--check-content"));
+        Assert.Equal("harbour1", options.Arguments.Get("--show-map"));
+        Assert.Contains("--show-map KEY", commandLine.Usage());
+
+        LaunchOptions.Parse(["--show-map", "../etc"], out var bad, commandLine);
+        Assert.Contains("Bad value for --show-map: \"../etc\" (a map key is letters and digits)", bad.Error);
+
+        // Without the registration the same option is unknown.
+        LaunchOptions.Parse(["--check-content"], out var unknown);
+        Assert.Contains("Unknown option --check-content", unknown.Error);
+    }
+
+    [Fact]
+    public void HelpIsNotAnError()
+    {
+        var options = LaunchOptions.Parse(["--frames", "3", "--help"], out var parsed);
+
+        Assert.Null(options);
+        Assert.True(parsed.HelpRequested);
+        Assert.Null(parsed.Error);
+    }
+}

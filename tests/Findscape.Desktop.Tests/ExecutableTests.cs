@@ -1,0 +1,39 @@
+namespace Findscape.Desktop.Tests;
+
+/// <summary>The executable's own answers to bad command lines: these exit before any window opens.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--size", "huge")]
+    [InlineData("--scene", "menu")]
+    public void AWrongValueExitsWithCodeTwoAndWritesNothing(string option, string value)
+    {
+        var shot = _temp.File("shot.png");
+        var data = _temp.File("data");
+
+        var result = Executable.Run([option, value, "--screenshot", shot, "--data-dir", data]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(option, result.Errors);
+        Assert.Contains($"\"{value}\"", result.Errors);
+        Assert.False(File.Exists(shot));
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void HelpListsTheOptions()
+    {
+        var result = Executable.Run(["--help"]);
+
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--data-dir DIR", "--scene game|design", "--autoplay", "--frames N", "--screenshot FILE", "--size WxH", "--fixed-step" })
+        {
+            Assert.Contains(option, result.Output);
+        }
+    }
+}

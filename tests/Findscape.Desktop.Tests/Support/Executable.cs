@@ -1,0 +1,81 @@
+using System.Diagnostics;
+
+namespace Findscape.Desktop.Tests;
+
+/// <summary>Runs the built game executable as a separate process and collects what it printed.</summary>
+internal static class Executable
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>The game's own build output (same configuration as these tests), or the copy beside them.</summary>
+    public static string AssemblyPath
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory;
+            var configuration = new DirectoryInfo(here).Parent?.Name ?? "Debug";
+            for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Findscape.sln")))
+                {
+                    var built = Path.Combine(dir.FullName, "src", "Findscape.Desktop", "bin", configuration, "net10.0", "Findscape.dll");
+                    if (File.Exists(built))
+                    {
+                        return built;
+                    }
+
+                    break;
+                }
+            }
+
+            return Path.Combine(here, "Findscape.dll");
+        }
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/>; under a fresh virtual display when <paramref name="xvfb"/>.</summary>
+    public static Result Run(IEnumerable<string> args, bool xvfb = false, IDictionary<string, string>? environment = null, int timeoutSeconds = 180)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (xvfb)
+        {
+            start.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            start.FileName = dotnet;
+        }
+
+        start.ArgumentList.Add(AssemblyPath);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[key] = value;
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}
