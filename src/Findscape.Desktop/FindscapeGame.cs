@@ -11,7 +11,7 @@ namespace Findscape.Desktop;
 /// focus changes into pause and focus calls, quits the world on close, and serves the scripted runs
 /// (<c>--frames</c>, <c>--screenshot</c>).
 /// </summary>
-public sealed class FindscapeGame : Game
+public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Findscape";
 

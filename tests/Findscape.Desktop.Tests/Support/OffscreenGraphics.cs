@@ -70,7 +70,7 @@ public sealed class OffscreenGraphics : IDisposable
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 
-    private sealed class HostGame : Game
+    private sealed class HostGame : Microsoft.Xna.Framework.Game
     {
         public HostGame()
         {
