@@ -97,6 +97,15 @@ public sealed class World : IDisposable
 
     public void MakeCurrent() => Current = this;
 
+    /// <summary>
+    /// The frame that code running now belongs to: the current frame inside <see cref="Frame"/>, the last
+    /// finished one between frames. Waits that mean "not in this frame" compare against it.
+    /// </summary>
+    internal int FrameStamp => _inFrame ? Time.frameCount : Time.frameCount - 1;
+
+    /// <summary>The frame whose end-of-frame phase comes next.</summary>
+    internal int NextEndOfFrame(bool inEndOfFramePhase) => _inFrame && inEndOfFramePhase ? Time.frameCount + 1 : Time.frameCount;
+
     public void AddSystem(IWorldSystem system)
     {
         if (!_systems.Contains(system))
