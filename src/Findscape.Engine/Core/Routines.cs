@@ -78,6 +78,8 @@ public interface IPendingOperation
 /// Runs routines and delayed calls. Timing rules:
 /// <list type="bullet">
 /// <item>A started routine runs at once up to its first yield.</item>
+/// <item>"This frame" is the frame running now; code running between two frames (tests, input adapters)
+/// counts as part of the frame just finished, so its waits begin with the next frame.</item>
 /// <item><c>null</c> resumes in the next frame's routine phase (after all <c>Update</c> calls).</item>
 /// <item><see cref="WaitForSeconds"/> resumes in the first later frame whose game time reached the target;
 /// with a time scale of 0 it never does until time moves again. <see cref="WaitForSecondsRealtime"/>
@@ -90,6 +92,9 @@ public interface IPendingOperation
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // Frame times are floats: a wait due within ten microseconds counts as due, so it never costs a frame.
+    private const double TimeEpsilon = 1e-5;
+
     private readonly World _world;
     private readonly List<Coroutine> _routines = [];
     private readonly List<DelayedCall> _calls = [];
@@ -144,7 +149,7 @@ public sealed class RoutineScheduler
 
     internal void Invoke(Behaviour owner, Action action, float seconds, float repeat)
     {
-        _calls.Add(new DelayedCall(owner, action, _world.ScaledTime + Math.Max(0f, seconds), repeat, Time.frameCount));
+        _calls.Add(new DelayedCall(owner, action, _world.ScaledTime + Math.Max(0f, seconds), repeat, _world.FrameStamp));
     }
 
     internal void CancelInvoke(Behaviour owner, Action? action)
@@ -205,7 +210,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var call = _calls[i];
-            if (call.Cancelled || call.Owner.IsDestroyed || call.StartFrame == Time.frameCount || _world.ScaledTime < call.Due)
+            if (call.Cancelled || call.Owner.IsDestroyed || call.StartFrame == Time.frameCount || _world.ScaledTime < call.Due - TimeEpsilon)
             {
                 continue;
             }
@@ -246,9 +251,9 @@ public sealed class RoutineScheduler
             case RoutineWait.NextFrame:
                 return true;
             case RoutineWait.ScaledSeconds:
-                return _world.ScaledTime >= co.WaitUntilTime;
+                return _world.ScaledTime >= co.WaitUntilTime - TimeEpsilon;
             case RoutineWait.RealSeconds:
-                return _world.UnscaledTime >= co.WaitUntilTime;
+                return _world.UnscaledTime >= co.WaitUntilTime - TimeEpsilon;
             case RoutineWait.EndOfFrame:
                 return false;
             case RoutineWait.Predicate:
@@ -326,7 +331,7 @@ public sealed class RoutineScheduler
 
     private void SetWait(Coroutine co, object? current)
     {
-        co.YieldFrame = Time.frameCount;
+        co.YieldFrame = _world.FrameStamp;
         co.WaitTarget = null;
         switch (current)
         {
@@ -342,13 +347,9 @@ public sealed class RoutineScheduler
                 co.WaitUntilTime = _world.UnscaledTime + r.Seconds;
                 break;
             case WaitForEndOfFrame:
+                // The end of this frame, or of the next one when yielded during (or after) this frame's end.
                 co.Wait = RoutineWait.EndOfFrame;
-                if (_inEndOfFrame)
-                {
-                    // Yielded during the end of this frame: wait for the end of the next one.
-                    co.YieldFrame = Time.frameCount + 1;
-                }
-
+                co.YieldFrame = _world.NextEndOfFrame(_inEndOfFrame);
                 break;
             case WaitUntil or WaitWhile:
                 co.Wait = RoutineWait.Predicate;
