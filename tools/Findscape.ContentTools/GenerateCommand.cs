@@ -65,6 +65,8 @@ public static class GenerateCommand
             return 1;
         }
 
+        // Play order: gentle maps first, as the recipes rank them.
+        maps = maps.OrderBy(m => m.recipe.play.order).ThenBy(m => m.recipe.key, StringComparer.Ordinal).ToList();
         Write(root, ContentLoader.CatalogFile, CatalogBuilder.Build(maps), ContentJsonContext.Default.CatalogRecord);
         Write(root, ContentLoader.DailyRewardFile, CatalogBuilder.DailyRewards(), ContentJsonContext.Default.DailyRewardInformRecord);
         Write(root, ContentLoader.MaxCountItemFile, CatalogBuilder.MaxCounts(maps), ContentJsonContext.Default.MaxCountItemRecord);

@@ -126,8 +126,11 @@ public static class ToolCommands
 
     private static int Check(string[] args)
     {
-        var result = ContentChecker.Run(ContentRoot(args));
+        var root = ContentRoot(args);
+        var sw = Stopwatch.StartNew();
+        var result = ContentChecker.Run(root);
         Console.WriteLine(result.Report);
+        Console.Error.WriteLine($"(loaded and checked in {sw.ElapsedMilliseconds} ms, first run in this process)");
         return result.Ok ? 0 : 1;
     }
 

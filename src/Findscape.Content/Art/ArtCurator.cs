@@ -114,7 +114,10 @@ public static class ArtCurator
     /// <summary>Trims, sizes and measures one picture; null when it does not decode or has no opaque pixel.</summary>
     public static (ArtPictureRecord record, byte[] png)? CuratePicture(byte[] encoded, ArtSelectionEntryRecord entry, int maxSize)
     {
-        using var decoded = SKBitmap.Decode(encoded);
+        // Decode through a codec: SKBitmap.Decode throws on bytes it has no codec for.
+        using var stream = new SKMemoryStream(encoded);
+        using var codec = SKCodec.Create(stream);
+        using var decoded = codec is null ? null : SKBitmap.Decode(codec);
         if (decoded is null)
         {
             return null;

@@ -132,7 +132,7 @@ public static class Polygon
     {
         var r = b - a;
         var s = q - p;
-        var denom = r.X * s.Y - r.Y * s.X;
+        var denom = s.X * r.Y - s.Y * r.X;
         if (MathF.Abs(denom) < 1e-9f)
         {
             return p;

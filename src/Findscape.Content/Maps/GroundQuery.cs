@@ -12,12 +12,34 @@ public sealed class GroundQuery(IReadOnlyList<PreparedFeature> features)
     private readonly PreparedFeature[] _fields = features.Where(f => f.Kind == "field").ToArray();
     private readonly PreparedFeature[] _patches = features.Where(f => f.Kind is "patch" or "plaza").ToArray();
 
+    private readonly Dictionary<PreparedFeature, (float l, float b, float r, float t)> _bounds = features
+        .Where(f => f.Points.Count > 0)
+        .ToDictionary(f => f, f => (f.Points.Min(q => q.X), f.Points.Min(q => q.Y), f.Points.Max(q => q.X), f.Points.Max(q => q.Y)), ReferenceEqualityComparer.Instance as IEqualityComparer<PreparedFeature>);
+
+    // Distance from a point to a feature's bounding box: a cheap lower bound that skips far features.
+    private float BoundsDistance(PreparedFeature f, Vector2 p)
+    {
+        if (!_bounds.TryGetValue(f, out var b))
+        {
+            return float.MaxValue;
+        }
+
+        var dx = MathF.Max(0, MathF.Max(b.l - p.X, p.X - b.r));
+        var dy = MathF.Max(0, MathF.Max(b.b - p.Y, p.Y - b.t));
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
     /// <summary>How far a point is from the edge of the nearest path (negative on the path).</summary>
     public float PathEdgeDistance(Vector2 p)
     {
         var best = float.MaxValue;
         foreach (var f in _paths)
         {
+            if (BoundsDistance(f, p) - f.Width / 2 >= best)
+            {
+                continue;
+            }
+
             best = MathF.Min(best, Polygon.DistanceToPolyline(f.Points, p) - f.Width / 2);
         }
 
@@ -30,11 +52,23 @@ public sealed class GroundQuery(IReadOnlyList<PreparedFeature> features)
         var best = float.MaxValue;
         foreach (var f in _rivers)
         {
+            if (BoundsDistance(f, p) - f.Width / 2 >= best)
+            {
+                continue;
+            }
+
             best = MathF.Min(best, Polygon.DistanceToPolyline(f.Points, p) - f.Width / 2);
         }
 
         foreach (var f in _lakes)
         {
+            // Outside the box the point is on land, at least this far from the shore.
+            var boxDistance = BoundsDistance(f, p);
+            if (boxDistance > 0 && boxDistance >= best)
+            {
+                continue;
+            }
+
             var edge = Polygon.DistanceToPolyline(f.Points, p);
             if (f.Points.Count > 1)
             {

@@ -155,15 +155,28 @@ public static class ContentLoader
         {
             var where = e.Path is { Length: > 0 } path ? path : "";
             var line = e.LineNumber is { } l ? $" (line {l + 1})" : "";
-            problems.Add(new ContentProblem(name, where, $"malformed{line}: {FirstSentence(e.Message)}"));
+            problems.Add(new ContentProblem(name, where, $"{Explain(e.Message)}{line}"));
             return null;
         }
     }
 
-    // The serializer's messages repeat the path and position we already report.
-    private static string FirstSentence(string message)
+    // The serializer speaks of .NET types and repeats the path we already report; say it plainly.
+    private static string Explain(string message)
     {
         var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        var text = cut > 0 ? message[..cut] : message;
+        var unknown = System.Text.RegularExpressions.Regex.Match(text, "The JSON property '([^']*)' could not be mapped");
+        if (unknown.Success)
+        {
+            return $"unknown field \"{unknown.Groups[1].Value}\"";
+        }
+
+        var missing = System.Text.RegularExpressions.Regex.Match(text, "missing required properties including: (.*)\\.?$");
+        if (missing.Success)
+        {
+            return $"missing required field {missing.Groups[1].Value.TrimEnd('.')}";
+        }
+
+        return "malformed: " + text;
     }
 }

@@ -1,0 +1,62 @@
+using System.Text.Json.Nodes;
+using Findscape.Game.Data.Content;
+
+namespace Findscape.Content.Tests;
+
+/// <summary>
+/// A throw-away copy of the real content's JSON files in a temp folder, to break on purpose.
+/// With <c>withArt</c> the pictures come along too, for bakes.
+/// </summary>
+public sealed class ContentFixture : IDisposable
+{
+    public ContentFixture(bool withArt = false)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "findscape-content-" + Guid.NewGuid().ToString("N"));
+        var source = RealRoot;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(source, file);
+            var isJson = file.EndsWith(".json", StringComparison.Ordinal);
+            var isArt = file.EndsWith(".png", StringComparison.Ordinal) && relative.StartsWith("art", StringComparison.Ordinal);
+            if (!isJson && !(withArt && isArt))
+            {
+                continue;
+            }
+
+            var target = Path.Combine(Root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public static string RealRoot => ContentPaths.Locate() ?? throw new InvalidOperationException("the repository's content folder was not found");
+
+    public string Root { get; }
+
+    public string PathOf(string relative) => Path.Combine(Root, relative);
+
+    public void EditJson(string relative, Action<JsonNode> edit)
+    {
+        var node = JsonNode.Parse(File.ReadAllText(PathOf(relative)))!;
+        edit(node);
+        File.WriteAllText(PathOf(relative), node.ToJsonString());
+    }
+
+    public void Write(string relative, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf(relative))!);
+        File.WriteAllText(PathOf(relative), text);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}

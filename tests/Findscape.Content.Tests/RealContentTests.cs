@@ -1,0 +1,101 @@
+using System.Numerics;
+using Findscape.Content.Geometry;
+using Findscape.Content.Layouts;
+using Findscape.Content.Maps;
+using Findscape.Game.Data.Content;
+
+namespace Findscape.Content.Tests;
+
+/// <summary>The repository's own content, held to the rules the game and the guide rely on.</summary>
+public class RealContentTests
+{
+    private static readonly ContentCheckResult Result = ContentChecker.Run(ContentFixture.RealRoot);
+
+    // Composing is the slow part; every test here reads the same maps.
+    private static readonly Lazy<Dictionary<string, ComposedMap>> Composed = new(() =>
+        Result.Content.Maps.Values.AsParallel().ToDictionary(m => m.Key, m => MapComposer.Compose(m.Recipe!, Result.Content.Manifest!)));
+
+    [Fact]
+    public void The_shipped_content_checks_clean_with_enough_levels_in_every_mode()
+    {
+        Assert.True(Result.Ok, Result.Report);
+        Assert.Equal(10, Result.MapCount);
+        Assert.True(Result.LevelsPerMode["Classic"] >= 10 && Result.LevelsPerMode["Pair"] >= 10 && Result.LevelsPerMode["Timming"] >= 10);
+        Assert.True(Result.LevelsPerMode["SpecialChallenge"] >= 8 && Result.LevelsPerMode["HardChallenge"] >= 8);
+    }
+
+    [Fact]
+    public void Every_layout_keeps_the_play_rules()
+    {
+        foreach (var map in Result.Content.Maps.Values)
+        {
+            var layout = map.Layout!;
+            var ids = layout.ListItemOriginMode.Select(t => t.id).ToHashSet();
+            foreach (var (name, items) in layout.AllLayouts())
+            {
+                Assert.All(items, i => Assert.Contains(i.itemDetail.id, ids));
+            }
+
+            Assert.All(layout.ListItemPairAndroid.GroupBy(i => i.itemDetail.id), g => Assert.True(g.Count() % 2 == 0, $"{map.Key}: kind {g.Key} is odd in Pair"));
+            for (var target = 1; target <= 4; target++)
+            {
+                Assert.All(layout.SpecialAndroid(target).Concat(layout.HardAndroid(target)), i => Assert.Equal(target, ContentGuide.AreaOf(i.position.x, i.position.y)));
+                Assert.InRange(layout.SpecialAndroid(target).Count, 8, 12);
+                Assert.InRange(layout.HardAndroid(target).Count, 16, 24);
+            }
+
+            // The game reads the Android lists; the Ios ones are kept identical.
+            Assert.Equal(layout.ListItemClassicAndroid, layout.ListItemClassicIos);
+            Assert.Equal(layout.ListItemChallengeHardAndroid4, layout.ListItemChallengeHardIos4);
+
+            var ms = map.Level!.milesStone;
+            Assert.Equal(3, ms.Count);
+            Assert.True(ms[0] < ms[1] && ms[1] < ms[2] && ms[2] < layout.ListItemClassicAndroid.Count, map.Key);
+            var inArea1 = layout.ListItemClassicAndroid.Count(i => ContentGuide.AreaOf(i.position.x, i.position.y) == 1);
+            Assert.True(ms[0] <= inArea1, $"{map.Key}: first milestone {ms[0]} beyond the {inArea1} items of area 1");
+        }
+    }
+
+    [Fact]
+    public void Items_neither_overlap_nor_hide_under_the_flying_props()
+    {
+        var manifest = Result.Content.Manifest!;
+        var pictures = manifest.pictures.ToDictionary(p => p.name);
+        foreach (var map in Result.Content.Maps.Values)
+        {
+            var composed = Composed.Value[map.Key];
+            var above = composed.Above.Select(a => ItemGeometry.Outline(pictures[a.Sprite], a.X, a.Y, a.Scale, a.Rotation)).ToList();
+            foreach (var (name, items) in map.Layout!.AllLayouts())
+            {
+                var outlines = items.Select(i => ItemGeometry.Outline(pictures[i.itemDetail.itemSpr], i.position.x, i.position.y, i.scale, i.rotation)).ToList();
+                for (var a = 0; a < outlines.Count; a++)
+                {
+                    var area = Polygon.Area(outlines[a]);
+                    Assert.True(ItemGeometry.SplitClearance(outlines[a]) >= ContentGuide.SplitMargin - 0.01f, $"{map.Key} {name}[{a}] touches a split line");
+                    var covered = above.Sum(o => Polygon.IntersectionArea(outlines[a], o));
+                    Assert.True(covered <= 0.4f * area + 1e-4f, $"{map.Key} {name}[{a}] is {covered / area:P0} covered");
+                    for (var b = a + 1; b < outlines.Count; b++)
+                    {
+                        var overlap = Polygon.IntersectionArea(outlines[a], outlines[b]);
+                        Assert.True(overlap <= 0.1f * MathF.Min(area, Polygon.Area(outlines[b])) + 1e-4f, $"{map.Key} {name}[{a}] and [{b}] overlap");
+                    }
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_area_holds_the_guides_number_of_props()
+    {
+        foreach (var composed in Composed.Value.Values)
+        {
+            for (var area = 1; area <= 4; area++)
+            {
+                Assert.InRange(composed.PropCount(area), ContentGuide.MinPropsPerArea, ContentGuide.MaxPropsPerArea);
+            }
+
+            Assert.All(composed.Props, p => Assert.InRange(p.Size, ContentGuide.MinPropSize, ContentGuide.MaxPropSize));
+            Assert.All(composed.Above, a => Assert.Contains(a.Layer, new[] { "Flying", "Clouds" }));
+        }
+    }
+}
