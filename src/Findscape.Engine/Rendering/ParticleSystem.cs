@@ -19,6 +19,7 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
     private uint _rng = 1;
     private bool _playing;
     private bool _emitting;
+    private bool _autoPlay;
     private int _stamp;
     private int _layer = SortingLayer.DefaultValue;
     private int _order;
@@ -28,7 +29,10 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
 
     public bool loop { get; set; } = true;
 
-    /// <summary>Starts playing each time the object becomes active.</summary>
+    /// <summary>
+    /// Starts playing each time the object becomes active, at its next update, so code that adds
+    /// and then configures the system has its settings (seed included) honoured.
+    /// </summary>
     public bool playOnAwake { get; set; } = true;
 
     public float startDelay { get; set; }
@@ -130,6 +134,7 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
     {
         foreach (var system in Family(withChildren))
         {
+            system._autoPlay = false;
             system.PlaySelf();
         }
     }
@@ -139,6 +144,7 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
     {
         foreach (var system in Family(withChildren))
         {
+            system._autoPlay = false;
             system._playing = false;
             system._emitting = false;
             if (clear)
@@ -168,13 +174,19 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
 
     protected override void OnEnable()
     {
-        if (playOnAwake && !_playing)
-        {
-            PlaySelf();
-        }
+        _autoPlay = playOnAwake && !_playing;
     }
 
-    protected override void Update() => Simulate(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    protected override void Update()
+    {
+        if (_autoPlay)
+        {
+            _autoPlay = false;
+            PlaySelf();
+        }
+
+        Simulate(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    }
 
     protected internal override void OnAttached() => RenderScene.For(gameObject.World).Register(this);
 
@@ -188,11 +200,13 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
             return;
         }
 
-        Age(dt);
+        // New particles live through the step that made them.
         if (_playing && _emitting)
         {
             EmitOver(dt);
         }
+
+        Age(dt);
 
         if (_playing && !_emitting && _count == 0 && !loop && _delayLeft <= 0)
         {
