@@ -35,7 +35,10 @@ public sealed class AssetRegistry
     /// <summary>The current world's registry, or <see cref="Global"/>.</summary>
     public static AssetRegistry Current => World.Current is { } world ? For(world) : Global;
 
-    /// <summary>Frames a pending load takes (0 = done before the call returns).</summary>
+    /// <summary>
+    /// Frames a pending load takes: asked for while frame F runs (or before it starts), it finishes
+    /// at the start of frame F + this, before any behaviour updates. 0 = done before the call returns.
+    /// </summary>
     public int asyncFrames
     {
         get => _asyncFrames;
