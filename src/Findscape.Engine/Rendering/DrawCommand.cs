@@ -57,8 +57,14 @@ public struct DrawCommand
     /// <summary>Straight-alpha tint (the backend premultiplies).</summary>
     public Color Color;
 
+    /// <summary>
+    /// Mirrors the picture inside the quad (as a sprite batch's flip effects do): the quad and
+    /// <see cref="Origin"/> stay where they are. The world pass adjusts the origin itself so a
+    /// flipped sprite turns around its pivot.
+    /// </summary>
     public bool FlipX;
 
+    /// <summary>Mirrors the picture vertically inside the quad; see <see cref="FlipX"/>.</summary>
     public bool FlipY;
 
     /// <summary>Scissor rectangle in screen pixels, or null for none (masks set it).</summary>
