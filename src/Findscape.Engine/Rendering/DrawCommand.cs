@@ -76,7 +76,11 @@ public struct DrawCommand
     public float FontSize;
     public TextAnchor Alignment;
 
-    /// <summary>Text box size in screen pixels (its top left is <see cref="Position"/>); wrapping width when <see cref="Wrap"/>.</summary>
+    /// <summary>
+    /// Text box size in screen pixels (its top left is <see cref="Position"/>); wrapping width when
+    /// <see cref="Wrap"/>. Aligning inside it as offset = (box − text size) × alignment fraction means
+    /// a zero box (world text measured by no font service) sets the text around <see cref="Position"/>.
+    /// </summary>
     public Vector2 BoxSize;
     public bool Wrap;
 
