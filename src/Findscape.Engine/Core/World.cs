@@ -50,6 +50,8 @@ public sealed class World : IDisposable
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Obj, double Due)> _delayedDestroys = [];
     private readonly List<IWorldSystem> _systems = [];
+    private IWorldSystem[] _systemSnapshot = [];
+    private IDrawPassProvider[] _passProviders = [];
     private readonly Dictionary<Type, (bool Update, bool Late)> _hookCache = [];
     private readonly double _startSeconds;
     private double _lastSeconds;
@@ -116,10 +118,17 @@ public sealed class World : IDisposable
             var ordered = _systems.OrderBy(s => s.Order).ToList();
             _systems.Clear();
             _systems.AddRange(ordered);
+            RefreshSystemSnapshots();
         }
     }
 
-    public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
+    public void RemoveSystem(IWorldSystem system)
+    {
+        if (_systems.Remove(system))
+        {
+            RefreshSystemSnapshots();
+        }
+    }
 
     public T? GetSystem<T>() where T : class, IWorldSystem => _systems.OfType<T>().FirstOrDefault();
 
@@ -178,7 +187,7 @@ public sealed class World : IDisposable
         Current = this;
         try
         {
-            foreach (var provider in _systems.OfType<IDrawPassProvider>().OrderBy(p => p.SortKey).ToArray())
+            foreach (var provider in _passProviders)
             {
                 provider.AddPasses(list);
             }
@@ -557,10 +566,18 @@ public sealed class World : IDisposable
 
     private void RunSystems(WorldPhase phase)
     {
-        foreach (var system in _systems.ToArray())
+        // A snapshot array: a system may add or remove systems while the phase runs, and the frame
+        // loop should not allocate a copy three times a frame.
+        foreach (var system in _systemSnapshot)
         {
             system.OnPhase(phase);
         }
+    }
+
+    private void RefreshSystemSnapshots()
+    {
+        _systemSnapshot = [.. _systems];
+        _passProviders = [.. _systems.OfType<IDrawPassProvider>().OrderBy(p => p.SortKey)];
     }
 
     private void RunStarts()

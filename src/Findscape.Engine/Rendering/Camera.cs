@@ -9,7 +9,7 @@ namespace Findscape.Engine;
 /// viewport points are the same divided by the screen size. The world pass draws one pass per
 /// enabled camera, lowest <see cref="depth"/> first.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, UI.ICanvasCamera
 {
     public const string MainCameraTag = "MainCamera";
 
