@@ -3,22 +3,31 @@ using System.Collections;
 namespace Findscape.Engine;
 
 /// <summary>
-/// A component with an enabled flag and the lifecycle hooks the world calls.
+/// A component with an enabled flag and the lifecycle hooks the world calls. Override the hooks as
+/// <c>protected override</c>; a failing hook is logged and the frame goes on.
 /// <para>Order of hooks, as the world guarantees it:</para>
 /// <list type="number">
-/// <item><c>Awake</c>: once, when the component is added to an active object, or at the first
-/// activation of its object if it was added while inactive.</item>
-/// <item><c>OnEnable</c>: right after <c>Awake</c> (same call), and again each time the component is
-/// enabled or its object becomes active in the hierarchy. Components of one object get
-/// Awake+OnEnable one after the other (A.Awake, A.OnEnable, B.Awake, B.OnEnable), parents before children.</item>
-/// <item><c>Start</c>: once, at the beginning of the first frame's update phase in which the component is
-/// active and enabled, before any <c>Update</c> of that frame.</item>
-/// <item><c>Update</c>, then routines, then <c>LateUpdate</c>: each frame, components in the order they became active.</item>
-/// <item><c>OnDisable</c>: when disabled, when its object leaves the active hierarchy, or before <c>OnDestroy</c>.</item>
-/// <item><c>OnDestroy</c>: once, when destroyed, only if <c>Awake</c> ran.</item>
+/// <item><c>Awake</c>: once, when the component is added to an object that is active in the hierarchy, or at
+/// the first activation of its object if it was added (or cloned) while inactive. A disabled component is
+/// still awoken.</item>
+/// <item><c>OnEnable</c>: right after <c>Awake</c> in the same call when the component is enabled, and again each
+/// time the component is enabled or its object becomes active in the hierarchy. When a subtree becomes
+/// active, objects are visited parents before children and, within an object, components in their order:
+/// A.Awake, A.OnEnable, B.Awake, B.OnEnable, then the children.</item>
+/// <item><c>Start</c>: once, in the start pass of the first frame that begins with the component active and
+/// enabled, before that frame's first <c>Update</c>; components start in the order they became active.</item>
+/// <item><c>Update</c>, then delayed calls and routines, then <c>LateUpdate</c>: each frame, for components that have
+/// started, in the order they became active (re-enabling a component moves it to the end).</item>
+/// <item><c>OnDisable</c>: when disabled, when its object leaves the active hierarchy, and before destruction.</item>
+/// <item><c>OnDestroy</c>: once, when destroyed, only if <c>Awake</c> ran. Destroying a subtree first disables all of it
+/// (parents before children), then runs OnDestroy (parents before children).</item>
 /// </list>
-/// <c>OnApplicationPause</c>, <c>OnApplicationFocus</c> and <c>OnApplicationQuit</c> reach every active, enabled behaviour.
-/// Deactivating the object stops the behaviour's routines; disabling the component alone does not.
+/// <see cref="EngineObject.Destroy(EngineObject?, float)"/> waits for the end of the frame (the object still
+/// updates this frame); <see cref="EngineObject.DestroyImmediate"/> runs OnDisable and OnDestroy before it returns.
+/// <c>OnApplicationPause</c>, <c>OnApplicationFocus</c> and <c>OnApplicationQuit</c> reach every active, enabled
+/// behaviour in activation order. Deactivating the object (or destroying the behaviour) stops its routines;
+/// disabling the component alone does not. Delayed calls stop only with <see cref="CancelInvoke(Action?)"/>
+/// or destruction.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -58,6 +67,9 @@ public abstract class Behaviour : Component
             }
         }
     }
+
+    /// <summary>Cloning copies the flag without running hooks; the copy's activation does the rest.</summary>
+    internal void SetEnabledRaw(bool value) => _enabled = value;
 
     public bool isActiveAndEnabled => !IsDestroyed && _enabled && EnabledHookRan && gameObject.activeInHierarchy;
 
@@ -122,7 +134,10 @@ public abstract class Behaviour : Component
 
     internal void RunOnApplicationQuit() => OnApplicationQuit();
 
-    /// <summary>Starts a routine; it runs at once up to its first yield.</summary>
+    /// <summary>
+    /// Starts a routine owned by this behaviour; it runs at once up to its first yield. On an object that
+    /// is not active in the hierarchy nothing runs and an error is logged (the handle is already done).
+    /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
@@ -145,34 +160,62 @@ public abstract class Behaviour : Component
         }
     }
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
+    /// <summary>
+    /// Calls <paramref name="action"/> once after <paramref name="seconds"/> of game (scaled) time, in the
+    /// delayed-call pass of the first frame after this one whose game time reached the due time (a delay of
+    /// 0 or less means the next frame). Frozen while the time scale is 0; not stopped by deactivation.
+    /// </summary>
     public void Invoke(Action action, float seconds) => gameObject.World.Routines.Invoke(this, action, seconds, -1f);
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>, then every <paramref name="repeatRate"/> seconds.</summary>
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>, then every <paramref name="repeatRate"/> seconds of game time (at most once a frame); a rate of 0 or less calls it once.</summary>
     public void InvokeRepeating(Action action, float seconds, float repeatRate) =>
         gameObject.World.Routines.Invoke(this, action, seconds, repeatRate);
 
-    /// <summary>Delayed call by method name (a parameterless method of this behaviour, public or not).</summary>
-    public void Invoke(string methodName, float seconds) => Invoke(MethodByName(methodName), seconds);
-
-    public void InvokeRepeating(string methodName, float seconds, float repeatRate) =>
-        InvokeRepeating(MethodByName(methodName), seconds, repeatRate);
-
-    public void CancelInvoke(string methodName) => CancelInvoke(MethodByName(methodName));
-
-    private Action MethodByName(string methodName)
+    /// <summary>
+    /// Delayed call by method name: a parameterless method of this behaviour (public or not, declared on its
+    /// class or a base). An unknown name logs an error and schedules nothing.
+    /// </summary>
+    public void Invoke(string methodName, float seconds)
     {
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        if (MethodByName(methodName) is { } action)
+        {
+            Invoke(action, seconds);
+        }
+    }
+
+    public void InvokeRepeating(string methodName, float seconds, float repeatRate)
+    {
+        if (MethodByName(methodName) is { } action)
+        {
+            InvokeRepeating(action, seconds, repeatRate);
+        }
+    }
+
+    /// <summary>Cancels the pending delayed calls of the named method (those started by name or with the method itself).</summary>
+    public void CancelInvoke(string methodName)
+    {
+        if (MethodByName(methodName) is { } action)
+        {
+            CancelInvoke(action);
+        }
+    }
+
+    public bool IsInvoking(string methodName) => MethodByName(methodName) is { } action && IsInvoking(action);
+
+    private Action? MethodByName(string methodName)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
         for (var type = GetType(); type is not null; type = type.BaseType)
         {
-            var method = type.GetMethod(methodName, flags | System.Reflection.BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method is not null)
+            var method = type.GetMethod(methodName ?? string.Empty, flags, Type.EmptyTypes);
+            if (method is not null && method.ReturnType == typeof(void))
             {
                 return (Action)Delegate.CreateDelegate(typeof(Action), this, method);
             }
         }
 
-        throw new MissingMethodException(GetType().Name, methodName);
+        Debug.LogError($"Trying to Invoke method: {GetType().Name}.{methodName} couldn't be called.");
+        return null;
     }
 
     /// <summary>Cancels every pending delayed call of this behaviour, or only those of <paramref name="action"/>.</summary>

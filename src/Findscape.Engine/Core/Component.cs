@@ -53,6 +53,16 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Called on a copy made by <see cref="EngineObject.Instantiate{T}(T, Transform?, bool)"/>, after every field of
+    /// the whole cloned tree was copied and remapped and before <see cref="OnAttached"/> and any behaviour hook.
+    /// Override it to rebuild caches the plain field copy cannot get right (lookup tables, registrations);
+    /// <paramref name="context"/> maps objects of the original tree to their copies.
+    /// </summary>
+    protected internal virtual void OnCloned(Component original, CloneContext context)
+    {
+    }
+
     /// <summary>Called once when the component is removed for good.</summary>
     internal protected virtual void OnDetached()
     {

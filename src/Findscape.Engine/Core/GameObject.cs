@@ -25,6 +25,22 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// The cloner's path: an object with a transform of the given type that is not yet part of the
+    /// world's hierarchy (no root entry, not active) until the cloner places it.
+    /// </summary>
+    internal GameObject(string name, World world, Type transformType, bool activeSelf)
+    {
+        _name = name;
+        World = world;
+        _activeSelf = activeSelf;
+        transform = (Transform)(Activator.CreateInstance(transformType)
+            ?? throw new InvalidOperationException($"Could not create {transformType.Name}."));
+        transform.Attach(this);
+        _components.Add(transform);
+        ActiveInHierarchyCache = false;
+    }
+
     internal GameObject(string name, World world)
     {
         _name = name;
@@ -65,6 +81,11 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string other) => string.Equals(tag, other, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Sets the object's own flag. When that changes its activity in the hierarchy, the subtree is activated
+    /// (Awake/OnEnable, parents first) or deactivated (OnDisable, routines stopped) before this call returns.
+    /// Does nothing on a destroyed object.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed)
@@ -81,6 +102,11 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Adds a component. On an object active in the hierarchy a behaviour gets Awake and OnEnable before this
+    /// call returns; on an inactive one they wait for its first activation. Adding a transform type replaces
+    /// the object's transform (a rect transform for UI), keeping pose and place in the tree.
+    /// </summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
     public Component AddComponent(Type type)
@@ -129,12 +155,11 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
-    /// <summary>Internal path used by the cloner: attaches an already built component without running hooks.</summary>
-    internal void AttachCloned(Component component)
+    /// <summary>The cloner's path: attaches a freshly built component without running any hook.</summary>
+    internal void AttachClonedRaw(Component component)
     {
         component.Attach(this);
         _components.Add(component);
-        component.OnAttached();
     }
 
     public T? GetComponent<T>() where T : class

@@ -78,6 +78,8 @@ public interface IPendingOperation
 /// Runs routines and delayed calls. Timing rules:
 /// <list type="bullet">
 /// <item>A started routine runs at once up to its first yield.</item>
+/// <item>"This frame" is the frame running now; code running between two frames (tests, input adapters)
+/// counts as part of the frame just finished, so its waits begin with the next frame.</item>
 /// <item><c>null</c> resumes in the next frame's routine phase (after all <c>Update</c> calls).</item>
 /// <item><see cref="WaitForSeconds"/> resumes in the first later frame whose game time reached the target;
 /// with a time scale of 0 it never does until time moves again. <see cref="WaitForSecondsRealtime"/>
@@ -144,7 +146,7 @@ public sealed class RoutineScheduler
 
     internal void Invoke(Behaviour owner, Action action, float seconds, float repeat)
     {
-        _calls.Add(new DelayedCall(owner, action, _world.ScaledTime + Math.Max(0f, seconds), repeat, Time.frameCount));
+        _calls.Add(new DelayedCall(owner, action, _world.ScaledTime + Math.Max(0f, seconds), repeat, _world.FrameStamp));
     }
 
     internal void CancelInvoke(Behaviour owner, Action? action)
@@ -326,7 +328,7 @@ public sealed class RoutineScheduler
 
     private void SetWait(Coroutine co, object? current)
     {
-        co.YieldFrame = Time.frameCount;
+        co.YieldFrame = _world.FrameStamp;
         co.WaitTarget = null;
         switch (current)
         {
@@ -342,13 +344,9 @@ public sealed class RoutineScheduler
                 co.WaitUntilTime = _world.UnscaledTime + r.Seconds;
                 break;
             case WaitForEndOfFrame:
+                // The end of this frame, or of the next one when yielded during (or after) this frame's end.
                 co.Wait = RoutineWait.EndOfFrame;
-                if (_inEndOfFrame)
-                {
-                    // Yielded during the end of this frame: wait for the end of the next one.
-                    co.YieldFrame = Time.frameCount + 1;
-                }
-
+                co.YieldFrame = _world.NextEndOfFrame(_inEndOfFrame);
                 break;
             case WaitUntil or WaitWhile:
                 co.Wait = RoutineWait.Predicate;

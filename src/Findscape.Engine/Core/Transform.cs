@@ -314,6 +314,15 @@ public class Transform : Component, IEnumerable<Transform>
     {
     }
 
+    /// <summary>The cloner's path: sets the local pose without touching the tree.</summary>
+    internal void SetLocalPoseRaw(Vector3 localPos, Quaternion localRot, Vector3 localScl)
+    {
+        _localPosition = localPos;
+        _localRotation = localRot;
+        _localScale = localScl;
+        MarkDirty();
+    }
+
     internal void AddChildRaw(Transform child)
     {
         child._parent = this;

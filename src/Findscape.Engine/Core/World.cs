@@ -25,16 +25,20 @@ public interface IWorldSystem
 /// <summary>
 /// The scene and its frame loop. One frame (<see cref="Frame"/>) runs, in this order:
 /// <list type="number">
-/// <item>time advances from the injected clock (capped at <see cref="Time.maximumDeltaTime"/>);</item>
+/// <item>time advances from the injected clock: <see cref="Time.unscaledDeltaTime"/> is the real time since the
+/// last frame, <see cref="Time.deltaTime"/> the same capped at <see cref="Time.maximumDeltaTime"/> and scaled;</item>
 /// <item>main-thread work queued by tasks runs (<see cref="MainThread"/>), then <see cref="Input"/> takes this frame's state;</item>
 /// <item><see cref="WorldPhase.EarlyUpdate"/> systems (input, pointer events);</item>
-/// <item>pending <c>Start</c> calls, in activation order;</item>
-/// <item><c>Update</c> of every active behaviour, in the order they became active;</item>
-/// <item>delayed calls, then routines;</item>
-/// <item><c>LateUpdate</c>;</item>
-/// <item>tweens, then <see cref="WorldPhase.PostTweens"/> systems;</item>
+/// <item>pending <c>Start</c> calls, in activation order (a Start that activates more behaviours starts them in the same pass);</item>
+/// <item><c>Update</c> of every active behaviour that has started, in the order they became active;</item>
+/// <item>delayed calls (<see cref="Behaviour.Invoke(Action, float)"/>), then routines;</item>
+/// <item><c>LateUpdate</c>, same order as Update;</item>
+/// <item>tweens (<see cref="TweenService"/>), then <see cref="WorldPhase.PostTweens"/> systems;</item>
 /// <item>end-of-frame routines, then scheduled destruction, then <see cref="WorldPhase.EndOfFrame"/> systems.</item>
 /// </list>
+/// A behaviour activated during Update, a routine, LateUpdate or a tween callback gets its Start (and its
+/// first Update) in the next frame. During the whole frame <see cref="MainThread"/> is the thread's
+/// synchronization context, so an <c>await</c> begun in a hook resumes at the start of a later frame.
 /// Creating a world makes it current; new scene objects join the current world.
 /// </summary>
 public sealed class World : IDisposable
@@ -93,6 +97,15 @@ public sealed class World : IDisposable
 
     public void MakeCurrent() => Current = this;
 
+    /// <summary>
+    /// The frame that code running now belongs to: the current frame inside <see cref="Frame"/>, the last
+    /// finished one between frames. Waits that mean "not in this frame" compare against it.
+    /// </summary>
+    internal int FrameStamp => _inFrame ? Time.frameCount : Time.frameCount - 1;
+
+    /// <summary>The frame whose end-of-frame phase comes next.</summary>
+    internal int NextEndOfFrame(bool inEndOfFramePhase) => _inFrame && inEndOfFramePhase ? Time.frameCount + 1 : Time.frameCount;
+
     public void AddSystem(IWorldSystem system)
     {
         if (!_systems.Contains(system))
@@ -109,6 +122,9 @@ public sealed class World : IDisposable
 
     public T? GetSystem<T>() where T : class, IWorldSystem => _systems.OfType<T>().FirstOrDefault();
 
+    /// <summary>Registered systems in run order; lets a system find a peer by a side interface (the pointer dispatch looks for the interface's filter).</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
+
     /// <summary>Runs one frame; see the class summary for the order.</summary>
     public void Frame()
     {
@@ -119,7 +135,9 @@ public sealed class World : IDisposable
 
         _inFrame = true;
         var previous = Current;
+        var previousContext = SynchronizationContext.Current;
         Current = this;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
         try
         {
             AdvanceTime();
@@ -140,6 +158,7 @@ public sealed class World : IDisposable
         finally
         {
             _inFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
             Current = previous ?? this;
         }
     }
@@ -256,12 +275,15 @@ public sealed class World : IDisposable
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
 
+    /// <summary>Destroys every object (their OnDisable and OnDestroy run) and drops every tween without callbacks.</summary>
     public void Dispose()
     {
         foreach (var root in _roots.ToArray())
         {
             EngineObject.DestroyImmediate(root);
         }
+
+        Tweens.Clear();
 
         if (ReferenceEquals(Current, this))
         {
@@ -394,9 +416,15 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Destroys a subtree now: first the whole subtree leaves the active hierarchy (OnDisable, parents
+    /// before children, components in order), then OnDestroy runs for every behaviour that was awoken
+    /// (same order), then the subtree is detached and marked destroyed.
+    /// </summary>
     internal void DestroyObjectTree(GameObject go)
     {
-        // Hooks first (parents before children), while everything is still reachable.
+        // Everything is still reachable while the hooks run.
+        Deactivate(go);
         RunDestroyHooks(go);
         var parent = go.transform.parent;
         if (parent is null)
@@ -413,24 +441,10 @@ public sealed class World : IDisposable
 
         void RunDestroyHooks(GameObject node)
         {
-            if (node.ActiveInHierarchyCache)
-            {
-                node.ActiveInHierarchyCache = false;
-                foreach (var c in node.Components.ToArray())
-                {
-                    if (c is Behaviour b && b.EnabledHookRan)
-                    {
-                        DisableBehaviour(b);
-                    }
-
-                    c.OnHierarchyActiveChanged(false);
-                }
-            }
-
             Routines.StopAllOf(node);
             foreach (var c in node.Components.ToArray())
             {
-                if (c is Behaviour b)
+                if (c is Behaviour b && !b.IsDestroyed)
                 {
                     DestroyBehaviourHooks(b);
                 }
@@ -524,10 +538,11 @@ public sealed class World : IDisposable
         var now = Clock.Seconds;
         var raw = (float)Math.Max(0, now - _lastSeconds);
         _lastSeconds = now;
-        var unscaled = Math.Min(raw, Time.maximumDeltaTime);
-        Time.unscaledDeltaTime = unscaled;
-        Time.deltaTime = unscaled * Time.timeScale;
-        UnscaledTime += unscaled;
+        // Real time stays real (unscaled tweens and realtime waits follow the wall clock); only game
+        // time is capped, so a stall does not jump the game.
+        Time.unscaledDeltaTime = raw;
+        Time.deltaTime = Math.Min(raw, Time.maximumDeltaTime) * Time.timeScale;
+        UnscaledTime += raw;
         ScaledTime += Time.deltaTime;
         Time.unscaledTime = (float)UnscaledTime;
         Time.time = (float)ScaledTime;
@@ -543,30 +558,22 @@ public sealed class World : IDisposable
 
     private void RunStarts()
     {
-        // Starts may enable more behaviours; those start in this same pass.
-        var deferred = new List<Behaviour>();
+        // Starts may enable more behaviours; those start in this same pass. A behaviour disabled while
+        // queued leaves the queue and is queued again when next enabled.
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var b = _startQueue[i];
-            if (b.IsDestroyed || b.Started)
+            b.StartQueued = false;
+            if (b.IsDestroyed || b.Started || !b.isActiveAndEnabled)
             {
-                b.StartQueued = false;
-                continue;
-            }
-
-            if (!b.isActiveAndEnabled)
-            {
-                deferred.Add(b);
                 continue;
             }
 
             b.Started = true;
-            b.StartQueued = false;
             Guard(b, static x => x.RunStart());
         }
 
         _startQueue.Clear();
-        _startQueue.AddRange(deferred);
     }
 
     private void RunUpdate(bool late)
@@ -668,8 +675,17 @@ public sealed class World : IDisposable
 
         static bool Overrides(Type t, string method)
         {
-            var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
-            return m is not null && m.DeclaringType != typeof(Behaviour);
+            // Only a real override of the hook counts; a look-alike method declared with "new" does not.
+            for (var type = t; type is not null && type != typeof(Behaviour); type = type.BaseType)
+            {
+                var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (m is not null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
     }
 

@@ -1,6 +1,6 @@
 using Findscape.Engine;
 
-namespace Findscape.Engine.Tests;
+namespace Findscape.Engine.Tests.Core;
 
 public sealed class LifecycleSmokeTests
 {
