@@ -25,7 +25,12 @@ public abstract class EngineObject
     /// <summary>True from the call to <see cref="Destroy(EngineObject?, float)"/> until the end of the frame.</summary>
     public bool IsDestroyScheduled { get; internal set; }
 
-    /// <summary>Schedules destruction at the end of the current frame (or after <paramref name="delay"/> seconds of game time).</summary>
+    /// <summary>
+    /// Schedules destruction: at the end of the current frame (after tweens and end-of-frame routines), or,
+    /// with a positive <paramref name="delay"/>, at the end of the first frame whose game time passed it. Until
+    /// then the object keeps updating and answers IsAlive() with true. Null or already destroyed: nothing happens.
+    /// Destroying a component removes only it; destroying a transform destroys its object.
+    /// </summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed)
@@ -43,7 +48,7 @@ public abstract class EngineObject
         world.ScheduleDestroy(obj, delay);
     }
 
-    /// <summary>Destroys the object now: its hooks run before this call returns.</summary>
+    /// <summary>Destroys the object now: OnDisable and OnDestroy of the whole subtree run before this call returns.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed)
@@ -54,11 +59,15 @@ public abstract class EngineObject
         obj.DestroyNow();
     }
 
-    /// <summary>Deep-clones a template: see <see cref="Cloner"/> for the remapping rules.</summary>
+    /// <summary>
+    /// Deep-clones a scene object (or the object of a component, returning the copy's matching component) under
+    /// <paramref name="parent"/>, or as a root when it is null. The copy keeps the original's own active flag, so
+    /// a copy of an inactive template is inactive; see <see cref="Cloner"/> for what is copied and remapped.
+    /// </summary>
     public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false)
         where T : EngineObject => Cloner.Instantiate(original, parent, worldPositionStays);
 
-    /// <summary>Clones and places the copy at a world position and rotation.</summary>
+    /// <summary>Clones under <paramref name="parent"/>, then puts the copy at a world position and rotation (its local scale is the original's).</summary>
     public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
         where T : EngineObject
     {

@@ -92,6 +92,9 @@ public interface IPendingOperation
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // Frame times are floats: a wait due within ten microseconds counts as due, so it never costs a frame.
+    private const double TimeEpsilon = 1e-5;
+
     private readonly World _world;
     private readonly List<Coroutine> _routines = [];
     private readonly List<DelayedCall> _calls = [];
@@ -207,7 +210,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var call = _calls[i];
-            if (call.Cancelled || call.Owner.IsDestroyed || call.StartFrame == Time.frameCount || _world.ScaledTime < call.Due)
+            if (call.Cancelled || call.Owner.IsDestroyed || call.StartFrame == Time.frameCount || _world.ScaledTime < call.Due - TimeEpsilon)
             {
                 continue;
             }
@@ -248,9 +251,9 @@ public sealed class RoutineScheduler
             case RoutineWait.NextFrame:
                 return true;
             case RoutineWait.ScaledSeconds:
-                return _world.ScaledTime >= co.WaitUntilTime;
+                return _world.ScaledTime >= co.WaitUntilTime - TimeEpsilon;
             case RoutineWait.RealSeconds:
-                return _world.UnscaledTime >= co.WaitUntilTime;
+                return _world.UnscaledTime >= co.WaitUntilTime - TimeEpsilon;
             case RoutineWait.EndOfFrame:
                 return false;
             case RoutineWait.Predicate:

@@ -8,16 +8,16 @@ public static class Time
 {
     private static float _timeScale = 1f;
 
-    /// <summary>Seconds of game time the current frame covers: unscaled delta × time scale.</summary>
+    /// <summary>Seconds of game time the current frame covers: the real delta, capped at <see cref="maximumDeltaTime"/>, times the time scale.</summary>
     public static float deltaTime { get; internal set; }
 
     /// <summary>Real seconds the current frame covers, ignoring the time scale.</summary>
     public static float unscaledDeltaTime { get; internal set; }
 
-    /// <summary>Game seconds since the world started (scaled).</summary>
+    /// <summary>Game seconds since the world started (the sum of <see cref="deltaTime"/>), as of the start of this frame.</summary>
     public static float time { get; internal set; }
 
-    /// <summary>Real seconds since the world started (unscaled).</summary>
+    /// <summary>Real seconds since the world started, as of the start of this frame.</summary>
     public static float unscaledTime { get; internal set; }
 
     /// <summary>Real seconds since start-up, read from the injected clock at the moment of the call.</summary>
@@ -41,7 +41,10 @@ public static class Time
         }
     }
 
-    /// <summary>Upper bound on one frame's delta, so a stall (a breakpoint, a slow disk) does not jump the game.</summary>
+    /// <summary>
+    /// Upper bound on one frame's game-time delta (before scaling), so a stall (a breakpoint, a slow disk) does not
+    /// jump the game. Real time (<see cref="unscaledDeltaTime"/>) is capped only in a world's first frame.
+    /// </summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
 
     internal static void Reset()

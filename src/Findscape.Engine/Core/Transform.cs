@@ -134,12 +134,14 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>World position; setting it moves the local position so the world one lands where asked.</summary>
     public Vector3 position
     {
         get => localToWorldMatrix.Translation;
         set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
+    /// <summary>World rotation: the local rotation followed by every parent's.</summary>
     public Quaternion rotation
     {
         get => _parent is null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.rotation);
@@ -177,9 +179,10 @@ public class Transform : Component, IEnumerable<Transform>
         position = worldPosition;
     }
 
+    /// <summary>The child at a sibling index (0 = first, drawn and hit-tested first among siblings).</summary>
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>A descendant by name, or by a path of names separated by '/'.</summary>
+    /// <summary>A child by name, or a descendant by a path of names separated by '/'; the first match at each level, inactive ones included; null when missing.</summary>
     public Transform? Find(string path)
     {
         var current = this;
@@ -221,6 +224,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public int GetSiblingIndex() => _parent is null ? gameObject.World.RootIndex(gameObject) : _parent._children.IndexOf(this);
 
+    /// <summary>Moves this object among its siblings (or among the roots); the index is clamped to the valid range.</summary>
     public void SetSiblingIndex(int index)
     {
         if (_parent is null)
@@ -241,7 +245,12 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
-    /// <summary>Moves this object under <paramref name="newParent"/> (null = root), keeping its world pose when asked.</summary>
+    /// <summary>
+    /// Moves this object under <paramref name="newParent"/> (null = root), as its last child, keeping its world pose
+    /// when <paramref name="worldPositionStays"/> is true, its local pose otherwise. When that changes whether the
+    /// object is active in the hierarchy, the subtree is activated or deactivated before the call returns.
+    /// Parenting under one's own descendant throws.
+    /// </summary>
     public void SetParent(Transform? newParent, bool worldPositionStays)
     {
         if (ReferenceEquals(newParent, _parent))

@@ -26,7 +26,8 @@ public interface IWorldSystem
 /// The scene and its frame loop. One frame (<see cref="Frame"/>) runs, in this order:
 /// <list type="number">
 /// <item>time advances from the injected clock: <see cref="Time.unscaledDeltaTime"/> is the real time since the
-/// last frame, <see cref="Time.deltaTime"/> the same capped at <see cref="Time.maximumDeltaTime"/> and scaled;</item>
+/// last frame (for the first frame, since the world was created, capped at <see cref="Time.maximumDeltaTime"/>),
+/// <see cref="Time.deltaTime"/> the same capped at <see cref="Time.maximumDeltaTime"/> and scaled;</item>
 /// <item>main-thread work queued by tasks runs (<see cref="MainThread"/>), then <see cref="Input"/> takes this frame's state;</item>
 /// <item><see cref="WorldPhase.EarlyUpdate"/> systems (input, pointer events);</item>
 /// <item>pending <c>Start</c> calls, in activation order (a Start that activates more behaviours starts them in the same pass);</item>
@@ -539,7 +540,13 @@ public sealed class World : IDisposable
         var raw = (float)Math.Max(0, now - _lastSeconds);
         _lastSeconds = now;
         // Real time stays real (unscaled tweens and realtime waits follow the wall clock); only game
-        // time is capped, so a stall does not jump the game.
+        // time is capped, so a stall does not jump the game. The first frame is the exception: the time
+        // spent building the scene before it is not time anyone watched.
+        if (Time.frameCount == 0)
+        {
+            raw = Math.Min(raw, Time.maximumDeltaTime);
+        }
+
         Time.unscaledDeltaTime = raw;
         Time.deltaTime = Math.Min(raw, Time.maximumDeltaTime) * Time.timeScale;
         UnscaledTime += raw;

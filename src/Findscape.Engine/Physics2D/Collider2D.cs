@@ -13,7 +13,6 @@ public abstract class Collider2D : Component
     private bool _enabled = true;
     private bool _isTrigger;
     private Vector2 _offset;
-    private int _stamp;
 
     public bool enabled
     {
@@ -57,16 +56,14 @@ public abstract class Collider2D : Component
     /// <summary>The renderer whose sorting decides which of two overlapping colliders is on top.</summary>
     public Renderer? attachedRenderer => GetComponent<Renderer>();
 
-    internal int Stamp => _stamp;
-
     /// <summary>True when the world point lies in the shape (edges included) and the collider is live.</summary>
     public bool OverlapPoint(Vector2 point) => isActiveAndEnabled && CurrentShape().Contains(point);
 
     /// <summary>Writes the world shape for the pose <paramref name="m"/>.</summary>
     internal abstract void BuildShape(in Matrix4x4 m, ColliderShape shape);
 
-    /// <summary>Subclasses call it when their shape changed.</summary>
-    protected void MarkChanged() => _stamp++;
+    /// <summary>Subclasses call it when their shape changed, so the grid re-files the collider.</summary>
+    protected void MarkChanged() => PhysicsScene2D.Find(OwnerWorld)?.Reshaped(this);
 
     protected internal override void OnAttached() => PhysicsScene2D.For(gameObject.World).Register(this);
 

@@ -18,7 +18,7 @@ public static class Physics2D
     /// <summary>Whether queries (and taps) find trigger colliders too.</summary>
     public static bool queriesHitTriggers { get; set; } = true;
 
-    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => First(Scene()?.OverlapPoint(point, Scratch(), layerMask, queriesHitTriggers));
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => First(Scene()?.OverlapPoint(point, Scratch(), layerMask, queriesHitTriggers, topOnly: true));
 
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = AllLayers) => All(Scene()?.OverlapPoint(point, Scratch(), layerMask, queriesHitTriggers));
 
@@ -29,12 +29,12 @@ public static class Physics2D
         return Scene()?.OverlapPoint(point, results, layerMask, queriesHitTriggers) ?? 0;
     }
 
-    public static Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers) => First(Scene()?.OverlapCircle(center, radius, Scratch(), layerMask, queriesHitTriggers));
+    public static Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers) => First(Scene()?.OverlapCircle(center, radius, Scratch(), layerMask, queriesHitTriggers, topOnly: true));
 
     public static Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask = AllLayers) => All(Scene()?.OverlapCircle(center, radius, Scratch(), layerMask, queriesHitTriggers));
 
     /// <summary>A box of <paramref name="size"/> turned <paramref name="angle"/> degrees counter-clockwise.</summary>
-    public static Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = AllLayers) => First(Scene()?.OverlapBox(center, size, angle, Scratch(), layerMask, queriesHitTriggers));
+    public static Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = AllLayers) => First(Scene()?.OverlapBox(center, size, angle, Scratch(), layerMask, queriesHitTriggers, topOnly: true));
 
     public static Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angle, int layerMask = AllLayers) => All(Scene()?.OverlapBox(center, size, angle, Scratch(), layerMask, queriesHitTriggers));
 

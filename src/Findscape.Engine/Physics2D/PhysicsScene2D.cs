@@ -6,9 +6,10 @@ namespace Findscape.Engine;
 /// <summary>
 /// Per-world index of colliders: a uniform grid of <see cref="CellSize"/>-unit cells, so a tap on a
 /// map with a thousand colliders tests only the few around it. Before each query every collider's
-/// transform version and shape stamp are compared with what the grid holds, and moved ones are
-/// re-filed; nothing else is done per frame. Very large shapes (the map's background) sit in a
-/// short list tested by every query.
+/// transform version is compared with the one the grid was filed at (kept side by side in one
+/// array, so the check is one load per collider), and moved or reshaped colliders are re-filed;
+/// nothing is done per frame. Very large shapes (the map's background) sit in a short list tested
+/// by every query.
 /// </summary>
 internal sealed class PhysicsScene2D
 {
@@ -20,6 +21,8 @@ internal sealed class PhysicsScene2D
     private static readonly Comparison<Hit> TopFirst = CompareHits;
 
     private readonly List<Slot> _all = [];
+    private readonly List<Slot> _reshaped = [];
+    private Watch[] _watch = new Watch[64];
     private readonly Dictionary<Collider2D, Slot> _byCollider = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, List<Slot>> _cells = [];
     private readonly List<Slot> _large = [];
@@ -43,6 +46,22 @@ internal sealed class PhysicsScene2D
         var slot = new Slot(collider) { Index = _all.Count };
         _all.Add(slot);
         _byCollider.Add(collider, slot);
+        if (_watch.Length < _all.Count)
+        {
+            Array.Resize(ref _watch, _watch.Length * 2);
+        }
+
+        _watch[slot.Index] = new Watch(collider.gameObject.transform, int.MinValue, slot);
+    }
+
+    /// <summary>The collider's shape settings changed (size, radius, points, offset).</summary>
+    public void Reshaped(Collider2D collider)
+    {
+        if (_byCollider.TryGetValue(collider, out var slot) && !slot.Reshaped)
+        {
+            slot.Reshaped = true;
+            _reshaped.Add(slot);
+        }
     }
 
     public void Unregister(Collider2D collider)
@@ -53,10 +72,18 @@ internal sealed class PhysicsScene2D
         }
 
         Unfile(slot);
-        var last = _all[^1];
+        if (slot.Reshaped)
+        {
+            _reshaped.Remove(slot);
+        }
+
+        var lastIndex = _all.Count - 1;
+        var last = _all[lastIndex];
         _all[slot.Index] = last;
+        _watch[slot.Index] = _watch[lastIndex];
         last.Index = slot.Index;
-        _all.RemoveAt(_all.Count - 1);
+        _all.RemoveAt(lastIndex);
+        _watch[lastIndex] = default;
     }
 
     /// <summary>The collider's current world shape, or null when it is not in this scene.</summary>
@@ -71,8 +98,11 @@ internal sealed class PhysicsScene2D
         return slot.Shape;
     }
 
-    /// <summary>Colliders containing <paramref name="point"/>, topmost first, into <paramref name="results"/> (cleared first).</summary>
-    public int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask, bool hitTriggers)
+    /// <summary>
+    /// Colliders containing <paramref name="point"/>, topmost first, into <paramref name="results"/>
+    /// (cleared first). With <paramref name="topOnly"/> just the topmost one, found without sorting.
+    /// </summary>
+    public int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask, bool hitTriggers, bool topOnly = false)
     {
         Sync();
         _hits.Clear();
@@ -89,33 +119,33 @@ internal sealed class PhysicsScene2D
             ConsiderPoint(slot, point, layerMask, hitTriggers);
         }
 
-        return Finish(results);
+        return Finish(results, topOnly);
     }
 
-    public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask, bool hitTriggers)
+    public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask, bool hitTriggers, bool topOnly = false)
     {
         _query.SetCircle(center, radius);
-        return OverlapShape(results, layerMask, hitTriggers);
+        return OverlapShape(results, layerMask, hitTriggers, topOnly);
     }
 
     /// <summary><paramref name="angle"/> in degrees, counter-clockwise.</summary>
-    public int OverlapBox(Vector2 center, Vector2 size, float angle, List<Collider2D> results, int layerMask, bool hitTriggers)
+    public int OverlapBox(Vector2 center, Vector2 size, float angle, List<Collider2D> results, int layerMask, bool hitTriggers, bool topOnly = false)
     {
         var (sin, cos) = MathF.SinCos(angle * MathUtil.Deg2Rad);
         _query.SetBox(center, new Vector2(cos, sin) * (size.X * 0.5f), new Vector2(-sin, cos) * (size.Y * 0.5f));
-        return OverlapShape(results, layerMask, hitTriggers);
+        return OverlapShape(results, layerMask, hitTriggers, topOnly);
     }
 
     /// <summary>Topmost first: a collider with a renderer above one without; then sorting layer, order, nearer z, later in the tree.</summary>
     internal static int CompareTopFirst(Collider2D a, Collider2D b) => CompareHits(Hit.Of(a), Hit.Of(b));
 
-    private int OverlapShape(List<Collider2D> results, int layerMask, bool hitTriggers)
+    private int OverlapShape(List<Collider2D> results, int layerMask, bool hitTriggers, bool topOnly)
     {
         Sync();
         _hits.Clear();
         if (_query.Degenerate)
         {
-            return Finish(results);
+            return Finish(results, topOnly);
         }
 
         var mark = ++_mark;
@@ -151,7 +181,7 @@ internal sealed class PhysicsScene2D
             }
         }
 
-        return Finish(results);
+        return Finish(results, topOnly);
     }
 
     private void ConsiderPoint(Slot slot, Vector2 point, int layerMask, bool hitTriggers)
@@ -182,10 +212,25 @@ internal sealed class PhysicsScene2D
         return c.isActiveAndEnabled && (hitTriggers || !c.isTrigger) && (layerMask & (1 << (slot.GameObject.layer & 31))) != 0;
     }
 
-    private int Finish(List<Collider2D> results)
+    private int Finish(List<Collider2D> results, bool topOnly)
     {
         results.Clear();
-        if (_hits.Count > 1)
+        if (topOnly && _hits.Count > 1)
+        {
+            // One pass: many stacked colliders (tree-order ties are costly) need no full sort.
+            var best = _hits[0];
+            for (var i = 1; i < _hits.Count; i++)
+            {
+                if (CompareHits(_hits[i], best) < 0)
+                {
+                    best = _hits[i];
+                }
+            }
+
+            _hits.Clear();
+            _hits.Add(best);
+        }
+        else if (_hits.Count > 1)
         {
             _hits.Sort(TopFirst);
         }
@@ -201,23 +246,45 @@ internal sealed class PhysicsScene2D
 
     private void Sync()
     {
-        foreach (var slot in _all)
+        if (_reshaped.Count > 0)
         {
-            Refresh(slot);
+            foreach (var slot in _reshaped)
+            {
+                slot.Reshaped = false;
+                _watch[slot.Index].Version = int.MinValue;
+            }
+
+            _reshaped.Clear();
+        }
+
+        var watch = _watch;
+        var count = _all.Count;
+        for (var i = 0; i < count; i++)
+        {
+            ref var w = ref watch[i];
+            var t = w.Transform;
+            // A replaced transform (the object grew a rect transform) is destroyed: look again.
+            if (t.Version != w.Version || t.IsDestroyed)
+            {
+                Refile(w.Slot, ref w);
+            }
         }
     }
 
     private void Refresh(Slot slot)
     {
-        var t = slot.GameObject.transform;
-        if (slot.Stamp == slot.Collider.Stamp && slot.Version == t.Version && ReferenceEquals(slot.Transform, t))
+        ref var w = ref _watch[slot.Index];
+        if (slot.Reshaped || w.Transform.Version != w.Version || w.Transform.IsDestroyed)
         {
-            return;
+            Refile(slot, ref w);
         }
+    }
 
-        slot.Stamp = slot.Collider.Stamp;
-        slot.Version = t.Version;
-        slot.Transform = t;
+    private void Refile(Slot slot, ref Watch w)
+    {
+        var t = slot.GameObject.transform;
+        w.Transform = t;
+        w.Version = t.Version;
         Unfile(slot);
         slot.Collider.BuildShape(t.localToWorldMatrix, slot.Shape);
         if (!slot.Shape.Degenerate)
@@ -318,16 +385,37 @@ internal sealed class PhysicsScene2D
         }
 
         var z = a.Z.CompareTo(b.Z);
-        return z != 0 ? z : TreeOrder.Compare(b.Collider, a.Collider);
+        if (z != 0)
+        {
+            return z;
+        }
+
+        // Later in the tree is on top. The world pass knows its renderers' tree positions, which
+        // spares walking to the root for every tie when many colliders are stacked.
+        if (a.Tree >= 0 && b.Tree >= 0 && a.Tree != b.Tree)
+        {
+            return b.Tree.CompareTo(a.Tree);
+        }
+
+        return TreeOrder.Compare(b.Collider, a.Collider);
     }
 
-    private readonly record struct Hit(Collider2D Collider, bool HasRenderer, int Layer, int Order, float Z)
+    private readonly record struct Hit(Collider2D Collider, bool HasRenderer, int Layer, int Order, float Z, int Tree)
     {
         public static Hit Of(Collider2D c)
         {
             var r = c.GetComponent<Renderer>();
-            return new Hit(c, r is not null, r?.sortingLayerID ?? -1, r?.sortingOrder ?? 0, c.transform.position.Z);
+            var tree = r is null ? -1 : RenderScene.Find(c.gameObject.World)?.TreeIndexOf(r) ?? -1;
+            return new Hit(c, r is not null, r?.sortingLayerID ?? -1, r?.sortingOrder ?? 0, c.transform.position.Z, tree);
         }
+    }
+
+    /// <summary>What a collider's grid place was computed from; a struct array so the per-query check stays in cache.</summary>
+    private struct Watch(Transform transform, int version, Slot slot)
+    {
+        public Transform Transform = transform;
+        public int Version = version;
+        public readonly Slot Slot = slot;
     }
 
     private sealed class Slot(Collider2D collider)
@@ -335,9 +423,7 @@ internal sealed class PhysicsScene2D
         public readonly Collider2D Collider = collider;
         public readonly GameObject GameObject = collider.gameObject;
         public readonly ColliderShape Shape = new();
-        public Transform? Transform;
-        public int Stamp = int.MinValue;
-        public int Version = int.MinValue;
+        public bool Reshaped;
         public int Index;
         public int Mark;
         public bool Filed;

@@ -141,7 +141,7 @@ public sealed class PointerSystem2D : IWorldSystem
 
         var world = camera.ScreenToWorldPoint(new Vector3(touch.position, 0));
         var scene = PhysicsScene2D.Find(_world);
-        if (scene is null || scene.OverlapPoint(new Vector2(world.X, world.Y), _hits, layerMask, Physics2D.queriesHitTriggers) == 0)
+        if (scene is null || scene.OverlapPoint(new Vector2(world.X, world.Y), _hits, layerMask, Physics2D.queriesHitTriggers, topOnly: true) == 0)
         {
             return;
         }

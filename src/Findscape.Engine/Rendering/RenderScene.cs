@@ -128,6 +128,25 @@ internal sealed class RenderScene
 
     public RenderSlot? SlotOf(Component component) => _bySource.GetValueOrDefault(component);
 
+    /// <summary>Tree position of a registered renderer, current with the world's tree order; -1 when unknown.</summary>
+    public int TreeIndexOf(Component component)
+    {
+        if (!_bySource.TryGetValue(component, out var slot))
+        {
+            return -1;
+        }
+
+        if (_treeDirty || _orderVersion != _world.OrderVersion)
+        {
+            WalkTree();
+            _orderVersion = _world.OrderVersion;
+            _treeDirty = false;
+            _sortDirty = true;
+        }
+
+        return slot.Tree;
+    }
+
     /// <summary>Brings every slot up to date and restores the draw order if anything moved in it.</summary>
     public void Prepare()
     {

@@ -24,6 +24,9 @@ public abstract class Tween
     internal TweenService Service = null!;
     internal Sequence? Parent;
 
+    /// <summary>Ten microseconds: closer than this to the end counts as the end, so float frame times do not cost a frame.</summary>
+    internal const double Epsilon = 1e-5;
+
     internal float DelaySeconds;
     internal float DurationSeconds;
     internal int LoopCount = 1;
@@ -221,7 +224,12 @@ public abstract class Tween
         }
     }
 
-    public override string ToString() => $"{GetType().Name}(target {Target ?? "none"}, id {Id ?? "none"})";
+    public override string ToString()
+    {
+        var type = GetType();
+        var name = type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`')]}<{type.GetGenericArguments()[0].Name}>" : type.Name;
+        return $"{name} (target {Target ?? "none"}, id {Id ?? "none"})";
+    }
 
     /// <summary>Reads start values when the tween first steps; a tween without values does nothing.</summary>
     internal virtual void Startup()
@@ -249,12 +257,12 @@ public abstract class Tween
         if (!DelayDone)
         {
             DelayElapsed += dt;
-            if (DelayElapsed < DelaySeconds)
+            if (DelayElapsed < DelaySeconds - Epsilon)
             {
                 return;
             }
 
-            dt = DelayElapsed - DelaySeconds;
+            dt = Math.Max(0, DelayElapsed - DelaySeconds);
             DelayElapsed = DelaySeconds;
             DelayDone = true;
         }
@@ -320,7 +328,7 @@ public abstract class Tween
         }
 
         var full = FullDuration;
-        if (position > full)
+        if (position > full - Epsilon)
         {
             position = full;
         }

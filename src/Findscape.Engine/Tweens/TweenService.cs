@@ -179,21 +179,8 @@ public sealed class TweenService
     public int PlayAll() => ForEachMatch(null, Op.Play);
 
     /// <summary>True when a free tween of the target or id is alive (and, when asked, playing).</summary>
-    public bool IsTweening(object targetOrId, bool alsoCheckIfIsPlaying = false)
-    {
-        foreach (var list in new[] { _tweens, _added })
-        {
-            foreach (var t in list)
-            {
-                if (Matches(t, targetOrId) && (!alsoCheckIfIsPlaying || t.IsPlaying()))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
+    public bool IsTweening(object targetOrId, bool alsoCheckIfIsPlaying = false) =>
+        Any(_tweens, targetOrId, alsoCheckIfIsPlaying) || Any(_added, targetOrId, alsoCheckIfIsPlaying);
 
     /// <summary>The free tweens of a target or id that are alive.</summary>
     public List<Tween> TweensOf(object targetOrId)
@@ -309,6 +296,19 @@ public sealed class TweenService
         t.AutoKill = DefaultAutoKill;
         t.LoopMode = DefaultLoopType;
         (_updating ? _added : _tweens).Add(t);
+    }
+
+    private static bool Any(List<Tween> list, object targetOrId, bool playing)
+    {
+        foreach (var t in list)
+        {
+            if (Matches(t, targetOrId) && (!playing || t.IsPlaying()))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Matches(Tween t, object? targetOrId) =>

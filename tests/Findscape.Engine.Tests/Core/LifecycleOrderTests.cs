@@ -257,13 +257,17 @@ public sealed class LifecycleOrderTests
     }
 
     [Fact]
-    public void GameTimeIsCappedButRealTimeIsNot()
+    public void GameTimeIsCappedButRealTimeIsNotExceptInTheFirstFrame()
     {
         using var w = new TestWorld();
+        w.Clock.Advance(5.0);
+        w.Step(0.0);
+        Assert.Equal(Time.maximumDeltaTime, Time.unscaledDeltaTime, 5);
+
         Time.timeScale = 0.5f;
         w.Step(2.0);
         Assert.Equal(2.0f, Time.unscaledDeltaTime, 5);
         Assert.Equal(Time.maximumDeltaTime * 0.5f, Time.deltaTime, 5);
-        Assert.Equal(1, Time.frameCount);
+        Assert.Equal(2, Time.frameCount);
     }
 }

@@ -121,6 +121,14 @@ public sealed class ColliderTests
         cloud.gameObject.SetActive(false);
         high.GetComponent<SpriteRenderer>()!.sortingOrder = 0;
         Assert.Equal([near, later, low, high, mapCollider, bare], Physics2D.OverlapPointAll(new Vector2(0.1f, 0.1f)));
+        Assert.Same(near, Physics2D.OverlapPoint(new Vector2(0.1f, 0.1f)));
+
+        // A full tie goes to the later one in the tree, and follows sibling moves.
+        near.transform.position = Vector3.Zero;
+        Assert.Same(later, Physics2D.OverlapPoint(new Vector2(0.1f, 0.1f)));
+        later.transform.SetAsFirstSibling();
+        Assert.Same(near, Physics2D.OverlapPoint(new Vector2(0.1f, 0.1f)));
+        Assert.Equal([near, low, later], Physics2D.OverlapPointAll(new Vector2(0.1f, 0.1f))[..3]);
     }
 
     [Fact]
