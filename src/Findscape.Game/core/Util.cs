@@ -4,9 +4,16 @@ using Findscape.Engine;
 
 namespace Findscape.Game.Core;
 
-/// <summary>Small stateless helpers: easing curves, fitting pictures into a box, and text touches.</summary>
+/// <summary>Small stateless helpers: easing curves, fitting pictures into a box, text touches, the network check and the tutorial keys.</summary>
 public static class Util
 {
+    // Tutorial keys of the preference store; 1 means the tutorial was completed.
+    public const string TutCollect = "Tut_collect";
+    public const string TutCompass = "Tut_compass";
+    public const string TutPairCollect = "Tut_pair_collect";
+    public const string TutCompassArrow = "Tut_Compass_Arrow";
+    public const string TutSellectLevel = "Tut_Sellect_Level";
+
     // The back eases overshoot by this much; 1.525 times it for the in-out variant.
     private const float BackOvershoot = 1.70158f;
     private const float BackOvershootInOut = BackOvershoot * 1.525f;
@@ -85,5 +92,43 @@ public static class Util
         }
 
         return result.ToString();
+    }
+
+    /// <summary>True when the platform reports any way to reach the network (it says nothing of whether a server answers).</summary>
+    public static bool InternetConnection()
+    {
+        if (Application.internetReachability != NetworkReachability.NotReachable)
+        {
+            Debug.LogWarning("Have internet connection");
+            return true;
+        }
+
+        Debug.LogWarning("No internet connection");
+        return false;
+    }
+
+    /// <summary>True when the tutorial under <paramref name="key"/> was completed (the stored int is exactly 1; missing counts as 0).</summary>
+    public static bool isCompleteTutorial(string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            Debug.LogError("[Util] isCompleteTutorial: no tutorial key given");
+            return false;
+        }
+
+        return Preferences.GetInt(key, 0) == 1;
+    }
+
+    /// <summary>Marks the tutorial under <paramref name="key"/> completed and writes the preferences at once, so a crash cannot replay it.</summary>
+    public static void completeTutorial(string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            Debug.LogError("[Util] completeTutorial: no tutorial key given");
+            return;
+        }
+
+        Preferences.SetInt(key, 1);
+        Preferences.Save();
     }
 }

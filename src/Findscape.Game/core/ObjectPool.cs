@@ -1,0 +1,136 @@
+using System.Numerics;
+using Findscape.Engine;
+
+namespace Findscape.Game.Core;
+
+/// <summary>
+/// Keeps copies of often spawned templates (flying items, sparkles, bar entries) for reuse instead of
+/// building and destroying them every time. For each template it holds a list of inactive copies ready
+/// to hand out, and it maps every copy it handed out back to its template. Waiting copies sit under the
+/// pool's own object. Game code goes through <see cref="ObjectPoolExtensions"/> rather than calling this directly.
+/// </summary>
+public sealed class ObjectPool : LazySingleton<ObjectPool>
+{
+    [NotCloned]
+    private readonly Dictionary<GameObject, List<GameObject>> _pooledObjects = [];
+
+    [NotCloned]
+    private readonly Dictionary<GameObject, GameObject> _spawnedObjects = [];
+
+    // The copies now waiting in some list, so a second recycle of the same copy is noticed.
+    [NotCloned]
+    private readonly HashSet<GameObject> _waiting = [];
+
+    /// <summary>Registers a pool for <paramref name="template"/> (once) and adds <paramref name="initialPoolSize"/> inactive copies to it.</summary>
+    public void CreatePool(GameObject? template, int initialPoolSize)
+    {
+        if (!template.IsAlive())
+        {
+            Debug.LogError("[ObjectPool] CreatePool: the template is missing");
+            return;
+        }
+
+        var list = ListOf(template!);
+        for (var i = 0; i < initialPoolSize; i++)
+        {
+            var copy = Instantiate(template!, transform);
+            copy.SetActive(false);
+            list.Add(copy);
+            _waiting.Add(copy);
+        }
+    }
+
+    /// <summary>
+    /// Hands out a copy of <paramref name="template"/>: a waiting one (destroyed ones are dropped) or a new one.
+    /// It is placed under <paramref name="parent"/> (null: at the root) at <paramref name="localPosition"/> with
+    /// <paramref name="localRotation"/> and scale 1, then activated. A template with no pool yet gets one, so the
+    /// copy can come back. Null when the template or the parent is missing.
+    /// </summary>
+    public GameObject? Spawn(GameObject? template, Transform? parent, Vector3 localPosition, Quaternion localRotation)
+    {
+        if (!template.IsAlive())
+        {
+            Debug.LogError("[ObjectPool] Spawn: the template is missing");
+            return null;
+        }
+
+        if (parent is not null && !parent.IsAlive())
+        {
+            Debug.LogError("[ObjectPool] Spawn: the parent of " + template!.name + " is destroyed");
+            return null;
+        }
+
+        var list = ListOf(template!);
+        GameObject? copy = null;
+        while (list.Count > 0 && copy is null)
+        {
+            var candidate = list[^1];
+            list.RemoveAt(list.Count - 1);
+            _waiting.Remove(candidate);
+            if (candidate.IsAlive() && !candidate.IsDestroyScheduled)
+            {
+                copy = candidate;
+            }
+        }
+
+        copy ??= Instantiate(template!, parent);
+        var t = copy.transform;
+        t.SetParent(parent, false);
+        t.localPosition = localPosition;
+        t.localRotation = localRotation;
+        t.localScale = Vector3.One;
+        copy.SetActive(true);
+        _spawnedObjects[copy] = template!;
+        return copy;
+    }
+
+    /// <summary>
+    /// Takes back a copy this pool handed out: deactivated, moved under the pool and kept for the next spawn.
+    /// Anything else is moved under the pool and destroyed. A copy already waiting is left as it is.
+    /// </summary>
+    public void Recycle(GameObject? obj)
+    {
+        if (!obj.IsAlive() || _waiting.Contains(obj!))
+        {
+            return;
+        }
+
+        if (_spawnedObjects.Remove(obj!, out var template))
+        {
+            obj!.SetActive(false);
+            MoveUnderPool(obj);
+            ListOf(template).Add(obj);
+            _waiting.Add(obj);
+            return;
+        }
+
+        MoveUnderPool(obj!);
+        Destroy(obj);
+    }
+
+    /// <summary>How many copies of <paramref name="template"/> wait for reuse (destroyed ones included until a spawn drops them).</summary>
+    public int CountPooled(GameObject template) => _pooledObjects.TryGetValue(template, out var list) ? list.Count : 0;
+
+    /// <summary>True while <paramref name="obj"/> is a copy this pool handed out and has not taken back.</summary>
+    public bool IsSpawned(GameObject obj) => _spawnedObjects.ContainsKey(obj);
+
+    private void MoveUnderPool(GameObject obj)
+    {
+        // The pool cannot hang under its own child (or itself): such an object is only destroyed.
+        if (!transform.IsChildOf(obj.transform))
+        {
+            obj.transform.SetParent(transform, false);
+        }
+    }
+
+    private List<GameObject> ListOf(GameObject template)
+    {
+        if (!_pooledObjects.TryGetValue(template, out var list))
+        {
+            list = [];
+            _pooledObjects.Add(template, list);
+        }
+
+        return list;
+    }
+}
