@@ -93,9 +93,11 @@ public sealed class PanelAnimationTests
         var skipped = UiTestWorld.Panel("Skipped", panel.transform, Nav.None);
         skipped.dontPlayWithParent = true;
         new GameObject("Plain").AddComponent<RectTransform>().SetParent(panel.transform, false);
+        var quick = UiTestWorld.Panel("Quick", panel.transform, Nav.None);
+        quick.timeAnimationIn = 0.1f;
         var child = UiTestWorld.Panel("Child", panel.transform, Nav.None);
         child.timeAnimationIn = 0.5f;
-        foreach (var c in new[] { skipped, child })
+        foreach (var c in new[] { skipped, quick, child })
         {
             // Children wake with their parent; they must not hide themselves on their first run.
             c.hideAtStart = false;
@@ -113,6 +115,7 @@ public sealed class PanelAnimationTests
         Assert.InRange(took, 0.5 - 1e-3, 0.5 + (3 * UiTestWorld.Step));
         Assert.Equal(S.IsShow, panel.Status);
         Assert.Equal(S.IsShow, child.Status);
+        Assert.Equal(S.IsShow, quick.Status);
         Assert.Equal(1f, child.GetComponent<CanvasGroup>()!.alpha);
         Assert.Equal(S.IsHide, skipped.Status);
         Assert.Null(skipped.GetComponent<CanvasGroup>());
@@ -233,6 +236,31 @@ public sealed class PanelAnimationTests
 
         Assert.Equal(Vector2.Zero, panel.GetPosition(Move.TopScreenEdge));
         Assert.Contains(log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("[UIAnimaion] GetPosition: Lost no canvas in its hierarchy\n", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ACopyOfAPanelTemplateAnimatesItselfWithItsOwnEventLists()
+    {
+        using var ui = new UiTestWorld();
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        var template = UiTestWorld.Panel("Template", holder.transform);
+        var shownEvents = 0;
+        template.OnShowCompleted.AddListener(() => shownEvents++);
+        ui.Frame();
+
+        var copy = EngineObject.Instantiate(template, ui.Root);
+        copy.OnShowCompleted.AddListener(() => shownEvents += 10);
+        copy.gameObject.SetActive(true);
+        ui.Frame();
+        copy.Show();
+        ui.RunUntil(() => copy.Status == S.IsShow);
+
+        Assert.Same(copy.transform, copy.GetRectTransform);
+        Assert.Equal(11, shownEvents);
+        Assert.Equal(1, template.OnShowCompleted.ListenerCount);
+        Assert.Equal(S.IsHide, template.Status);
+        Assert.Null(template.GetComponent<CanvasGroup>());
     }
 
     private sealed class TestPopup : UICore

@@ -269,7 +269,7 @@ public class UIAnimation : Behaviour
             return;
         }
 
-        tran!.DOShakePosition(timeAnimation, strength, 10, 90f, true).SetDelay(timeDelay).OnComplete(onDone);
+        tran.DOShakePosition(timeAnimation, strength, 10, 90f, true).SetDelay(timeDelay).OnComplete(onDone);
     }
 
     /// <summary>Punches the uniform scale to <paramref name="scaleTo"/>; with <paramref name="autoRevese"/> it comes back to 1.</summary>
@@ -280,7 +280,7 @@ public class UIAnimation : Behaviour
             return;
         }
 
-        tran!.DOKill();
+        tran.DOKill();
         var first = tran.DOScale(scaleTo, 0.35f * timeAnimation).SetEase(Ease.InCubic).SetDelay(delayTime);
         if (autoRevese)
         {
@@ -296,7 +296,7 @@ public class UIAnimation : Behaviour
             return;
         }
 
-        tran!.DOKill();
+        tran.DOKill();
         if (!autoRevese)
         {
             tran.DOLocalMoveZ(to, timeAnimation).SetEase(Ease.OutCubic).SetDelay(delayTime).OnComplete(onDone);
@@ -315,7 +315,7 @@ public class UIAnimation : Behaviour
             return;
         }
 
-        tran!.DOKill();
+        tran.DOKill();
         tran.DORotate(new Vector3(0f, 0f, to), 0.7f * timeAnimation).SetEase(Ease.InOutCubic).SetDelay(delayTime).OnComplete(onDone);
     }
 
@@ -327,7 +327,7 @@ public class UIAnimation : Behaviour
             return;
         }
 
-        var tweens = img!.gameObject.World.Tweens;
+        var tweens = img.gameObject.World.Tweens;
         tweens.Kill(img);
         img.color = img.color.WithAlpha(from);
         if (!autoRevese)
@@ -363,7 +363,7 @@ public class UIAnimation : Behaviour
         }
 
         var format = UsableFormat(fomat);
-        var tweens = text!.gameObject.World.Tweens;
+        var tweens = text.gameObject.World.Tweens;
         tweens.Kill(text);
         text.text = startValue.ToString(CultureInfo.InvariantCulture);
         var duration = Math.Clamp(endValue * timeAnimationScale, 0.25f, 1.5f);

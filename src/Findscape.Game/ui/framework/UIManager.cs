@@ -264,6 +264,19 @@ public sealed class UIManager : Behaviour
         }
     }
 
+    /// <summary>Asks the platform to open an address (buttons in the scene call this); a refusal is logged, never thrown.</summary>
+    public void OpenUrl(string url)
+    {
+        try
+        {
+            Application.OpenURL(url);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Unable to open URL: " + e.Message);
+        }
+    }
+
     /// <summary>Percent-escapes a text for an address; spaces come out as "%20".</summary>
     public static string escapeURL(string? url) => Uri.EscapeDataString(url ?? string.Empty).Replace("+", "%20", StringComparison.Ordinal);
 
