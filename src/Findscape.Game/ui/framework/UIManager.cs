@@ -27,7 +27,7 @@ public sealed class UIManager : Behaviour
 
     public static CanvasScaler? canvasScaler;
 
-    /// <summary>The scene's main camera, as it was when the manager was created; gameplay, items, effects and the design tool use it.</summary>
+    /// <summary>The scene's main camera, as it was when the manager was created; gameplay, items, effects and the level editor use it.</summary>
     public static Camera? mainCamera;
 
     /// <summary>True until the screen-size routine has measured once in this process.</summary>
