@@ -1,0 +1,717 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Numerics;
+using Findscape.Engine;
+using Findscape.Engine.UI;
+
+namespace Findscape.Game.UI;
+
+/// <summary>
+/// The show and hide animation of one panel: a slide from or to a screen edge, or a fade of the
+/// panel's canvas group, played on the panel and then on its direct children. It keeps the panel's
+/// status, fires the scene-wired events, and (for screens and popups) registers the panel with the
+/// <see cref="UIManager"/>, which also hosts the show and hide requests. Every panel tween runs on
+/// real time, because the game's time scale is 0 while an advert is up.
+/// <para>The static helpers at the bottom are one-shot effects on any transform, image or text; those
+/// run on game time.</para>
+/// </summary>
+public class UIAnimation : Behaviour
+{
+    private const string Bangs = "!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!!";
+
+    public NavigationType navigation = NavigationType.None;
+
+    public bool dontPlayWithParent;
+
+    public bool hideAtStart = true;
+
+    public bool hideAtEnd = true;
+
+    public bool animationAtStart;
+
+    /// <summary>Called with the new value whenever <see cref="Status"/> changes.</summary>
+    public Action<UIAnimStatus>? OnStatusChanged;
+
+    public Type animationIn = Type.FadeIn;
+
+    public MovePosition startPos = MovePosition.ParentPosition;
+
+    public float timeAnimationIn = 0.25f;
+
+    public float timeDelayIn;
+
+    public Type animationOut = Type.FadeOut;
+
+    public MovePosition endPos = MovePosition.ParentPosition;
+
+    public float timeAnimationOut = 0.175f;
+
+    public float timeDelayOut;
+
+    private UIAnimStatus status = UIAnimStatus.IsHide;
+    private AnimEvent m_StartEvent;
+    private AnimEvent m_ShowCompletedEvent;
+    private AnimEvent m_HideCompletedEvent;
+    private Action? hideCompletedOnce;
+    private RectTransform? rectTransform;
+    private CanvasGroup? canvasGroup;
+
+    public UIAnimation()
+    {
+        m_StartEvent = new AnimEvent();
+        m_ShowCompletedEvent = new AnimEvent();
+        m_HideCompletedEvent = new AnimEvent();
+    }
+
+    public enum NavigationType
+    {
+        None = 0,
+        Screen = 1,
+        Menu = 2,
+        Popup = 3,
+        Toast = 4,
+    }
+
+    public enum Type
+    {
+        None = 0,
+        SlideIn = 1,
+        SlideOut = 2,
+        FadeIn = 3,
+        FadeOut = 4,
+    }
+
+    public enum MovePosition
+    {
+        ParentPosition = 0,
+        LocalPosition = 1,
+        TopScreenEdge = 2,
+        RightScreenEdge = 3,
+        BottomScreenEdge = 4,
+        LeftScreenEdge = 5,
+    }
+
+    /// <summary>The panel's status; writing a different value stores it and tells <see cref="OnStatusChanged"/>.</summary>
+    public UIAnimStatus Status
+    {
+        get => status;
+        set
+        {
+            if (status == value)
+            {
+                return;
+            }
+
+            status = value;
+            if (OnStatusChanged is { } listener)
+            {
+                Guard(() => listener(value), nameof(OnStatusChanged));
+            }
+        }
+    }
+
+    /// <summary>True while an in- or out-animation is running.</summary>
+    public bool IsAnimation => status is UIAnimStatus.IsAnimationShow or UIAnimStatus.IsAnimationHide;
+
+    public AnimEvent OnStart
+    {
+        get => m_StartEvent;
+        set => m_StartEvent = value ?? new AnimEvent();
+    }
+
+    public AnimEvent OnShowCompleted
+    {
+        get => m_ShowCompletedEvent;
+        set => m_ShowCompletedEvent = value ?? new AnimEvent();
+    }
+
+    public AnimEvent OnHideCompleted
+    {
+        get => m_HideCompletedEvent;
+        set => m_HideCompletedEvent = value ?? new AnimEvent();
+    }
+
+    /// <summary>Runs once at the end of the next completed hide; the four-argument <see cref="Show(Action?, Action?, Action?, bool)"/> sets it.</summary>
+    public Action? onHideCompleted
+    {
+        get => hideCompletedOnce;
+        set => hideCompletedOnce = value;
+    }
+
+    /// <summary>The panel's rect transform, fetched again if the cache lost it; null on an object without one.</summary>
+    public RectTransform? GetRectTransform
+    {
+        get
+        {
+            if (!rectTransform.IsAlive())
+            {
+                rectTransform = transform as RectTransform;
+            }
+
+            return rectTransform;
+        }
+    }
+
+    public void Show() => Show(null, null, false);
+
+    public void Show(bool playback) => Show(null, null, playback);
+
+    /// <summary>Shows the panel; this also forgets any one-shot hide callback stored by an earlier show.</summary>
+    public virtual void Show(Action? onStart, Action? onCompleted, bool playback) => Show(onStart, onCompleted, null, playback);
+
+    /// <summary>
+    /// Asks for the panel to show. The request waits for a running animation to end, and is dropped
+    /// when the panel is already shown or another panel of the same kind is animating in.
+    /// </summary>
+    public virtual void Show(Action? onStart, Action? onCompleted, Action? onHide, bool playback)
+    {
+        onHideCompleted = onHide;
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        UIManager.StartRoutine(ShowRequest(onStart, onCompleted, playback));
+    }
+
+    public void Hide() => Hide(null);
+
+    /// <summary>Asks for the panel to hide, once any running animation has ended; a hidden panel ignores it.</summary>
+    public virtual void Hide(Action? onCompleted)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        UIManager.StartRoutine(HideRequest(onCompleted));
+    }
+
+    /// <summary>
+    /// Plays one animation now, without looking at the status (children are played this way). Screens
+    /// and popups become the manager's current one. A failure puts the status back to hidden.
+    /// </summary>
+    public void Play(Type type, bool playBack, Action? onStart, Action? onShowCompleted, Action? onHideCompleted)
+    {
+        try
+        {
+            Register();
+            switch (type)
+            {
+                case Type.SlideIn:
+                    SlideIn(RequireRect(), GetPosition(playBack ? endPos : startPos), timeAnimationIn, timeDelayIn, onStart, onShowCompleted, Ease.OutCubic);
+                    break;
+                case Type.SlideOut:
+                    SlideOut(RequireRect(), GetPosition(playBack ? startPos : endPos), timeAnimationOut, timeDelayOut, onHideCompleted, Ease.InCubic);
+                    break;
+                case Type.FadeIn:
+                    FaceIn(RequireRect(), timeAnimationIn, timeDelayIn, 1f, onStart, onShowCompleted, Ease.OutCubic);
+                    break;
+                case Type.FadeOut:
+                    FaceOut(timeAnimationOut, timeDelayOut, 0f, onHideCompleted, Ease.InCubic);
+                    break;
+                default:
+                    Debug.LogWarning("[UIAnimaion] " + startPos + " not implemented!");
+                    FinishWithoutAnimation(onShowCompleted, onHideCompleted);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Status = UIAnimStatus.IsHide;
+            Debug.LogError("[UIAnimaion] SlideIn: " + SceneObjectMissing() + "  " + name + " | " + e.StackTrace + " " + e.Message);
+        }
+    }
+
+    /// <summary>Plays the in-animation of every direct child that follows its parent; <paramref name="actionOnCompleted"/> runs when the last one has shown.</summary>
+    public void ShowElements(Action? actionOnCompleted)
+    {
+        var children = Followers();
+        if (children.Count == 0)
+        {
+            Guard(actionOnCompleted, "ShowElements");
+            return;
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            child.Play(child.animationIn, false, null, i == children.Count - 1 ? actionOnCompleted : null, null);
+        }
+    }
+
+    /// <summary>Plays the out-animation of every direct child that follows its parent; <paramref name="actionOnCompleted"/> runs when the last one has hidden.</summary>
+    public void HideElements(Action? actionOnCompleted)
+    {
+        var children = Followers();
+        if (children.Count == 0)
+        {
+            Guard(actionOnCompleted, "HideElements");
+            return;
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            child.Play(child.animationOut, false, null, null, i == children.Count - 1 ? actionOnCompleted : null);
+        }
+    }
+
+    /// <summary>The anchored position that puts the panel at <paramref name="movePosition"/>: just outside the root canvas for an edge.</summary>
+    public Vector2 GetPosition(MovePosition movePosition) => UIManager.EdgePosition(GetRectTransform, (int)movePosition, name);
+
+    /// <summary>Shakes the transform's position (a screen shake), then calls <paramref name="onDone"/>. Earlier tweens keep running.</summary>
+    public static void DoShakeScreen(Transform? tran, float timeAnimation, float strength, float timeDelay, Action? onDone)
+    {
+        if (!Present(tran, nameof(DoShakeScreen), nameof(tran)))
+        {
+            return;
+        }
+
+        tran.DOShakePosition(timeAnimation, strength, 10, 90f, true).SetDelay(timeDelay).OnComplete(onDone);
+    }
+
+    /// <summary>Punches the uniform scale to <paramref name="scaleTo"/>; with <paramref name="autoRevese"/> it comes back to 1.</summary>
+    public static void DoScale(Transform? tran, float scaleTo, float timeAnimation, float delayTime, bool autoRevese)
+    {
+        if (!Present(tran, nameof(DoScale), nameof(tran)))
+        {
+            return;
+        }
+
+        tran.DOKill();
+        var first = tran.DOScale(scaleTo, 0.35f * timeAnimation).SetEase(Ease.InCubic).SetDelay(delayTime);
+        if (autoRevese)
+        {
+            first.OnComplete(() => tran.DOScale(1f, 0.65f * timeAnimation).SetEase(Ease.OutCubic));
+        }
+    }
+
+    /// <summary>Moves the local z to <paramref name="to"/>; with <paramref name="autoRevese"/> it then goes back to <paramref name="from"/>. The start z is left as it is.</summary>
+    public static void DoMoveZ(Transform? tran, float from, float to, float timeAnimation, float delayTime, bool autoRevese, Action? onDone)
+    {
+        if (!Present(tran, nameof(DoMoveZ), nameof(tran)))
+        {
+            return;
+        }
+
+        tran.DOKill();
+        if (!autoRevese)
+        {
+            tran.DOLocalMoveZ(to, timeAnimation).SetEase(Ease.OutCubic).SetDelay(delayTime).OnComplete(onDone);
+            return;
+        }
+
+        tran.DOLocalMoveZ(to, 0.7f * timeAnimation).SetEase(Ease.InCubic).SetDelay(delayTime)
+            .OnComplete(() => tran.DOLocalMoveZ(from, 0.3f * timeAnimation).SetEase(Ease.OutCubic).OnComplete(onDone));
+    }
+
+    /// <summary>Turns the transform to <paramref name="to"/> degrees about z.</summary>
+    public static void DoRotateZ(Transform? tran, float to, float timeAnimation, float delayTime, Action? onDone)
+    {
+        if (!Present(tran, nameof(DoRotateZ), nameof(tran)))
+        {
+            return;
+        }
+
+        tran.DOKill();
+        tran.DORotate(new Vector3(0f, 0f, to), 0.7f * timeAnimation).SetEase(Ease.InOutCubic).SetDelay(delayTime).OnComplete(onDone);
+    }
+
+    /// <summary>Sets the image's alpha to <paramref name="from"/> and fades it to <paramref name="to"/>; with <paramref name="autoRevese"/> back to <paramref name="from"/>.</summary>
+    public static void DoAlpha(Image? img, float from, float to, float timeAnimation, float delayTime, bool autoRevese, Action? onDone)
+    {
+        if (!Present(img, nameof(DoAlpha), nameof(img)))
+        {
+            return;
+        }
+
+        var tweens = img.gameObject.World.Tweens;
+        tweens.Kill(img);
+        img.color = img.color.WithAlpha(from);
+        if (!autoRevese)
+        {
+            Fade(to, timeAnimation).SetEase(Ease.OutCubic).SetDelay(delayTime).OnComplete(onDone);
+            return;
+        }
+
+        Fade(to, 0.7f * timeAnimation).SetEase(Ease.InCubic).SetDelay(delayTime)
+            .OnComplete(() => Fade(from, 0.3f * timeAnimation).SetEase(Ease.OutCubic).OnComplete(onDone));
+
+        Tweener<float> Fade(float alpha, float duration) =>
+            tweens.ToAlpha(() => img.color, c => img.color = c, alpha, duration).SetTarget(img);
+    }
+
+    /// <summary>Counts a number up in a text over 0.25 to 1.5 seconds (0.01 s a unit of <paramref name="endValue"/>).</summary>
+    public static void DoNumber(Text? text, int startValue, int endValue, string? fomat, Action? onDone) =>
+        DoNumber(text, startValue, endValue, fomat, 0.01f, onDone);
+
+    /// <summary>
+    /// Writes <paramref name="startValue"/>, then counts to <paramref name="endValue"/> over
+    /// clamp(<paramref name="endValue"/> × <paramref name="timeAnimationScale"/>, 0.25, 1.5) seconds, writing
+    /// <paramref name="fomat"/> filled with each new whole number, and <paramref name="endValue"/> at the end.
+    /// The sound names are accepted for the callers that pass them; no sound plays here.
+    /// </summary>
+    public static void DoNumber(Text? text, int startValue, int endValue, string? fomat, float timeAnimationScale, Action? onDone, string? soundCount = null, string? soundEnd = null)
+    {
+        _ = soundCount;
+        _ = soundEnd;
+        if (!Present(text, nameof(DoNumber), nameof(text)))
+        {
+            return;
+        }
+
+        var format = UsableFormat(fomat);
+        var tweens = text.gameObject.World.Tweens;
+        tweens.Kill(text);
+        text.text = startValue.ToString(CultureInfo.InvariantCulture);
+        var duration = Math.Clamp(endValue * timeAnimationScale, 0.25f, 1.5f);
+        if (float.IsNaN(duration))
+        {
+            duration = 0.25f;
+        }
+
+        float value = startValue;
+        var written = startValue;
+        tweens.To(() => value, v => value = v, endValue, duration)
+            .SetTarget(text)
+            .OnUpdate(() =>
+            {
+                var whole = (int)MathF.Floor(value);
+                if (whole != written)
+                {
+                    written = whole;
+                    text.text = FillNumber(format, whole);
+                }
+            })
+            .OnComplete(() =>
+            {
+                text.text = FillNumber(format, endValue);
+                Safely(onDone, text.name, nameof(DoNumber));
+            });
+    }
+
+    protected override void Awake()
+    {
+        rectTransform = transform as RectTransform;
+    }
+
+    protected override void Start()
+    {
+        try
+        {
+            gameObject.SetActive(!hideAtStart);
+            if (animationAtStart)
+            {
+                Show(null, null, false);
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("[UIAnimation] " + name + Bangs + e.Message);
+        }
+    }
+
+    private IEnumerator ShowRequest(Action? onStart, Action? onCompleted, bool playback)
+    {
+        // Two panels of one kind never drop in together: the later request is dropped for good.
+        if (AnimatingIn(UIManager.listScreen) || AnimatingIn(UIManager.listPopup))
+        {
+            yield break;
+        }
+
+        while (IsAnimation)
+        {
+            yield return null;
+        }
+
+        if (status == UIAnimStatus.IsShow || IsDestroyed)
+        {
+            yield break;
+        }
+
+        Status = UIAnimStatus.IsAnimationShow;
+        Play(animationIn, playback, onStart, onCompleted, null);
+    }
+
+    private IEnumerator HideRequest(Action? onCompleted)
+    {
+        while (IsAnimation)
+        {
+            yield return null;
+        }
+
+        if (status == UIAnimStatus.IsHide || IsDestroyed)
+        {
+            yield break;
+        }
+
+        Status = UIAnimStatus.IsAnimationHide;
+        Play(animationOut, false, null, null, onCompleted);
+    }
+
+    private bool AnimatingIn(List<UIAnimation> panels)
+    {
+        foreach (var panel in panels)
+        {
+            // A panel destroyed halfway through its entrance would otherwise block its kind for good.
+            if (panel.IsAlive() && panel.navigation == navigation && panel.status == UIAnimStatus.IsAnimationShow)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Register()
+    {
+        if (navigation == NavigationType.Popup)
+        {
+            var list = UIManager.listPopup;
+            if (!list.Contains(this))
+            {
+                list.Add(this);
+            }
+
+            UIManager.CurPopup = this;
+        }
+        else if (navigation == NavigationType.Screen)
+        {
+            var list = UIManager.listScreen;
+            if (!list.Contains(this))
+            {
+                list.Add(this);
+            }
+
+            UIManager.CurScreen = this;
+        }
+    }
+
+    private RectTransform RequireRect() =>
+        GetRectTransform ?? throw new InvalidOperationException("the panel has no rect transform to animate");
+
+    private void SlideIn(RectTransform rt, Vector2 from, float duration, float delay, Action? onStart, Action? onComplete, Ease ease)
+    {
+        if (!canvasGroup.IsAlive())
+        {
+            canvasGroup = GetComponent<CanvasGroup>();
+        }
+
+        if (canvasGroup.IsAlive())
+        {
+            canvasGroup!.alpha = 1f;
+        }
+
+        gameObject.SetActive(true);
+        var tweens = gameObject.World.Tweens;
+        tweens.Complete(rt, false);
+        rt.anchoredPosition = from;
+        tweens.To(() => rt.anchoredPosition, v => rt.anchoredPosition = v, UIManager.startAnchoredPosition2D, duration)
+            .SetDelay(delay)
+            .SetEase(ease)
+            .SetUpdate(true)
+            .SetTarget(rt)
+            .OnStart(() => AnimationStarted(onStart))
+            .OnComplete(() => ShowElements(() => Shown(onComplete)));
+    }
+
+    private void SlideOut(RectTransform rt, Vector2 to, float duration, float delay, Action? onComplete, Ease ease)
+    {
+        var tweens = gameObject.World.Tweens;
+        tweens.Kill(rt, true);
+        tweens.To(() => rt.anchoredPosition, v => rt.anchoredPosition = v, to, duration)
+            .SetDelay(delay)
+            .SetEase(ease)
+            .SetUpdate(true)
+            .SetTarget(rt)
+            .OnComplete(() => Hidden(onComplete));
+
+        // The children leave together with the panel.
+        HideElements(null);
+    }
+
+    private void FaceIn(RectTransform rt, float duration, float delay, float end, Action? onStart, Action? onComplete, Ease ease)
+    {
+        var group = Group();
+        group.alpha = 0f;
+        gameObject.SetActive(true);
+        var tweens = gameObject.World.Tweens;
+        tweens.Kill(group, true);
+        tweens.Kill(rt, true);
+
+        // The snap back to the resting place goes through the tween service too, so the fade starts after it.
+        tweens.To(() => rt.anchoredPosition, v => rt.anchoredPosition = v, UIManager.startAnchoredPosition2D, 0f)
+            .SetUpdate(true)
+            .SetTarget(rt)
+            .OnComplete(() => tweens.To(() => group.alpha, a => group.alpha = a, end, duration)
+                .SetDelay(delay)
+                .SetEase(ease)
+                .SetUpdate(true)
+                .SetTarget(group)
+                .OnStart(() => AnimationStarted(onStart))
+                .OnComplete(() => ShowElements(() => Shown(onComplete))));
+    }
+
+    private void FaceOut(float duration, float delay, float end, Action? onComplete, Ease ease)
+    {
+        var group = Group();
+        var tweens = gameObject.World.Tweens;
+        tweens.Kill(group, true);
+        tweens.To(() => group.alpha, a => group.alpha = a, end, duration)
+            .SetDelay(delay)
+            .SetEase(ease)
+            .SetUpdate(true)
+            .SetTarget(group)
+            .OnComplete(() => Hidden(onComplete));
+        HideElements(null);
+    }
+
+    /// <summary>
+    /// An animation kind this component cannot play still ends the request, as a zero-length one would:
+    /// otherwise the panel would sit in its animating status and every later request would wait on it.
+    /// </summary>
+    private void FinishWithoutAnimation(Action? onShowCompleted, Action? onHideCompleted)
+    {
+        if (status == UIAnimStatus.IsAnimationShow)
+        {
+            ShowElements(() => Shown(onShowCompleted));
+        }
+        else if (status == UIAnimStatus.IsAnimationHide)
+        {
+            Hidden(onHideCompleted);
+        }
+        else
+        {
+            // Played directly (as a child): let the parent's chain go on.
+            Guard(onShowCompleted, "Play");
+            Guard(onHideCompleted, "Play");
+        }
+    }
+
+    private void AnimationStarted(Action? onStart)
+    {
+        Guard(onStart, "onStart");
+        m_StartEvent.Invoke();
+    }
+
+    private void Shown(Action? onComplete)
+    {
+        Status = UIAnimStatus.IsShow;
+        Guard(onComplete, "onCompleted");
+        m_ShowCompletedEvent.Invoke();
+    }
+
+    private void Hidden(Action? onComplete)
+    {
+        Status = UIAnimStatus.IsHide;
+        Guard(onComplete, "onCompleted");
+        m_HideCompletedEvent.Invoke();
+        if (hideCompletedOnce is { } once)
+        {
+            Guard(once, nameof(onHideCompleted));
+
+            // Cleared after the call, unless the callback itself stored a new one for the next hide.
+            if (ReferenceEquals(hideCompletedOnce, once))
+            {
+                hideCompletedOnce = null;
+            }
+        }
+
+        if (!IsDestroyed)
+        {
+            gameObject.SetActive(!hideAtEnd);
+        }
+    }
+
+    private CanvasGroup Group()
+    {
+        if (!canvasGroup.IsAlive())
+        {
+            canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        }
+
+        return canvasGroup!;
+    }
+
+    private List<UIAnimation> Followers()
+    {
+        var result = new List<UIAnimation>();
+        foreach (var child in transform.Children)
+        {
+            var anim = child.GetComponent<UIAnimation>();
+            if (anim is not null && !anim.dontPlayWithParent)
+            {
+                result.Add(anim);
+            }
+        }
+
+        return result;
+    }
+
+    private bool SceneObjectMissing()
+    {
+        try
+        {
+            return !gameObject.IsAlive();
+        }
+        catch (InvalidOperationException)
+        {
+            return true;
+        }
+    }
+
+    private void Guard(Action? action, string what) => Safely(action, name, what);
+
+    /// <summary>A caller's callback that throws is logged; the animation's own steps still finish.</summary>
+    private static void Safely(Action? action, string owner, string what)
+    {
+        if (action is null)
+        {
+            return;
+        }
+
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("[UIAnimation] " + owner + " " + what + " failed: " + e);
+        }
+    }
+
+    private static bool Present([NotNullWhen(true)] EngineObject? target, string operation, string parameter)
+    {
+        if (target.IsAlive())
+        {
+            return true;
+        }
+
+        Debug.LogError("[UIAnimation] " + operation + ": " + parameter + " NULL");
+        return false;
+    }
+
+    /// <summary>A format that cannot show one number (a typo like "{1}") is reported once and the bare number is shown instead.</summary>
+    private static string UsableFormat(string? fomat)
+    {
+        if (fomat is null)
+        {
+            return "{0}";
+        }
+
+        try
+        {
+            _ = string.Format(CultureInfo.InvariantCulture, fomat, 0);
+            return fomat;
+        }
+        catch (FormatException e)
+        {
+            Debug.LogError("[UIAnimation] DoNumber: the format \"" + fomat + "\" cannot show a number, the bare number is shown: " + e.Message);
+            return "{0}";
+        }
+    }
+
+    private static string FillNumber(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
+}
