@@ -76,7 +76,7 @@ public static class ContentLoader
             reads[4 + 2 * folderKeys.Length + i] = Plan(LevelFile(folderKeys[i]), static () => ContentJsonContext.Default.LevelSetupRecord);
         }
 
-        Parallel.For(0, reads.Length, i => reads[i].Run(contentRoot));
+        RunAll(reads, contentRoot);
 
         var catalog = (CatalogRecord?)reads[2].Value;
         problems.AddRange(reads[2].Problems);
@@ -317,6 +317,32 @@ public static class ContentLoader
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Runs every read, the calling thread included, each worker taking the next file in turn.
+    /// Plain tasks over a shared counter: the parallel loop helpers cost a fresh process more to
+    /// start (their generic code is not precompiled) than the reads themselves.
+    /// </summary>
+    private static void RunAll(FileRead[] reads, string contentRoot)
+    {
+        var next = -1;
+        void Work()
+        {
+            for (var i = Interlocked.Increment(ref next); i < reads.Length; i = Interlocked.Increment(ref next))
+            {
+                reads[i].Run(contentRoot);
+            }
+        }
+
+        var helpers = new Task[Math.Clamp(Environment.ProcessorCount - 1, 0, reads.Length - 1)];
+        for (var i = 0; i < helpers.Length; i++)
+        {
+            helpers[i] = Task.Run(Work);
+        }
+
+        Work();
+        Task.WaitAll(helpers);
     }
 
     private static FileRead Plan<T>(string relativePath, Func<JsonTypeInfo<T>> typeInfo) where T : class =>
