@@ -4,9 +4,11 @@ using System.Text.Json.Serialization.Metadata;
 namespace Findscape.Game.Data.Content;
 
 /// <summary>
-/// Reads content files into their records. Strict: malformed JSON, an unknown field or a missing
-/// required field is a problem naming the file, the place in it and the reason; the result is then
-/// null and nothing else is touched.
+/// Reads content files into their records. Strict: malformed JSON, an unknown field, a missing
+/// required field or a null entry in a list is a problem naming the file, the place in it and the
+/// reason; the result is then null and nothing else is touched. Clean files are read straight off
+/// the JSON reader (<see cref="ContentFastReader"/>), the rest by the serializer, which words every
+/// problem; the first load of a fresh process thus skips building serializer metadata altogether.
 /// </summary>
 public static class ContentLoader
 {
