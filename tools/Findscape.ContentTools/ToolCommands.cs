@@ -14,7 +14,8 @@ public static class ToolCommands
           bake <cache folder> [--content <folder>] [--map <key>] [--ppu <n>]   bake maps into a cache and time it
           check [--content <folder>]                    validate the content and print the report
           proof <cache folder> --map <key> [--list <name>] [--out <png>]   draw a layout over the previews
-          bench [BenchmarkDotNet options]               benchmark loading the catalog and every layout
+          bench [BenchmarkDotNet options]               benchmark loading the catalog and every layout (warm)
+          bench --cold [--runs <n>] [--content <folder>]   time the first load in fresh processes (mean, p95)
         """;
 
     public static int Run(string[] args)
@@ -136,6 +137,11 @@ public static class ToolCommands
 
     private static int Bench(string[] args)
     {
+        if (ColdStartCommand.Handles(args))
+        {
+            return ColdStartCommand.Run(args);
+        }
+
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(ToolCommands).Assembly).Run(args);
         return 0;
     }

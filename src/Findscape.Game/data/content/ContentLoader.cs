@@ -4,9 +4,11 @@ using System.Text.Json.Serialization.Metadata;
 namespace Findscape.Game.Data.Content;
 
 /// <summary>
-/// Reads content files into their records. Strict: malformed JSON, an unknown field or a missing
-/// required field is a problem naming the file, the place in it and the reason; the result is then
-/// null and nothing else is touched.
+/// Reads content files into their records. Strict: malformed JSON, an unknown field, a missing
+/// required field or a null entry in a list is a problem naming the file, the place in it and the
+/// reason; the result is then null and nothing else is touched. Clean files are read straight off
+/// the JSON reader (<see cref="ContentFastReader"/>), the rest by the serializer, which words every
+/// problem; the first load of a fresh process thus skips building serializer metadata altogether.
 /// </summary>
 public static class ContentLoader
 {
@@ -33,12 +35,10 @@ public static class ContentLoader
             return new ContentSet(null, null, null, null, new Dictionary<string, MapContent>());
         }
 
-        var catalog = Load(contentRoot, CatalogFile, ContentJsonContext.Default.CatalogRecord, problems);
-        var daily = Load(contentRoot, DailyRewardFile, ContentJsonContext.Default.DailyRewardInformRecord, problems);
-        var targets = Load(contentRoot, MaxCountItemFile, ContentJsonContext.Default.MaxCountItemRecord, problems);
-        var manifest = Load(contentRoot, ManifestFile, ContentJsonContext.Default.ArtManifestRecord, problems);
-
-        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        // The map folders first: listing them is cheap, and their files can then be read together
+        // with the catalog instead of after it.
+        var folderProblems = new List<ContentProblem>();
+        var folders = new SortedSet<string>(StringComparer.Ordinal);
         var mapsDir = Path.Combine(contentRoot, "maps");
         if (Directory.Exists(mapsDir))
         {
@@ -47,22 +47,50 @@ public static class ContentLoader
                 var name = Path.GetFileName(dir);
                 if (ContentNames.IsSafeName(name))
                 {
-                    keys.Add(name);
+                    folders.Add(name);
                 }
                 else
                 {
-                    problems.Add(new ContentProblem("maps/" + name, "", "map folder name must be lower-case letters, digits, '_' or '-'"));
+                    folderProblems.Add(new ContentProblem("maps/" + name, "", "map folder name must be lower-case letters, digits, '_' or '-'"));
                 }
             }
         }
         else
         {
-            problems.Add(new ContentProblem("maps", "", "folder is missing"));
+            folderProblems.Add(new ContentProblem("maps", "", "folder is missing"));
         }
 
+        // Every file on its own worker with its own problem list; the lists are joined afterwards in
+        // the order a one-by-one read gives (catalog, calendar, targets, manifest, folders, maps by
+        // key), so the report never depends on which thread finished first.
+        var folderKeys = new string[folders.Count];
+        folders.CopyTo(folderKeys);
+        var reads = new FileRead[4 + 3 * folderKeys.Length];
+        reads[0] = Plan(ManifestFile, static () => ContentJsonContext.Default.ArtManifestRecord);
+        reads[1] = Plan(MaxCountItemFile, static () => ContentJsonContext.Default.MaxCountItemRecord);
+        reads[2] = Plan(CatalogFile, static () => ContentJsonContext.Default.CatalogRecord);
+        reads[3] = Plan(DailyRewardFile, static () => ContentJsonContext.Default.DailyRewardInformRecord);
+        for (var i = 0; i < folderKeys.Length; i++)
+        {
+            // Layouts are the big ones: start them before the small files.
+            reads[4 + i] = Plan(LayoutFile(folderKeys[i]), static () => ContentJsonContext.Default.MapAssetRecord);
+            reads[4 + folderKeys.Length + i] = Plan(RecipeFile(folderKeys[i]), static () => ContentJsonContext.Default.MapRecipeRecord);
+            reads[4 + 2 * folderKeys.Length + i] = Plan(LevelFile(folderKeys[i]), static () => ContentJsonContext.Default.LevelSetupRecord);
+        }
+
+        RunAll(reads, contentRoot);
+
+        var catalog = (CatalogRecord?)reads[2].Value;
+        problems.AddRange(reads[2].Problems);
+        problems.AddRange(reads[3].Problems);
+        problems.AddRange(reads[1].Problems);
+        problems.AddRange(reads[0].Problems);
+        problems.AddRange(folderProblems);
+
+        var keys = new SortedSet<string>(folders, StringComparer.Ordinal);
         if (catalog is not null)
         {
-            foreach (var mode in Enumerable.Range(0, 5))
+            for (var mode = 0; mode < 5; mode++)
             {
                 foreach (var entry in catalog.ForMode(mode) ?? [])
                 {
@@ -77,26 +105,31 @@ public static class ContentLoader
         }
 
         var maps = new Dictionary<string, MapContent>(StringComparer.Ordinal);
-        var loaded = new MapContent[keys.Count];
-        var perMap = new List<ContentProblem>[keys.Count];
-        var keyList = keys.ToArray();
-        Parallel.For(0, keyList.Length, i =>
+        foreach (var key in keys)
         {
-            var own = perMap[i] = [];
-            var key = keyList[i];
-            loaded[i] = new MapContent(
-                key,
-                Load(contentRoot, RecipeFile(key), ContentJsonContext.Default.MapRecipeRecord, own),
-                Load(contentRoot, LayoutFile(key), ContentJsonContext.Default.MapAssetRecord, own),
-                Load(contentRoot, LevelFile(key), ContentJsonContext.Default.LevelSetupRecord, own));
-        });
-        for (var i = 0; i < keyList.Length; i++)
-        {
-            maps[keyList[i]] = loaded[i];
-            problems.AddRange(perMap[i]);
+            var at = Array.BinarySearch(folderKeys, key, StringComparer.Ordinal);
+            if (at >= 0)
+            {
+                var layout = reads[4 + at];
+                var recipe = reads[4 + folderKeys.Length + at];
+                var level = reads[4 + 2 * folderKeys.Length + at];
+                problems.AddRange(recipe.Problems);
+                problems.AddRange(layout.Problems);
+                problems.AddRange(level.Problems);
+                maps[key] = new MapContent(key, (MapRecipeRecord?)recipe.Value, (MapAssetRecord?)layout.Value, (LevelSetupRecord?)level.Value);
+            }
+            else
+            {
+                // Named by the catalog without a folder of its own: read (and report) like any other.
+                maps[key] = new MapContent(
+                    key,
+                    LoadContentFile(contentRoot, RecipeFile(key), static () => ContentJsonContext.Default.MapRecipeRecord, problems),
+                    LoadContentFile(contentRoot, LayoutFile(key), static () => ContentJsonContext.Default.MapAssetRecord, problems),
+                    LoadContentFile(contentRoot, LevelFile(key), static () => ContentJsonContext.Default.LevelSetupRecord, problems));
+            }
         }
 
-        return new ContentSet(catalog, daily, targets, manifest, maps);
+        return new ContentSet(catalog, (DailyRewardInformRecord?)reads[3].Value, (MaxCountItemRecord?)reads[1].Value, (ArtManifestRecord?)reads[0].Value, maps);
     }
 
     /// <summary>
@@ -105,6 +138,20 @@ public static class ContentLoader
     /// </summary>
     public static T? Load<T>(string contentRoot, string relativePath, JsonTypeInfo<T> typeInfo, List<ContentProblem> problems)
         where T : class
+        => ReadFile(contentRoot, relativePath, problems) is { } bytes ? Parse(bytes, relativePath, typeInfo, problems) : null;
+
+    /// <summary>Parses bytes already read; same rules as <see cref="Load{T}"/>.</summary>
+    public static T? Parse<T>(ReadOnlySpan<byte> json, string name, JsonTypeInfo<T> typeInfo, List<ContentProblem> problems)
+        where T : class
+        // The direct reader keeps exactly our serializer's rules, so it stands in only for our own settings.
+        => ParseContent(json, name, () => typeInfo, ReferenceEquals(typeInfo.Options, ContentJsonContext.Default.Options), problems);
+
+    // A content file with our serializer settings; the metadata is only built when the serializer is needed.
+    private static T? LoadContentFile<T>(string contentRoot, string relativePath, Func<JsonTypeInfo<T>> typeInfo, List<ContentProblem> problems)
+        where T : class
+        => ReadFile(contentRoot, relativePath, problems) is { } bytes ? ParseContent(bytes, relativePath, typeInfo, direct: true, problems) : null;
+
+    private static byte[]? ReadFile(string contentRoot, string relativePath, List<ContentProblem> problems)
     {
         if (!ContentNames.IsSafeRelativePath(relativePath))
         {
@@ -112,41 +159,52 @@ public static class ContentLoader
             return null;
         }
 
-        var full = Path.Combine(contentRoot, relativePath);
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(full);
+            return File.ReadAllBytes(Path.Combine(contentRoot, relativePath));
         }
         catch (FileNotFoundException)
         {
             problems.Add(new ContentProblem(relativePath, "", "file is missing"));
-            return null;
         }
         catch (DirectoryNotFoundException)
         {
             problems.Add(new ContentProblem(relativePath, "", "file is missing"));
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problems.Add(new ContentProblem(relativePath, "", $"cannot be read: {e.Message}"));
-            return null;
         }
 
-        return Parse(bytes, relativePath, typeInfo, problems);
+        return null;
     }
 
-    /// <summary>Parses bytes already read; same rules as <see cref="Load{T}"/>.</summary>
-    public static T? Parse<T>(ReadOnlySpan<byte> json, string name, JsonTypeInfo<T> typeInfo, List<ContentProblem> problems)
+    private static T? ParseContent<T>(ReadOnlySpan<byte> json, string name, Func<JsonTypeInfo<T>> typeInfo, bool direct, List<ContentProblem> problems)
         where T : class
     {
+        // A clean file never needs the serializer; anything the direct reader declines goes to it,
+        // so broken files are told exactly what the serializer tells.
+        if (direct && ContentFastReader.TryRead<T>(json) is { } clean)
+        {
+            return clean;
+        }
+
         try
         {
-            var value = JsonSerializer.Deserialize(json, typeInfo);
+            var info = typeInfo();
+            var value = JsonSerializer.Deserialize(json, info);
             if (value is null)
             {
                 problems.Add(new ContentProblem(name, "", "file holds null instead of an object"));
+                return null;
+            }
+
+            // The serializer lets a list hold null ("[null, {...}]"); every reader of the records
+            // counts on real entries, so such a file is refused like any other malformed one.
+            if (NullEntry(value, info, "$") is { } where)
+            {
+                problems.Add(new ContentProblem(name, where, "null instead of an entry"));
+                return null;
             }
 
             return value;
@@ -160,23 +218,145 @@ public static class ContentLoader
         }
     }
 
+    /// <summary>The path of the first null element of a list anywhere under <paramref name="value"/>, or null.</summary>
+    private static string? NullEntry(object value, JsonTypeInfo info, string path)
+    {
+        switch (info.Kind)
+        {
+            case JsonTypeInfoKind.Object:
+                foreach (var property in info.Properties)
+                {
+                    if (property.Get?.Invoke(value) is { } child && !property.PropertyType.IsValueType && property.PropertyType != typeof(string)
+                        && NullEntry(child, info.Options.GetTypeInfo(property.PropertyType), path + "." + property.Name) is { } found)
+                    {
+                        return found;
+                    }
+                }
+
+                return null;
+            case JsonTypeInfoKind.Enumerable when info.ElementType is { IsValueType: false } elementType:
+                var elementInfo = elementType == typeof(string) ? null : info.Options.GetTypeInfo(elementType);
+                var i = 0;
+                foreach (var element in (System.Collections.IEnumerable)value)
+                {
+                    if (element is null)
+                    {
+                        return $"{path}[{i}]";
+                    }
+
+                    if (elementInfo is not null && NullEntry(element, elementInfo, $"{path}[{i}]") is { } found)
+                    {
+                        return found;
+                    }
+
+                    i++;
+                }
+
+                return null;
+            default:
+                return null;
+        }
+    }
+
     // The serializer speaks of .NET types and repeats the path we already report; say it plainly.
+    // Plain searches, not patterns: building a regex cost more than reading a whole map.
     private static string Explain(string message)
     {
         var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         var text = cut > 0 ? message[..cut] : message;
-        var unknown = System.Text.RegularExpressions.Regex.Match(text, "The JSON property '([^']*)' could not be mapped");
-        if (unknown.Success)
+        if (UnknownField(text) is { } unknown)
         {
-            return $"unknown field \"{unknown.Groups[1].Value}\"";
+            return $"unknown field \"{unknown}\"";
         }
 
-        var missing = System.Text.RegularExpressions.Regex.Match(text, "missing required properties including: (.*)\\.?$");
-        if (missing.Success)
+        if (MissingFields(text) is { } missing)
         {
-            return $"missing required field {missing.Groups[1].Value.TrimEnd('.')}";
+            return $"missing required field {missing.TrimEnd('.')}";
         }
 
         return "malformed: " + text;
+    }
+
+    // The name in "The JSON property '<name>' could not be mapped ...".
+    private static string? UnknownField(string text)
+    {
+        const string before = "The JSON property '";
+        for (var at = text.IndexOf(before, StringComparison.Ordinal); at >= 0; at = text.IndexOf(before, at + 1, StringComparison.Ordinal))
+        {
+            var start = at + before.Length;
+            var end = text.IndexOf('\'', start);
+            if (end < 0)
+            {
+                return null;
+            }
+
+            if (text.AsSpan(end).StartsWith("' could not be mapped", StringComparison.Ordinal))
+            {
+                return text[start..end];
+            }
+        }
+
+        return null;
+    }
+
+    // The rest of the line after "missing required properties including: ", when that line ends the text.
+    private static string? MissingFields(string text)
+    {
+        const string before = "missing required properties including: ";
+        for (var at = text.IndexOf(before, StringComparison.Ordinal); at >= 0; at = text.IndexOf(before, at + 1, StringComparison.Ordinal))
+        {
+            var start = at + before.Length;
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                return text[start..];
+            }
+
+            if (end == text.Length - 1)
+            {
+                return text[start..end];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Runs every read, the calling thread included, each worker taking the next file in turn.
+    /// Plain tasks over a shared counter: the parallel loop helpers cost a fresh process more to
+    /// start (their generic code is not precompiled) than the reads themselves.
+    /// </summary>
+    private static void RunAll(FileRead[] reads, string contentRoot)
+    {
+        var next = -1;
+        void Work()
+        {
+            for (var i = Interlocked.Increment(ref next); i < reads.Length; i = Interlocked.Increment(ref next))
+            {
+                reads[i].Run(contentRoot);
+            }
+        }
+
+        var helpers = new Task[Math.Clamp(Environment.ProcessorCount - 1, 0, reads.Length - 1)];
+        for (var i = 0; i < helpers.Length; i++)
+        {
+            helpers[i] = Task.Run(Work);
+        }
+
+        Work();
+        Task.WaitAll(helpers);
+    }
+
+    private static FileRead Plan<T>(string relativePath, Func<JsonTypeInfo<T>> typeInfo) where T : class =>
+        new(relativePath, (root, path, problems) => LoadContentFile(root, path, typeInfo, problems));
+
+    /// <summary>One file of <see cref="LoadAll"/>: read on a worker, its record and problems kept apart until joined.</summary>
+    private sealed class FileRead(string relativePath, Func<string, string, List<ContentProblem>, object?> load)
+    {
+        public List<ContentProblem> Problems { get; } = [];
+
+        public object? Value { get; private set; }
+
+        public void Run(string contentRoot) => Value = load(contentRoot, relativePath, Problems);
     }
 }
