@@ -28,6 +28,7 @@ public class ContentValidatorTests
         { "unknown reward", f => f.EditJson("daily_reward.json", n => n["dayInforms"]![0]!["dayData"]![0]!["type"] = "Gems"), "daily_reward.json", "\"Gems\" is not one of" },
         { "challenge target", f => f.EditJson("catalog.json", n => n["levelHardChallenge"]![0]!["levelAsset"]!["levelClassicInform"]!["mapOpenTarget"] = 7), "catalog.json", "must be 1 to 4" },
         { "wrong item total", f => f.EditJson("catalog.json", n => n["levelTimming"]![0]!["totalItemInMap"] = 3), "catalog.json", "totalItemInMap 3 differs" },
+        { "endless time limit", f => f.EditJson("maps/desert/level.json", n => n["timeCountdownTimmingMode"] = 1e40), "maps/desert/level.json", "positive, finite number of seconds" },
         { "pair tutorial of two kinds", f => f.EditJson("maps/fair/level.json", n => n["tutorialPairItemIndex"] = new JsonArray(0, 0)), "maps/fair/level.json", "two different items" },
     };
 

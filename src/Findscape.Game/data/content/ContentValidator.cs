@@ -382,9 +382,10 @@ public static class ContentValidator
             Problem("widthDivide", $"split ({level.widthDivide}, {level.heightDivide}) must be ({ContentGuide.SplitX}, {ContentGuide.SplitY}), the split the layouts use");
         }
 
-        if (!(level.timeCountdownTimmingMode > 0))
+        if (!(level.timeCountdownTimmingMode > 0) || !float.IsFinite(level.timeCountdownTimmingMode))
         {
-            Problem("timeCountdownTimmingMode", $"{level.timeCountdownTimmingMode} s must be positive");
+            // A number too large for a float reads as infinity: a countdown that never ends is no limit.
+            Problem("timeCountdownTimmingMode", $"{level.timeCountdownTimmingMode} s must be a positive, finite number of seconds");
         }
 
         var ms = level.milesStone;
