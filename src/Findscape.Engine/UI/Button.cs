@@ -1,0 +1,25 @@
+namespace Findscape.Engine.UI;
+
+/// <summary>A widget that announces <see cref="onClick"/> when pressed and released over it while interactable.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    private UiEvent? _onClick;
+
+    public UiEvent onClick => UiEvent.Own(ref _onClick, InstanceId);
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button == PointerEventData.InputButton.Left)
+        {
+            Press();
+        }
+    }
+
+    private void Press()
+    {
+        if (IsActive() && IsInteractable())
+        {
+            onClick.Invoke();
+        }
+    }
+}

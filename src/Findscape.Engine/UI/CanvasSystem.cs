@@ -1,0 +1,412 @@
+using System.Numerics;
+
+namespace Findscape.Engine.UI;
+
+/// <summary>
+/// The world system behind every canvas. After tweens each frame (and before the event system
+/// raycasts, and before drawing) it sizes the root canvases for the screen and, when anything
+/// changed since the last pass, runs the layout of every canvas. As a draw-pass provider
+/// (<see cref="DrawSortKey"/>, after the world) it adds one pass per root canvas, plus one per
+/// nested canvas that overrides sorting, lowest sorting first, with a command for every visible
+/// graphic in hierarchy order: colours times the canvas-group alphas above, scissor rectangles from
+/// the masks above.
+/// <para>A canvas installs this system in its world the first time it is enabled.</para>
+/// </summary>
+public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
+{
+    public const int DrawSortKey = 1000;
+
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = [];
+    private readonly UiDrawBuilder _builder = new();
+    private int _stamp = -1;
+    private int _order = -1;
+    private int _screen = -1;
+    private IFontService? _fonts;
+
+    private CanvasSystem(World world)
+    {
+        _world = world;
+    }
+
+    public int SortKey => DrawSortKey;
+
+    /// <summary>How many layout passes have run in this world; tools read it to see layout churn.</summary>
+    public int LayoutPasses { get; private set; }
+
+    /// <summary>Installs (once) and returns the canvas system of <paramref name="world"/>.</summary>
+    public static CanvasSystem Install(World world) => For(world);
+
+    internal static CanvasSystem For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var system = world.GetSystem<CanvasSystem>();
+        if (system is null)
+        {
+            system = new CanvasSystem(world);
+            world.AddSystem(system);
+        }
+
+        return system;
+    }
+
+    public void OnPhase(WorldPhase phase)
+    {
+        if (phase == WorldPhase.PostTweens)
+        {
+            UpdateNow(force: false);
+        }
+    }
+
+    /// <summary>Places the root canvases and lays out what changed; <paramref name="force"/> lays out everything.</summary>
+    public void UpdateNow(bool force)
+    {
+        var roots = new List<Canvas>();
+        foreach (var canvas in _canvases.ToArray())
+        {
+            if (canvas.IsAlive() && canvas.isActiveAndEnabled && canvas.isRootCanvas)
+            {
+                canvas.UpdateRootPlacement();
+                roots.Add(canvas);
+            }
+        }
+
+        if (!force && _stamp == UiStamp.Value && _order == _world.OrderVersion && _screen == Screen.Version && ReferenceEquals(_fonts, FontService.Current))
+        {
+            return;
+        }
+
+        // A pass can move what an earlier group measured (nested fitters); a second one settles it.
+        for (var i = 0; i < 3; i++)
+        {
+            var before = UiStamp.Value;
+            foreach (var root in roots)
+            {
+                try
+                {
+                    LayoutRebuilder.ForceRebuildLayoutImmediate(root.rectTransform);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+            }
+
+            LayoutPasses++;
+            if (UiStamp.Value == before)
+            {
+                break;
+            }
+        }
+
+        _stamp = UiStamp.Value;
+        _order = _world.OrderVersion;
+        _screen = Screen.Version;
+        _fonts = FontService.Current;
+    }
+
+    public void AddPasses(DrawList list)
+    {
+        UpdateNow(force: false);
+        foreach (var canvas in SortedEntries())
+        {
+            var pass = new DrawPass("Canvas " + canvas.name);
+            var root = canvas.rootCanvas;
+            var (alpha, _, _) = CanvasGroup.Evaluate(canvas.transform.parent);
+            var clip = AncestorClip(canvas.transform.parent, root);
+            Draw(pass, root, canvas, canvas.transform, alpha, clip);
+            list.Passes.Add(pass);
+        }
+    }
+
+    /// <summary>Every interface element under a screen point that takes rays, front to back.</summary>
+    public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var entries = SortedEntries();
+        var hits = new List<(Graphic Graphic, Canvas Canvas, Vector3 World)>();
+        for (var e = entries.Count - 1; e >= 0; e--)
+        {
+            var canvas = entries[e];
+            if (canvas.GetComponent<GraphicRaycaster>() is { enabled: false })
+            {
+                continue;
+            }
+
+            var root = canvas.rootCanvas;
+            var local = root.ScreenToCanvas(screenPosition);
+            var world = root.rectTransform.TransformPoint(new Vector3(local, 0));
+            var (_, _, blocks) = CanvasGroup.Evaluate(canvas.transform.parent);
+            var clip = AncestorClip(canvas.transform.parent, root);
+            hits.Clear();
+            Raycast(canvas, root, canvas.transform, screenPosition, world, blocks, clip, hits);
+            for (var i = hits.Count - 1; i >= 0; i--)
+            {
+                var (graphic, _, hitWorld) = hits[i];
+                results.Add(new RaycastResult(graphic.gameObject, graphic, canvas, screenPosition, hitWorld, results.Count));
+            }
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            _canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Canvases drawn as passes of their own, in drawing order (back to front).</summary>
+    internal List<Canvas> SortedEntries()
+    {
+        var entries = new List<(Canvas Canvas, int Layer, int Order, int[] Path)>();
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsAlive() || !canvas.isActiveAndEnabled || HiddenByCanvasAbove(canvas))
+            {
+                continue;
+            }
+
+            if (canvas.isRootCanvas || canvas.overrideSorting)
+            {
+                entries.Add((canvas, canvas.SortingLayerIndex, canvas.sortingOrder, TreePath(canvas.transform)));
+            }
+        }
+
+        entries.Sort((a, b) =>
+        {
+            var c = a.Layer.CompareTo(b.Layer);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : ComparePaths(a.Path, b.Path);
+        });
+        return entries.ConvertAll(e => e.Canvas);
+    }
+
+    /// <summary>Screen bounds of a rect through its root canvas.</summary>
+    internal static RectF ScreenBounds(RectTransform rt, Canvas root)
+    {
+        var m = rt.localToWorldMatrix * root.rectTransform.worldToLocalMatrix;
+        var r = rt.rect;
+        Span<Vector2> corners = [new(r.xMin, r.yMin), new(r.xMin, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.yMin)];
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var c in corners)
+        {
+            var p = Vector3.Transform(new Vector3(c, 0), m);
+            var s = root.CanvasToScreen(new Vector2(p.X, p.Y));
+            minX = MathF.Min(minX, s.X);
+            minY = MathF.Min(minY, s.Y);
+            maxX = MathF.Max(maxX, s.X);
+            maxY = MathF.Max(maxY, s.Y);
+        }
+
+        return RectF.MinMax(minX, minY, maxX, maxY);
+    }
+
+    private static RectF? Intersect(RectF? clip, RectF rect) => clip is { } c ? c.Intersect(rect) : rect;
+
+    private static RectF? AncestorClip(Transform? t, Canvas root)
+    {
+        RectF? clip = null;
+        for (; t is not null; t = t.parent)
+        {
+            if (t is RectTransform rt && t.gameObject.GetComponent<RectMask2D>() is { enabled: true })
+            {
+                clip = Intersect(clip, ScreenBounds(rt, root));
+            }
+        }
+
+        return clip;
+    }
+
+    private static bool HiddenByCanvasAbove(Canvas canvas)
+    {
+        for (var t = canvas.transform.parent; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() is { enabled: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Whether the walk of one canvas pass should stop at this object: a nested canvas that is off
+    // hides its branch, one that overrides sorting draws in its own pass.
+    private static bool StopsWalk(Transform t, Canvas entry)
+    {
+        if (ReferenceEquals(t, entry.transform))
+        {
+            return false;
+        }
+
+        return t.gameObject.GetComponent<Canvas>() is { } nested && (!nested.enabled || nested.overrideSorting);
+    }
+
+    private void Draw(DrawPass pass, Canvas root, Canvas entry, Transform t, float alpha, RectF? clip)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy || StopsWalk(t, entry))
+        {
+            return;
+        }
+
+        var rt = t as RectTransform;
+        rt?.FreshenFromParent();
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { enabled: true } group)
+            {
+                alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+            }
+        }
+
+        if (rt is not null)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { isActiveAndEnabled: true } graphic)
+                {
+                    var tint = graphic.tintColor;
+                    _builder.Begin(pass, root, t, clip, tint.WithAlpha(tint.a * alpha), graphic);
+                    try
+                    {
+                        graphic.Populate(_builder);
+                    }
+                    catch (Exception e)
+                    {
+                        Debug.LogException(e);
+                    }
+                }
+            }
+
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RectMask2D { enabled: true })
+                {
+                    clip = Intersect(clip, ScreenBounds(rt, root));
+                }
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Draw(pass, root, entry, children[i], alpha, clip);
+        }
+
+        if (rt is not null)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IUiOverlay overlay && components[i] is Behaviour { isActiveAndEnabled: true })
+                {
+                    _builder.Begin(pass, root, t, clip, Color.white.WithAlpha(alpha), components[i]);
+                    try
+                    {
+                        overlay.PopulateOverlay(_builder);
+                    }
+                    catch (Exception e)
+                    {
+                        Debug.LogException(e);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void Raycast(Canvas entry, Canvas root, Transform t, Vector2 screen, Vector3 world, bool blocks, RectF? clip, List<(Graphic, Canvas, Vector3)> hits)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy || StopsWalk(t, entry))
+        {
+            return;
+        }
+
+        var rt = t as RectTransform;
+        rt?.FreshenFromParent();
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { enabled: true } group)
+            {
+                blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
+            }
+        }
+
+        if (rt is not null)
+        {
+            if (blocks && (clip is not { } c || c.Contains(screen)))
+            {
+                Vector2? local = null;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is Graphic { isActiveAndEnabled: true, raycastTarget: true } graphic)
+                    {
+                        local ??= Local(rt, world);
+                        if (rt.rect.Contains(local.Value) && graphic.IsRaycastLocationValid(local.Value))
+                        {
+                            hits.Add((graphic, entry, world));
+                        }
+                    }
+                }
+            }
+
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RectMask2D { enabled: true })
+                {
+                    clip = Intersect(clip, ScreenBounds(rt, root));
+                }
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Raycast(entry, root, children[i], screen, world, blocks, clip, hits);
+        }
+
+        static Vector2 Local(RectTransform rt, Vector3 world)
+        {
+            var p = rt.InverseTransformPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    private int[] TreePath(Transform t)
+    {
+        var path = new List<int>();
+        for (; t.parent is { } p; t = p)
+        {
+            path.Add(t.GetSiblingIndex());
+        }
+
+        path.Add(_world.RootIndex(t.gameObject));
+        path.Reverse();
+        return [.. path];
+    }
+
+    private static int ComparePaths(int[] a, int[] b)
+    {
+        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+        {
+            var c = a[i].CompareTo(b[i]);
+            if (c != 0)
+            {
+                return c;
+            }
+        }
+
+        return a.Length.CompareTo(b.Length);
+    }
+}
