@@ -123,6 +123,9 @@ public sealed class World : IDisposable
 
     public T? GetSystem<T>() where T : class, IWorldSystem => _systems.OfType<T>().FirstOrDefault();
 
+    /// <summary>Registered systems in run order; lets a system find a peer by a side interface (the pointer dispatch looks for the interface's filter).</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
+
     /// <summary>Runs one frame; see the class summary for the order.</summary>
     public void Frame()
     {

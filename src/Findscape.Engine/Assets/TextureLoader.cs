@@ -1,0 +1,94 @@
+using System.Numerics;
+using StbImageSharp;
+
+namespace Findscape.Engine;
+
+/// <summary>
+/// Reads PNG pictures into textures in managed code (straight RGBA, top row first), so every
+/// sprite's size is known without a GPU. A missing, unreadable, non-PNG or damaged file gives null
+/// and one log line naming the file and what was wrong.
+/// </summary>
+public static class TextureLoader
+{
+    private const string Tag = "[TextureLoader]";
+    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    public static Texture2D? Load(string file)
+    {
+        if (TryLoad(file, out var texture, out var error))
+        {
+            return texture;
+        }
+
+        Debug.LogError($"{Tag} {error}");
+        return null;
+    }
+
+    /// <summary>A whole-picture sprite from a PNG file, or null (logged).</summary>
+    public static Sprite? LoadSprite(string file, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        var texture = Load(file);
+        return texture is null ? null : Sprite.Create(texture, pixelsPerUnit, pivot);
+    }
+
+    public static bool TryLoad(string file, out Texture2D? texture, out string error)
+    {
+        texture = null;
+        if (string.IsNullOrWhiteSpace(file))
+        {
+            error = "No file name given.";
+            return false;
+        }
+
+        byte[] data;
+        try
+        {
+            if (!File.Exists(file))
+            {
+                error = $"{file}: file not found.";
+                return false;
+            }
+
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = $"{file}: could not be read ({e.Message}).";
+            return false;
+        }
+
+        return TryDecode(data, file, out texture, out error);
+    }
+
+    /// <summary>Decodes PNG bytes; <paramref name="name"/> names the picture in errors and on the texture.</summary>
+    public static bool TryDecode(byte[] data, string name, out Texture2D? texture, out string error)
+    {
+        texture = null;
+        if (data is null || data.Length < PngSignature.Length || !data.AsSpan(0, PngSignature.Length).SequenceEqual(PngSignature))
+        {
+            error = $"{name}: not a PNG file.";
+            return false;
+        }
+
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e)
+        {
+            error = $"{name}: damaged PNG ({e.Message}).";
+            return false;
+        }
+
+        if (image is null || image.Width <= 0 || image.Height <= 0 || image.Data is null || image.Data.Length != image.Width * image.Height * 4)
+        {
+            error = $"{name}: damaged PNG (no pixels).";
+            return false;
+        }
+
+        texture = new Texture2D(image.Width, image.Height, image.Data, Path.GetFileNameWithoutExtension(name));
+        error = string.Empty;
+        return true;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Findscape.Benchmarks;
+
+// --quick [--frames N]: a few seconds, mean and 95th percentile; anything else goes to BenchmarkDotNet.
+if (args.Contains("--quick"))
+{
+    var frames = 2000;
+    var at = Array.IndexOf(args, "--frames");
+    if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 10))
+    {
+        Console.Error.WriteLine($"--frames needs a whole number of at least 10, not \"{(at + 1 < args.Length ? args[at + 1] : string.Empty)}\".");
+        return 2;
+    }
+
+    Quick(frames);
+    return 0;
+}
+
+// In-process: the generated benchmark project would otherwise inherit the repository's build rules.
+var config = DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance));
+BenchmarkSwitcher.FromAssembly(typeof(LevelBenchmarks).Assembly).Run(args, config);
+return 0;
+
+static void Quick(int frames)
+{
+    Findscape.Engine.Debug.logEnabled = false;
+    using var scene = new LevelScene();
+    for (var i = 0; i < 200; i++)
+    {
+        scene.Frame();
+    }
+
+    var frameTimes = new double[frames];
+    var visible = 0L;
+    var gcBefore = GC.CollectionCount(0);
+    var allocated = GC.GetAllocatedBytesForCurrentThread();
+    for (var i = 0; i < frames; i++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        scene.Frame();
+        frameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        visible += scene.LastCommandCount;
+    }
+
+    var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
+    var taps = frames * 5;
+    var tapTimes = new double[taps];
+    var hits = 0;
+    for (var i = 0; i < taps; i++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var hit = scene.Tap();
+        tapTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000;
+        hits += hit is null ? 0 : 1;
+    }
+
+    Console.WriteLine($"frame + draw list: mean {Mean(frameTimes):F3} ms, p95 {P95(frameTimes):F3} ms over {frames} frames; {visible / frames} commands per frame; {bytesPerFrame:F0} B allocated per frame; {GC.CollectionCount(0) - gcBefore} gen-0 collections");
+    Console.WriteLine($"tap hit test: mean {Mean(tapTimes):F2} µs, p95 {P95(tapTimes):F2} µs over {taps} taps ({hits} on a collider)");
+}
+
+static double Mean(double[] values) => values.Average();
+
+static double P95(double[] values)
+{
+    var sorted = values.OrderBy(v => v).ToArray();
+    return sorted[(int)Math.Ceiling(sorted.Length * 0.95) - 1];
+}
