@@ -36,6 +36,9 @@ public sealed class ScenePlan
         new($"map {picture.Key}", (world, options) =>
             MapViewSceneBuilder.Build(world, picture, map.Layout!, art, contentRoot, map.Recipe?.title ?? picture.Key, options.Autoplay));
 
+    /// <summary>A plan that builds with <paramref name="build"/>; for tests of the wiring around the scene.</summary>
+    internal static ScenePlan Of(string description, Func<World, LaunchOptions, object> build) => new(description, build);
+
     /// <summary>Builds the scene into the window's world; returns what was built (<see cref="DemoScene"/> or <see cref="MapViewScene"/>).</summary>
     internal object Build(World world, LaunchOptions options) => _build(world, options);
 }
