@@ -95,6 +95,8 @@ public static class MapViewSceneBuilder
             var go = new GameObject(Path.GetFileNameWithoutExtension(tile.File));
             go.transform.SetParent(root, false);
             go.transform.position = new Vector3(tile.Left + tile.Width / 2f, tile.Bottom + tile.Height / 2f, 0);
+            // Pixel rounding must not open seams: the tile covers its rectangle exactly.
+            go.transform.localScale = new Vector3(1f, tile.Height / sprite.size.Y, 1f);
             var renderer = go.AddComponent<SpriteRenderer>();
             renderer.sprite = sprite;
             renderer.sortingLayerName = SortingLayer.Background;
