@@ -31,9 +31,22 @@ static void Quick(int frames)
 {
     Findscape.Engine.Debug.logEnabled = false;
     using var scene = new LevelScene();
-    for (var i = 0; i < 200; i++)
+
+    // Warm both paths and give the tiered JIT time to install optimised code: measured cold, a
+    // tap runs first-tier code that is many times slower than what a player meets.
+    for (var round = 0; round < 3; round++)
     {
-        scene.Frame();
+        for (var i = 0; i < 300; i++)
+        {
+            scene.Frame();
+        }
+
+        for (var i = 0; i < 5000; i++)
+        {
+            scene.Tap();
+        }
+
+        Thread.Sleep(250);
     }
 
     var frameTimes = new double[frames];

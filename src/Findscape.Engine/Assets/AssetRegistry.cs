@@ -57,20 +57,33 @@ public sealed class AssetRegistry
         return registry;
     });
 
-    /// <summary>Puts <paramref name="asset"/> under <paramref name="path"/>, replacing what was there.</summary>
-    public void Register(string path, object asset)
+    /// <summary>
+    /// Puts <paramref name="asset"/> under <paramref name="path"/>, replacing what was there. An empty
+    /// path or a null asset (a broken content entry) is refused with a log line: false.
+    /// </summary>
+    public bool Register(string path, object? asset)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(asset);
+        if (string.IsNullOrEmpty(path) || asset is null)
+        {
+            Debug.LogError($"[AssetRegistry] Refused to register {(asset is null ? "nothing" : asset.GetType().Name)} under \"{path}\".");
+            return false;
+        }
+
         _entries[path] = new Entry { Instance = asset };
+        return true;
     }
 
     /// <summary>Builds the asset on its first load (a map template is costly; most are never shown in a run).</summary>
-    public void RegisterFactory(string path, Func<object?> factory)
+    public bool RegisterFactory(string path, Func<object?>? factory)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(factory);
+        if (string.IsNullOrEmpty(path) || factory is null)
+        {
+            Debug.LogError($"[AssetRegistry] Refused to register a factory under \"{path}\".");
+            return false;
+        }
+
         _entries[path] = new Entry { Factory = factory };
+        return true;
     }
 
     public bool Unregister(string path) => _entries.Remove(path);

@@ -57,8 +57,14 @@ public struct DrawCommand
     /// <summary>Straight-alpha tint (the backend premultiplies).</summary>
     public Color Color;
 
+    /// <summary>
+    /// Mirrors the picture inside the quad (as a sprite batch's flip effects do): the quad and
+    /// <see cref="Origin"/> stay where they are. The world pass adjusts the origin itself so a
+    /// flipped sprite turns around its pivot.
+    /// </summary>
     public bool FlipX;
 
+    /// <summary>Mirrors the picture vertically inside the quad; see <see cref="FlipX"/>.</summary>
     public bool FlipY;
 
     /// <summary>Scissor rectangle in screen pixels, or null for none (masks set it).</summary>
@@ -70,7 +76,11 @@ public struct DrawCommand
     public float FontSize;
     public TextAnchor Alignment;
 
-    /// <summary>Text box size in screen pixels (its top left is <see cref="Position"/>); wrapping width when <see cref="Wrap"/>.</summary>
+    /// <summary>
+    /// Text box size in screen pixels (its top left is <see cref="Position"/>); wrapping width when
+    /// <see cref="Wrap"/>. Aligning inside it as offset = (box − text size) × alignment fraction means
+    /// a zero box (world text measured by no font service) sets the text around <see cref="Position"/>.
+    /// </summary>
     public Vector2 BoxSize;
     public bool Wrap;
 

@@ -81,6 +81,9 @@ internal sealed class RenderScene
 
     public List<Camera> Cameras { get; } = [];
 
+    /// <summary>The font service world text measures with (set through <see cref="RenderingSystem.fontService"/>).</summary>
+    public IFontService? Fonts { get; set; }
+
     public List<TrailRenderer> Trails { get; } = [];
 
     /// <summary>Slots in draw order (valid after <see cref="Prepare"/>).</summary>

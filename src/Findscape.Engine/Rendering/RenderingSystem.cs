@@ -28,7 +28,11 @@ public sealed class RenderingSystem : IWorldSystem, IDrawPassProvider
     public int Order => 0;
 
     /// <summary>Measures world text exactly when set (the desktop sets its font service); estimates otherwise.</summary>
-    public IFontService? fontService { get; set; }
+    public IFontService? fontService
+    {
+        get => RenderScene.For(_world).Fonts;
+        set => RenderScene.For(_world).Fonts = value;
+    }
 
     /// <summary>Commands emitted by the last build, all cameras together.</summary>
     public int LastCommandCount { get; private set; }

@@ -48,4 +48,8 @@ public sealed class Sprite
     /// <summary>A sprite covering a whole texture.</summary>
     public static Sprite Create(Texture2D texture, float pixelsPerUnit = 100f, Vector2? pivot = null) =>
         new(texture, null, pivot, pixelsPerUnit);
+
+    /// <summary>A sprite of one region of a texture (an atlas cell), <paramref name="rect"/> in pixels from the top left.</summary>
+    public static Sprite Create(Texture2D texture, RectF rect, Vector2 pivot, float pixelsPerUnit = 100f) =>
+        new(texture, rect, pivot, pixelsPerUnit);
 }

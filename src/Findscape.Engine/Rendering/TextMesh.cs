@@ -179,7 +179,7 @@ public sealed class TextMesh : Renderer
         _ => (1f, 1f),
     };
 
-    private IFontService? Fonts() => gameObject.World.GetSystem<RenderingSystem>()?.fontService;
+    private IFontService? Fonts() => RenderScene.Find(gameObject.World)?.Fonts;
 
     /// <summary>The text's box in the world: measured when a font service is known, estimated otherwise (for culling).</summary>
     private RectF WorldBox(in Matrix4x4 m)

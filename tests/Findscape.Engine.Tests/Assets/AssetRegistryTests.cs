@@ -47,6 +47,16 @@ public sealed class AssetRegistryTests
         Assert.Equal(new RectF(0, 0, 40, 20), sprite.rect);
         Assert.Same(sprite, Resources.Load<Sprite>("Art/cup"));
 
+        // A broken content entry is refused, and what was there stays.
+        using (var log = Debug.Capture())
+        {
+            Assert.False(registry.Register("", panel));
+            Assert.False(registry.RegisterFactory("Ui/HomePanel", null));
+            Assert.Equal(2, log.Entries.Count);
+        }
+
+        Assert.Same(panel, Resources.Load<GameObject>("Ui/HomePanel"));
+
         // Each world has its own table.
         using var other = new World(new ManualClock());
         Assert.False(AssetRegistry.Current.Contains("Ui/HomePanel"));

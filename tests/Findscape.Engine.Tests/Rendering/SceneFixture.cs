@@ -75,6 +75,7 @@ internal sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        Screen.SetSize(540, 960);
         Input.Reset();
         Physics2D.queriesHitTriggers = true;
     }
