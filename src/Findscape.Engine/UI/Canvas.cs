@@ -18,6 +18,7 @@ public sealed class Canvas : Behaviour
     private static readonly string[] SortingLayers = ["Background", "Default", "Props", "Flying", "Clouds", "UI", "Efx"];
 
     private RenderMode _renderMode;
+    private string _sortingLayerName = "Default";
     private float _scaleFactor = 1f;
     private float _appliedScale = 1f;
     private Vector2 _appliedScreen = new(Screen.width, Screen.height);
@@ -40,7 +41,11 @@ public sealed class Canvas : Behaviour
 
     public int sortingOrder { get; set; }
 
-    public string sortingLayerName { get; set; } = "Default";
+    public string sortingLayerName
+    {
+        get => _sortingLayerName;
+        set => _sortingLayerName = string.IsNullOrEmpty(value) ? "Default" : value;
+    }
 
     /// <summary>A nested canvas that overrides sorting draws in its own pass, above or below its parent by order.</summary>
     public bool overrideSorting { get; set; }

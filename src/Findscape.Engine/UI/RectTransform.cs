@@ -311,8 +311,6 @@ public sealed class RectTransform : Transform
             DeriveAnchoredPosition();
             Recalculate(propagate: false, force: true);
         }
-
-        UiStamp.Bump();
     }
 
     internal protected override void OnHierarchyActiveChanged(bool active) => UiStamp.Bump();
@@ -336,7 +334,6 @@ public sealed class RectTransform : Transform
     {
         (parent as RectTransform)?.EnsureFresh();
         Recalculate(propagate: true, force: true);
-        UiStamp.Bump();
     }
 
     private void Recalculate(bool propagate, bool force)
@@ -355,7 +352,9 @@ public sealed class RectTransform : Transform
         _placedPivot = _pivot;
         if (layoutChanged)
         {
+            // Only sizes matter to layout groups and fitters; moving things about needs no new pass.
             LayoutVersion++;
+            UiStamp.Bump();
         }
 
         var lp = localPosition;
