@@ -81,9 +81,15 @@ static void QuickDemo(int frames)
 {
     Findscape.Engine.Debug.logEnabled = false;
     using var demo = new DemoLevelScene();
-    for (var i = 0; i < 200; i++)
+    // As above: past the first JIT tier before anything is timed.
+    for (var round = 0; round < 3; round++)
     {
-        demo.Frame();
+        for (var i = 0; i < 300; i++)
+        {
+            demo.Frame();
+        }
+
+        Thread.Sleep(250);
     }
 
     var frameTimes = new double[frames];
