@@ -1,36 +1,205 @@
+using System.Diagnostics;
+using Findscape.Content.Maps;
 using Findscape.Engine;
+using Findscape.Engine.UI;
+using Findscape.Game.Data.Content;
 
 namespace Findscape.Desktop;
 
 /// <summary>
-/// The composition root: builds the scene the window shows. For now that is the demo map; the
-/// game's scene builder takes its place here, handed the same services.
+/// The composition root. <see cref="Prepare"/> runs before any window: it points the data folder at
+/// <c>--data-dir</c>, answers <c>--check-content</c>, refuses broken content, and for
+/// <c>--show-map</c> finds and bakes the map. <see cref="Build"/> then wires the desktop's services
+/// into the engine (fonts, sound, quitting, opening addresses) and builds the planned scene in the
+/// window's world. <see cref="Release"/> undoes the wiring when the window goes.
 /// </summary>
 public static class Composition
 {
-    public static void Build(World world, DesktopServices services)
+    /// <summary>Exit code of a run refused for its content (and of a failed content check).</summary>
+    public const int BrokenContent = 1;
+
+    /// <summary>Exit code of a command line naming something that does not exist.</summary>
+    public const int BadArgument = 2;
+
+    private static Action<string>? _openUrl;
+    private static Action? _quit;
+
+    /// <summary>
+    /// Everything that happens before the window. Returns the scene to show, or null when the run
+    /// ends here with <paramref name="exitCode"/> (a content check, or a refusal with its reasons
+    /// written to <paramref name="errors"/>).
+    /// </summary>
+    public static ScenePlan? Prepare(LaunchOptions options, TextWriter output, TextWriter errors, out int exitCode)
     {
-        services.MakeCurrent();
-        if (services.Options.DataDir is { } dataDir)
+        exitCode = 0;
+        // Before anything can read the preferences or the save.
+        if (options.DataDir is { } dataDir)
         {
-            Directory.CreateDirectory(dataDir);
+            Application.persistentDataPath = dataDir;
         }
 
-        var click = Click();
-        world.AddSystem(new DemoScene(services.Options.Autoplay, services.Options.Scene, () => services.Audio.Play(click, 44100, 1, 0.6f)));
+        if (options.CheckContent)
+        {
+            exitCode = CheckContent(output, errors);
+            return null;
+        }
+
+        var root = ContentPaths.Locate();
+        ScenePlan? plan;
+        if (options.ShowMap is { } key)
+        {
+            plan = PrepareMap(key, root, options, output, errors, out exitCode);
+        }
+        else if (root is null)
+        {
+            // The demo needs no content; the game will, and says so then.
+            errors.WriteLine($"[Content] No content folder found (set {ContentPaths.EnvironmentVariable}); the demo runs without it.");
+            plan = ScenePlan.Demo();
+        }
+        else
+        {
+            var check = ContentChecker.Run(root);
+            plan = check.Ok ? ScenePlan.Demo() : Refuse(check.Report, $"the content in {root} is broken; not starting.", errors, out exitCode);
+        }
+
+        if (plan is not null && options.DataDir is { } folder && !TryCreate(folder, errors))
+        {
+            exitCode = BrokenContent;
+            return null;
+        }
+
+        return plan;
     }
 
-    /// <summary>A short, soft "pop" for a found item.</summary>
-    private static short[] Click()
+    /// <summary>Wires the desktop's services into the engine and builds the planned scene; returns what was built.</summary>
+    public static object Build(World world, DesktopServices services)
     {
-        var samples = new short[44100 * 60 / 1000];
-        for (var i = 0; i < samples.Length; i++)
+        services.MakeCurrent();
+        FontService.Current = services.Fonts;
+        AudioOutput.backend = services.Audio;
+        Release();
+        _openUrl = url => BrowserLauncher.Open(url);
+        _quit = services.RequestClose;
+        Application.OpenUrlRequested += _openUrl;
+        Application.QuitRequested += _quit;
+        return services.Plan.Build(world, services.Options);
+    }
+
+    /// <summary>Takes the window's handlers off the engine's static hooks (the window is closing).</summary>
+    public static void Release()
+    {
+        if (_openUrl is not null)
         {
-            var t = i / 44100.0;
-            var envelope = Math.Exp(-t * 70.0);
-            samples[i] = (short)(Math.Sin(2 * Math.PI * (880 - 3000 * t) * t) * envelope * 12000);
+            Application.OpenUrlRequested -= _openUrl;
+            _openUrl = null;
         }
 
-        return samples;
+        if (_quit is not null)
+        {
+            Application.QuitRequested -= _quit;
+            _quit = null;
+        }
+    }
+
+    /// <summary>The names of the maps under <c>content/maps</c>, sorted.</summary>
+    internal static List<string> KnownMaps(string contentRoot)
+    {
+        var maps = Path.Combine(contentRoot, "maps");
+        if (!Directory.Exists(maps))
+        {
+            return [];
+        }
+
+        return Directory.EnumerateDirectories(maps)
+            .Select(Path.GetFileName)
+            .OfType<string>()
+            .Where(name => ContentNames.IsSafeName(name) && File.Exists(Path.Combine(maps, name, "map.json")))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
+
+    private static int CheckContent(TextWriter output, TextWriter errors)
+    {
+        if (ContentPaths.Locate() is not { } root)
+        {
+            errors.WriteLine($"Findscape: no content folder found (a content/ with a catalog.json above the game, or {ContentPaths.EnvironmentVariable}).");
+            return BrokenContent;
+        }
+
+        var check = ContentChecker.Run(root);
+        output.WriteLine($"content: {root}");
+        output.WriteLine(check.Report);
+        return check.Ok ? 0 : BrokenContent;
+    }
+
+    private static ScenePlan? PrepareMap(string key, string? root, LaunchOptions options, TextWriter output, TextWriter errors, out int exitCode)
+    {
+        exitCode = 0;
+        if (root is null)
+        {
+            errors.WriteLine($"Findscape: no content folder found, so there is no map '{key}' (set {ContentPaths.EnvironmentVariable}).");
+            exitCode = BrokenContent;
+            return null;
+        }
+
+        var known = KnownMaps(root);
+        if (!known.Contains(key, StringComparer.Ordinal))
+        {
+            errors.WriteLine($"unknown map '{key}'; known maps: {(known.Count == 0 ? "none" : string.Join(", ", known))}");
+            exitCode = BadArgument;
+            return null;
+        }
+
+        // Problems elsewhere (another map, the catalog) do not stop a look at this one.
+        var check = ContentChecker.Run(root);
+        var own = check.Problems.Where(p => p.File.StartsWith(ContentLoader.MapFolder(key) + "/", StringComparison.Ordinal) || p.File.StartsWith("art/", StringComparison.Ordinal)).ToList();
+        var map = check.Content.Maps.GetValueOrDefault(key);
+        if (own.Count > 0 || map?.Layout is null || check.Content.Manifest is null)
+        {
+            var report = string.Join(Environment.NewLine, own.Select(p => "  " + p));
+            return Refuse(report, $"map '{key}' cannot be shown: its content is broken.", errors, out exitCode);
+        }
+
+        var cache = Path.Combine(Application.persistentDataPath, "cache", "maps");
+        var bake = options.MapPixelsPerUnit is { } ppu ? BakeOptions.Game with { PixelsPerUnit = ppu } : BakeOptions.Game;
+        var clock = Stopwatch.StartNew();
+        var baked = MapBaker.GetOrBake(root, key, cache, bake);
+        if (baked is null)
+        {
+            errors.WriteLine($"Findscape: map '{key}' could not be baked into {cache} (the lines above say why).");
+            exitCode = BrokenContent;
+            return null;
+        }
+
+        output.WriteLine(baked.CacheHit
+            ? $"map {key}: from the cache in {clock.ElapsedMilliseconds} ms ({baked.Folder})"
+            : $"map {key}: baked in {clock.ElapsedMilliseconds} ms into {baked.Folder}");
+        return ScenePlan.MapView(BakedMapPicture.From(baked), map, check.Content.Manifest, root);
+    }
+
+    private static ScenePlan? Refuse(string report, string why, TextWriter errors, out int exitCode)
+    {
+        if (report.Length > 0)
+        {
+            errors.WriteLine(report);
+        }
+
+        errors.WriteLine($"Findscape: {why}");
+        exitCode = BrokenContent;
+        return null;
+    }
+
+    private static bool TryCreate(string folder, TextWriter errors)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Findscape: cannot create the data folder {folder}: {e.Message}");
+            return false;
+        }
     }
 }

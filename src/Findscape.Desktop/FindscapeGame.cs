@@ -16,6 +16,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     public const string Title = "Findscape";
 
     private readonly LaunchOptions _options;
+    private readonly ScenePlan _plan;
     private readonly GraphicsDeviceManager _graphics;
     private readonly ManualClock? _fixedClock;
     private readonly World _world;
@@ -35,9 +36,10 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private volatile bool _signalled;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = [];
 
-    public FindscapeGame(LaunchOptions options)
+    public FindscapeGame(LaunchOptions options, ScenePlan plan)
     {
         _options = options;
+        _plan = plan;
         var (width, height) = options.Size ?? (540, 960);
         _windowedSize = (width, height);
         _graphics = new GraphicsDeviceManager(this)
@@ -84,13 +86,16 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
     public World World => _world;
 
+    /// <summary>What the composition root built (the demo or a map view), once the window has loaded.</summary>
+    public object? Scene { get; private set; }
+
     protected override void LoadContent()
     {
-        _fonts = DesktopFontService.Load(ContentPaths.Fonts);
+        _fonts = DesktopFontService.Load(DesktopFontService.DefaultFolder);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
         _audio = DesktopAudio.Open();
         _input = new InputAdapter(Engine.Input.Feed, Window);
-        Composition.Build(_world, new DesktopServices(_options, _fonts, _audio));
+        Scene = Composition.Build(_world, new DesktopServices(_options, _plan, _fonts, _audio, RequestClose));
         base.LoadContent();
     }
 
@@ -151,6 +156,12 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        Composition.Release();
+        if (ReferenceEquals(AudioOutput.backend, _audio))
+        {
+            AudioOutput.backend = null!;
+        }
+
         _renderer?.Dispose();
         _fonts?.Dispose();
         _audio?.Dispose();
@@ -176,6 +187,8 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
 
         _world.Quit();
+        // Whatever closed the window, the settings of this run are kept.
+        Preferences.Save();
         if (_options.Frames is not null)
         {
             // Straight to the console: the game may have switched its own log off.
@@ -210,6 +223,18 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine($"[Screenshot] Could not write {path}: {e.Message}");
             ExitCode = 1;
         }
+    }
+
+    /// <summary>The game asked to quit (<see cref="Application.Quit"/>): close as the close button does, once the frame is over.</summary>
+    private void RequestClose()
+    {
+        if (_exitRequested)
+        {
+            return;
+        }
+
+        _exitRequested = true;
+        Exit();
     }
 
     private void OnClientSizeChanged()

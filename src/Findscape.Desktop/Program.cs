@@ -15,12 +15,18 @@ internal static class Program
         {
             Console.Error.WriteLine($"Findscape: {parsed.Error}");
             Console.Error.WriteLine("Run with --help to see the options.");
-            return 2;
+            return Composition.BadArgument;
+        }
+
+        var plan = Composition.Prepare(options, Console.Out, Console.Error, out var exitCode);
+        if (plan is null)
+        {
+            return exitCode;
         }
 
         try
         {
-            using var game = new FindscapeGame(options);
+            using var game = new FindscapeGame(options, plan);
             game.Run();
             return game.ExitCode;
         }

@@ -20,6 +20,9 @@ public sealed class CommandLineTests : IDisposable
         Assert.Null(options.DataDir);
         Assert.False(options.Autoplay);
         Assert.False(options.FixedStep);
+        Assert.False(options.CheckContent);
+        Assert.Null(options.ShowMap);
+        Assert.Null(options.MapPixelsPerUnit);
     }
 
     [Fact]
@@ -42,6 +45,12 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal((1080, 1920), options.Size);
         Assert.True(options.FixedStep);
         Assert.False(Directory.Exists(data));
+
+        var viewer = LaunchOptions.Parse(["--show-map", "harbour", "--map-ppu", "12.5", "--check-content"], out var viewerParsed);
+        Assert.True(viewerParsed.IsValid, viewerParsed.Error);
+        Assert.Equal("harbour", viewer!.ShowMap);
+        Assert.Equal(12.5f, viewer.MapPixelsPerUnit);
+        Assert.True(viewer.CheckContent);
     }
 
     [Theory]
@@ -60,6 +69,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--scene", "menu")]
     [InlineData("--scene", "Game")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--map-ppu", "0")]
+    [InlineData("--map-ppu", "4.9")]
+    [InlineData("--map-ppu", "201")]
+    [InlineData("--map-ppu", "-50")]
+    [InlineData("--map-ppu", "1e2")]
+    [InlineData("--map-ppu", "NaN")]
     public void BadValuesNameTheOptionAndTheValue(string option, string value)
     {
         var options = LaunchOptions.Parse([option, value], out var parsed);
@@ -120,23 +135,23 @@ public sealed class CommandLineTests : IDisposable
     public void TheGameAddsItsOwnOptionsWithOneLineEach()
     {
         var commandLine = LaunchOptions.CreateCommandLine()
-            .Flag("--check-content", "Checks every content file and exits.")
-            .Value("--show-map", "KEY", "Opens one map.", key => key.All(char.IsLetterOrDigit) ? null : "a map key is letters and digits");
+            .Flag("--trailer", "Records a trailer and exits.")
+            .Value("--level", "KEY", "Opens one level.", key => key.All(char.IsLetterOrDigit) ? null : "a level key is letters and digits");
 
-        var options = LaunchOptions.Parse(["--check-content", "--show-map", "harbour1", "--frames", "3"], out var parsed, commandLine);
+        var options = LaunchOptions.Parse(["--trailer", "--level", "harbour1", "--frames", "3"], out var parsed, commandLine);
 
         Assert.NotNull(options);
         Assert.Equal(3, options.Frames);
-        Assert.True(options.Arguments.Has("--check-content"));
-        Assert.Equal("harbour1", options.Arguments.Get("--show-map"));
-        Assert.Contains("--show-map KEY", commandLine.Usage());
+        Assert.True(options.Arguments.Has("--trailer"));
+        Assert.Equal("harbour1", options.Arguments.Get("--level"));
+        Assert.Contains("--level KEY", commandLine.Usage());
 
-        LaunchOptions.Parse(["--show-map", "../etc"], out var bad, commandLine);
-        Assert.Contains("Bad value for --show-map: \"../etc\" (a map key is letters and digits)", bad.Error);
+        LaunchOptions.Parse(["--level", "../etc"], out var bad, commandLine);
+        Assert.Contains("Bad value for --level: \"../etc\" (a level key is letters and digits)", bad.Error);
 
         // Without the registration the same option is unknown.
-        LaunchOptions.Parse(["--check-content"], out var unknown);
-        Assert.Contains("Unknown option --check-content", unknown.Error);
+        LaunchOptions.Parse(["--trailer"], out var unknown);
+        Assert.Contains("Unknown option --trailer", unknown.Error);
     }
 
     [Fact]

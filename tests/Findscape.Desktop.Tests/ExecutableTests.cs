@@ -31,7 +31,7 @@ public sealed class ExecutableTests : IDisposable
         var result = Executable.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir DIR", "--scene game|design", "--autoplay", "--frames N", "--screenshot FILE", "--size WxH", "--fixed-step" })
+        foreach (var option in new[] { "--data-dir DIR", "--scene game|design", "--autoplay", "--frames N", "--screenshot FILE", "--size WxH", "--fixed-step", "--check-content", "--show-map KEY", "--map-ppu N" })
         {
             Assert.Contains(option, result.Output);
         }

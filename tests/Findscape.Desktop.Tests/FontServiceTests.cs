@@ -4,7 +4,7 @@ namespace Findscape.Desktop.Tests;
 
 public sealed class FontServiceTests : IDisposable
 {
-    private readonly DesktopFontService _fonts = DesktopFontService.Load(ContentPaths.Fonts);
+    private readonly DesktopFontService _fonts = DesktopFontService.Load(DesktopFontService.DefaultFolder);
 
     public void Dispose() => _fonts.Dispose();
 

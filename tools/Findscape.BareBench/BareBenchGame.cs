@@ -1,5 +1,6 @@
 using Vector4 = System.Numerics.Vector4;
 using Findscape.Desktop;
+using Findscape.Game.Scene;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -7,19 +8,25 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Findscape.BareBench;
 
-/// <summary>The demo scene drawn directly with one sprite batch per pass, a batch break per clip, and the same fonts.</summary>
-internal sealed class BareBenchGame : Game, DemoLayout.ISink
+/// <summary>
+/// The demo scene drawn directly with one sprite batch per pass, a batch break per clip, and the same
+/// fonts: what a hand-written renderer of exactly this scene would do each frame, with no engine or
+/// draw list in between.
+/// </summary>
+internal sealed class BareBenchGame : Microsoft.Xna.Framework.Game, DemoLayout.ISink
 {
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly int _frames;
     private readonly FrameStats _stats = new();
     private readonly DemoLayout.Item[] _items = DemoLayout.Items();
-    private readonly bool[] _found = new bool[DemoLayout.ItemCount];
+    private readonly DemoLayout.Prop[] _props = DemoLayout.Props();
     private readonly byte[][] _tilePixels = new byte[DemoLayout.TileCount][];
     private readonly byte[][] _kindPixels = new byte[DemoLayout.KindCount][];
+    private readonly byte[][] _propPixels = new byte[DemoLayout.PropKindCount][];
     private readonly Texture2D[] _tiles = new Texture2D[DemoLayout.TileCount];
     private readonly Texture2D[] _kinds = new Texture2D[DemoLayout.KindCount];
+    private readonly Texture2D[] _propTextures = new Texture2D[DemoLayout.PropKindCount];
     private readonly Dictionary<string, FontSystem> _fonts = [];
     private SpriteBatch? _batch;
     private Texture2D? _white;
@@ -53,6 +60,11 @@ internal sealed class BareBenchGame : Game, DemoLayout.ISink
         for (var k = 0; k < DemoLayout.KindCount; k++)
         {
             _kindPixels[k] = DemoLayout.KindPixels(k);
+        }
+
+        for (var k = 0; k < DemoLayout.PropKindCount; k++)
+        {
+            _propPixels[k] = DemoLayout.PropPixels(k);
         }
 
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
@@ -95,13 +107,18 @@ internal sealed class BareBenchGame : Game, DemoLayout.ISink
                 _kinds[k] = Upload(_kindPixels[k], DemoLayout.KindSize, DemoLayout.KindSize);
             }
 
+            for (var k = 0; k < DemoLayout.PropKindCount; k++)
+            {
+                _propTextures[k] = Upload(_propPixels[k], DemoLayout.PropSize, DemoLayout.PropSize);
+            }
+
             _uploaded = true;
         }
 
         var height = GraphicsDevice.Viewport.Height;
         var (centre, zoom) = DemoLayout.AutoplayView((_drawn + 1) / 60.0, height);
-        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(0.08f, 0.09f, 0.12f));
-        DemoLayout.EmitFrame(this, _items, _found, 0, centre, zoom, GraphicsDevice.Viewport.Width, height, "game · autoplay");
+        GraphicsDevice.Clear(Premultiply(DemoLayout.ClearColour));
+        DemoLayout.EmitFrame(this, _items, _props, centre, zoom, GraphicsDevice.Viewport.Width, height, "game · autoplay");
         _drawn++;
     }
 
@@ -112,14 +129,14 @@ internal sealed class BareBenchGame : Game, DemoLayout.ISink
     void DemoLayout.ISink.Tile(int index, float x, float y, float scale) =>
         _batch!.Draw(_tiles[index], new XnaVector2(x, y), null, Microsoft.Xna.Framework.Color.White, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
 
-    void DemoLayout.ISink.Item(int kind, float x, float y, float rotation, float scale, Vector4 colour) =>
-        _batch!.Draw(_kinds[kind], new XnaVector2(x, y), null, Premultiply(colour), rotation, new XnaVector2(DemoLayout.KindSize / 2f), scale, SpriteEffects.None, 0f);
+    void DemoLayout.ISink.Item(int kind, float x, float y, float rotation, float scale) =>
+        _batch!.Draw(_kinds[kind], new XnaVector2(x, y), null, Microsoft.Xna.Framework.Color.White, rotation, new XnaVector2(DemoLayout.KindSize / 2f), scale, SpriteEffects.None, 0f);
+
+    void DemoLayout.ISink.Prop(int kind, float x, float y, float rotation, float scale) =>
+        _batch!.Draw(_propTextures[kind], new XnaVector2(x, y), null, Microsoft.Xna.Framework.Color.White, rotation, new XnaVector2(DemoLayout.PropSize / 2f), scale, SpriteEffects.None, 0f);
 
     void DemoLayout.ISink.Rect(float x, float y, float width, float height, Vector4 colour) =>
         _batch!.Draw(_white, new XnaVector2(x, y), null, Premultiply(colour), 0f, XnaVector2.Zero, new XnaVector2(width, height), SpriteEffects.None, 0f);
-
-    void DemoLayout.ISink.Icon(int kind, float x, float y, float size) =>
-        _batch!.Draw(_kinds[kind], new XnaVector2(x, y), null, Microsoft.Xna.Framework.Color.White, 0f, XnaVector2.Zero, size / DemoLayout.KindSize, SpriteEffects.None, 0f);
 
     void DemoLayout.ISink.Text(string font, float size, string text, float x, float y, Vector4 colour)
     {

@@ -3,17 +3,34 @@ using Findscape.Engine;
 
 namespace Findscape.Benchmarks;
 
-/// <summary>Frame cost (world frame + draw list) and tap cost of a level-sized scene.</summary>
+/// <summary>Frame cost (world frame + draw list) and tap cost of a level-sized scene, and the frame cost of the demo with its interface.</summary>
 [MemoryDiagnoser]
 public class LevelBenchmarks
 {
     private LevelScene? _scene;
+    private DemoLevelScene? _demo;
 
     [GlobalSetup]
-    public void Setup() => _scene = new LevelScene();
+    public void Setup()
+    {
+        _scene = new LevelScene();
+        _demo = new DemoLevelScene();
+    }
 
     [GlobalCleanup]
-    public void Cleanup() => _scene?.Dispose();
+    public void Cleanup()
+    {
+        _scene?.Dispose();
+        _demo?.Dispose();
+    }
+
+    [Benchmark(Description = "Demo: World.Frame + BuildDrawList (map, props, items, interface)")]
+    public int DemoFrameAndDraw()
+    {
+        _demo!.World.MakeCurrent();
+        _demo.Frame();
+        return _demo.LastCommandCount;
+    }
 
     [Benchmark(Description = "World.Frame + BuildDrawList")]
     public int FrameAndDraw()

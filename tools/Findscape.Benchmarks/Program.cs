@@ -18,6 +18,7 @@ if (args.Contains("--quick"))
     }
 
     Quick(frames);
+    QuickDemo(frames);
     return 0;
 }
 
@@ -74,6 +75,37 @@ static void Quick(int frames)
 
     Console.WriteLine($"frame + draw list: mean {Mean(frameTimes):F3} ms, p95 {P95(frameTimes):F3} ms over {frames} frames; {visible / frames} commands per frame; {bytesPerFrame:F0} B allocated per frame; {GC.CollectionCount(0) - gcBefore} gen-0 collections");
     Console.WriteLine($"tap hit test: mean {Mean(tapTimes):F2} µs, p95 {P95(tapTimes):F2} µs over {taps} taps ({hits} on a collider)");
+}
+
+static void QuickDemo(int frames)
+{
+    Findscape.Engine.Debug.logEnabled = false;
+    using var demo = new DemoLevelScene();
+    // As above: past the first JIT tier before anything is timed.
+    for (var round = 0; round < 3; round++)
+    {
+        for (var i = 0; i < 300; i++)
+        {
+            demo.Frame();
+        }
+
+        Thread.Sleep(250);
+    }
+
+    var frameTimes = new double[frames];
+    var commands = 0L;
+    var gcBefore = GC.CollectionCount(0);
+    var allocated = GC.GetAllocatedBytesForCurrentThread();
+    for (var i = 0; i < frames; i++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        demo.Frame();
+        frameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        commands += demo.LastCommandCount;
+    }
+
+    var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
+    Console.WriteLine($"demo frame + draw list (map, props, items, interface): mean {Mean(frameTimes):F3} ms, p95 {P95(frameTimes):F3} ms over {frames} frames; {commands / frames} commands per frame; {bytesPerFrame:F0} B allocated per frame; {GC.CollectionCount(0) - gcBefore} gen-0 collections");
 }
 
 static double Mean(double[] values) => values.Average();

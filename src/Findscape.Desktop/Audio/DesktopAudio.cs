@@ -5,18 +5,24 @@ using Microsoft.Xna.Framework.Audio;
 namespace Findscape.Desktop;
 
 /// <summary>
-/// Plays PCM that the engine hands over, through MonoGame's sound effects. A machine with no sound
-/// device (or an audio library that will not start) gets a silent instance: one log line, and every
-/// later call quietly does nothing.
+/// The engine's sound device on the desktop (<see cref="IAudioBackend"/>, installed as
+/// <see cref="AudioOutput.backend"/>): clips play through MonoGame's sound effects, one instance per
+/// voice. A machine with no sound device (or an audio library that will not start) gets a silent
+/// instance: one log line, and every later call quietly does nothing (voice 0, "could not play").
 /// </summary>
-public sealed class DesktopAudio : IDisposable
+public sealed class DesktopAudio : IAudioBackend, IDisposable
 {
-    private readonly ConditionalWeakTable<short[], SoundEffect> _effects = [];
-    private readonly List<SoundEffectInstance> _playing = [];
+    private readonly ConditionalWeakTable<AudioClip, ClipEffect> _clips = [];
+    private readonly Dictionary<int, SoundEffectInstance> _voices = [];
+    private readonly HashSet<AudioClip> _refused = new(ReferenceEqualityComparer.Instance);
+    private int _lastVoice;
 
     private DesktopAudio(bool silent) => IsSilent = silent;
 
     public bool IsSilent { get; }
+
+    /// <summary>Voices started through the engine and not yet stopped or swept.</summary>
+    public int VoiceCount => _voices.Count;
 
     /// <summary>Starts the audio device, or returns a silent instance when there is none.</summary>
     public static DesktopAudio Open()
@@ -34,57 +40,121 @@ public sealed class DesktopAudio : IDisposable
         }
     }
 
+    /// <summary>A silent instance, as on a machine with no sound device.</summary>
+    internal static DesktopAudio Silent() => new(true);
+
     /// <summary>
-    /// Plays 16-bit PCM (interleaved when stereo) once. The same array plays from the same cached
-    /// sound effect. Returns false when nothing was played (silent, or the samples were unusable).
+    /// Starts a voice of <paramref name="clip"/>. <paramref name="pitch"/> is a speed factor (2 is an
+    /// octave up), limited to the device's range of one octave either way. 0 when nothing plays.
     /// </summary>
-    public bool Play(short[] samples, int sampleRate, int channels, float volume = 1f)
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (IsSilent)
+        if (IsSilent || clip is null)
         {
-            return false;
+            return 0;
         }
 
-        if (samples.Length == 0 || channels is not (1 or 2) || sampleRate is < 8000 or > 48000 || samples.Length % channels != 0)
+        if (Unplayable(clip.samples * clip.channels, clip.frequency, clip.channels) is { } why)
         {
-            Debug.LogError($"[Audio] Cannot play {samples.Length} samples at {sampleRate} Hz in {channels} channels.");
-            return false;
+            // A clip stays unplayable, and a click can ask every frame: say it once.
+            if (_refused.Add(clip))
+            {
+                Debug.LogError($"[Audio] Cannot play \"{clip.name}\": {why}.");
+            }
+
+            return 0;
         }
 
         try
         {
-            var effect = _effects.GetValue(samples, s => ToEffect(s, sampleRate, channels));
-            _playing.RemoveAll(i =>
-            {
-                if (i.State != SoundState.Stopped)
-                {
-                    return false;
-                }
-
-                i.Dispose();
-                return true;
-            });
+            var effect = EffectFor(clip);
+            SweepStopped();
             var instance = effect.CreateInstance();
-            instance.Volume = Math.Clamp(volume, 0f, 1f);
+            instance.Volume = Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f);
+            instance.Pitch = PitchOf(pitch);
+            instance.IsLooped = loop;
             instance.Play();
-            _playing.Add(instance);
-            return true;
+            var voice = NextVoice();
+            _voices[voice] = instance;
+            return voice;
         }
         catch (Exception e)
         {
-            Debug.LogError($"[Audio] Could not play a sound: {e.Message}");
-            return false;
+            Debug.LogError($"[Audio] Could not play \"{clip.name}\": {e.Message}");
+            return 0;
         }
     }
 
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var instance))
+        {
+            instance.Stop();
+            instance.Dispose();
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var instance))
+        {
+            instance.Volume = Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f);
+        }
+    }
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var instance) && instance.State == SoundState.Playing;
+
     public void Dispose()
     {
-        foreach (var instance in _playing)
+        foreach (var instance in _voices.Values)
         {
             instance.Dispose();
         }
 
-        _playing.Clear();
+        _voices.Clear();
+    }
+
+    /// <summary>The device's pitch is in octaves from −1 to 1; ours is a speed factor.</summary>
+    internal static float PitchOf(float factor) =>
+        factor > 0 && float.IsFinite(factor) ? Math.Clamp(MathF.Log2(factor), -1f, 1f) : 0f;
+
+    private static string? Unplayable(int values, int sampleRate, int channels) =>
+        values == 0 || channels is not (1 or 2) || sampleRate is < 8000 or > 48000 || values % channels != 0
+            ? $"{values} samples at {sampleRate} Hz in {channels} channels"
+            : null;
+
+    private SoundEffect EffectFor(AudioClip clip)
+    {
+        // A clip whose samples changed since it was uploaded plays its new samples.
+        if (_clips.TryGetValue(clip, out var cached) && cached.Version == clip.Version)
+        {
+            return cached.Effect;
+        }
+
+        var effect = ToEffect(clip.GetPcm16(), clip.frequency, clip.channels);
+        _clips.AddOrUpdate(clip, new ClipEffect(clip.Version, effect));
+        return effect;
+    }
+
+    private int NextVoice()
+    {
+        do
+        {
+            _lastVoice = _lastVoice == int.MaxValue ? 1 : _lastVoice + 1;
+        }
+        while (_voices.ContainsKey(_lastVoice));
+
+        return _lastVoice;
+    }
+
+    /// <summary>Finished voices give their instances back; a looping voice plays until stopped.</summary>
+    private void SweepStopped()
+    {
+        foreach (var (voice, instance) in _voices.Where(v => v.Value.State == SoundState.Stopped).ToArray())
+        {
+            instance.Dispose();
+            _voices.Remove(voice);
+        }
     }
 
     private static SoundEffect ToEffect(short[] samples, int sampleRate, int channels)
@@ -93,4 +163,6 @@ public sealed class DesktopAudio : IDisposable
         Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length); // our targets are little-endian, as the device wants
         return new SoundEffect(bytes, sampleRate, channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
     }
+
+    private sealed record ClipEffect(int Version, SoundEffect Effect);
 }

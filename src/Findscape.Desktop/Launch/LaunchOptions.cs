@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public const int MaxFrames = 10_000_000;
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 8192;
+    public const float MinMapPixelsPerUnit = 5f;
+    public const float MaxMapPixelsPerUnit = 200f;
 
     private LaunchOptions(ParsedArguments arguments)
     {
@@ -23,6 +25,9 @@ public sealed class LaunchOptions
         Screenshot = arguments.Get("--screenshot") is { } shot ? Path.GetFullPath(shot) : null;
         Size = arguments.Get("--size") is { } size ? ParseSize(size) : null;
         FixedStep = arguments.Has("--fixed-step");
+        CheckContent = arguments.Has("--check-content");
+        ShowMap = arguments.Get("--show-map");
+        MapPixelsPerUnit = arguments.Get("--map-ppu") is { } ppu ? float.Parse(ppu, NumberStyles.Float, CultureInfo.InvariantCulture) : null;
     }
 
     /// <summary>Where the save and preferences live; null for the per-user default.</summary>
@@ -43,6 +48,15 @@ public sealed class LaunchOptions
     /// <summary>Advance time by exactly 1/60 s per frame, so a run is reproducible.</summary>
     public bool FixedStep { get; }
 
+    /// <summary>Check the content folder, print the report and exit, with no window.</summary>
+    public bool CheckContent { get; }
+
+    /// <summary>The key of the real map to show instead of the demo, or null.</summary>
+    public string? ShowMap { get; }
+
+    /// <summary>Bake size for <see cref="ShowMap"/> in pixels per world unit; null for the game's own (100).</summary>
+    public float? MapPixelsPerUnit { get; }
+
     /// <summary>Everything that was given, for options registered beyond the ones above.</summary>
     public ParsedArguments Arguments { get; }
 
@@ -53,7 +67,10 @@ public sealed class LaunchOptions
         .Value("--frames", "N", "Runs N frames, prints their timing and exits.", ValidateFrames)
         .Value("--screenshot", "FILE", "Writes the last frame to FILE as PNG.", ValidateScreenshot)
         .Value("--size", "WxH", "Window size in pixels (default 540x960).", v => TryParseSize(v, out _, out _, out var why) ? null : why)
-        .Flag("--fixed-step", "Advances time by 1/60 s per frame, so runs are reproducible.");
+        .Flag("--fixed-step", "Advances time by 1/60 s per frame, so runs are reproducible.")
+        .Flag("--check-content", "Checks the content folder, prints what is wrong and exits (0 when valid, 1 when not).")
+        .Value("--show-map", "KEY", "Shows the real map KEY with its Classic layout instead of the demo.")
+        .Value("--map-ppu", "N", $"Bakes the --show-map map at N pixels per world unit (default 100, from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}).", ValidateMapPixelsPerUnit);
 
     /// <summary>Parses and validates; null when <paramref name="parsed"/> holds an error or asked for help.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out ParsedArguments parsed, CommandLine? commandLine = null)
@@ -94,6 +111,11 @@ public sealed class LaunchOptions
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= MaxFrames
             ? null
             : $"expected a whole number of frames from 1 to {MaxFrames}";
+
+    private static string? ValidateMapPixelsPerUnit(string value) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var ppu) && ppu is >= MinMapPixelsPerUnit and <= MaxMapPixelsPerUnit
+            ? null
+            : $"expected pixels per world unit from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}";
 
     private static string? ValidateScreenshot(string value)
     {

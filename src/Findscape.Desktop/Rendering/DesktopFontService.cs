@@ -45,6 +45,9 @@ public sealed class DesktopFontService : IFontService, IDisposable
     /// <summary>Whether at least the body font loaded; without it text is measured roughly and not drawn.</summary>
     public bool HasFonts => _body is not null;
 
+    /// <summary>The fonts travel beside the executable (the build copies them there from <c>content/fonts</c>).</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
     /// <summary>Loads the two fonts from a folder; a missing or damaged file is logged and its text falls back.</summary>
     public static DesktopFontService Load(string folder) => new(folder);
 

@@ -14,7 +14,7 @@ public sealed class OffscreenGraphics : IDisposable
     private readonly GpuThread _gpu = new();
     private readonly HostGame? _host;
     private readonly DrawListRenderer? _renderer;
-    private readonly DesktopFontService _fonts = DesktopFontService.Load(ContentPaths.Fonts);
+    private readonly DesktopFontService _fonts = DesktopFontService.Load(DesktopFontService.DefaultFolder);
 
     public OffscreenGraphics()
     {

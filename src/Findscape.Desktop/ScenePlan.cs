@@ -1,0 +1,44 @@
+using Findscape.Engine;
+using Findscape.Game.Data.Content;
+using Findscape.Game.Scene;
+
+namespace Findscape.Desktop;
+
+/// <summary>
+/// What the window will show, settled before it opens (content checked, map baked), so everything
+/// that can fail with a message fails before there is a window to close.
+/// </summary>
+public sealed class ScenePlan
+{
+    private readonly Func<World, LaunchOptions, object> _build;
+
+    private ScenePlan(string description, Func<World, LaunchOptions, object> build)
+    {
+        Description = description;
+        _build = build;
+    }
+
+    public string Description { get; }
+
+    /// <summary>The level-sized demo; its label names the scene asked for and whether it plays itself.</summary>
+    public static ScenePlan Demo() => new("demo", static (world, options) =>
+    {
+        var scene = options.Scene == SceneKind.Design ? "design" : "game";
+        return DemoSceneBuilder.Build(world, new DemoSceneOptions
+        {
+            Autoplay = options.Autoplay,
+            Label = $"{scene} · {(options.Autoplay ? "autoplay" : "drag, wheel, tap")}",
+        });
+    });
+
+    /// <summary>The viewer of one real map, from its bake and its checked content.</summary>
+    public static ScenePlan MapView(MapPicture picture, MapContent map, ArtManifestRecord art, string contentRoot) =>
+        new($"map {picture.Key}", (world, options) =>
+            MapViewSceneBuilder.Build(world, picture, map.Layout!, art, contentRoot, map.Recipe?.title ?? picture.Key, options.Autoplay));
+
+    /// <summary>A plan that builds with <paramref name="build"/>; for tests of the wiring around the scene.</summary>
+    internal static ScenePlan Of(string description, Func<World, LaunchOptions, object> build) => new(description, build);
+
+    /// <summary>Builds the scene into the window's world; returns what was built (<see cref="DemoScene"/> or <see cref="MapViewScene"/>).</summary>
+    internal object Build(World world, LaunchOptions options) => _build(world, options);
+}
