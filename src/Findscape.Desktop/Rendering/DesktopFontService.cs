@@ -53,14 +53,14 @@ public sealed class DesktopFontService : IFontService, IDisposable
 
     public Vector2 Measure(string font, float size, string text)
     {
-        var lines = TextLayout.BreakLines(text ?? string.Empty, float.PositiveInfinity, _ => 0f);
+        var lines = (text ?? string.Empty).Replace("\r", string.Empty, StringComparison.Ordinal).Split('\n');
         var width = 0f;
         foreach (var line in lines)
         {
             width = MathF.Max(width, MeasureLine(font, size, line));
         }
 
-        return new Vector2(width, lines.Count * LineHeight(font, size));
+        return new Vector2(width, lines.Length * LineHeight(font, size));
     }
 
     public float LineHeight(string font, float size)
@@ -99,7 +99,8 @@ public sealed class DesktopFontService : IFontService, IDisposable
         var box = command.BoxSize;
         var wrap = command.Wrap && box.X > 0 ? box.X : float.PositiveInfinity;
         var size = command.FontSize;
-        var lines = TextLayout.BreakLines(command.Text, wrap, l => MeasureLine(fontName, size, l));
+        // The interface's own line-breaking rule, so what is drawn is exactly what the layout measured.
+        var lines = Findscape.Engine.UI.TextLayout.Wrap(this, fontName, size, command.Text, wrap);
         var lineHeight = font.LineHeight * scale;
         var blockHeight = lines.Count * lineHeight;
         var (column, row) = Split(command.Alignment);

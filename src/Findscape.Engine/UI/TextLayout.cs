@@ -26,7 +26,8 @@ public static class TextLayout
             }
 
             var line = string.Empty;
-            foreach (var word in paragraph.Split(' '))
+            // Runs of spaces collapse at wrap points, so wrapped lines start flush with the box.
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
                 if (fonts.Measure(font, size, candidate).X <= width)
