@@ -82,15 +82,18 @@ public static class Input
             _touches.Clear();
             foreach (var (id, p) in feed.Pointers.ToArray())
             {
-                var phase = p.JustPressed ? TouchPhase.Began
+                var justPressed = p.JustPressed;
+                var phase = justPressed ? TouchPhase.Began
                     : !p.Down ? TouchPhase.Ended
                     : p.Position != p.LastPosition ? TouchPhase.Moved
                     : TouchPhase.Stationary;
-                var delta = p.JustPressed ? Vector2.Zero : p.Position - p.LastPosition;
+                var delta = justPressed ? Vector2.Zero : p.Position - p.LastPosition;
                 _touches.Add(new Touch(id, p.Position, delta, phase));
                 p.LastPosition = p.Position;
                 p.JustPressed = false;
-                if (!p.Down)
+                // A press released within the frame it began (a quick click) still owes its Ended:
+                // keep it one more frame so buttons see the whole tap.
+                if (!p.Down && !justPressed)
                 {
                     feed.Pointers.Remove(id);
                 }
