@@ -1,14 +1,13 @@
-using Findscape.Engine;
-
-namespace Findscape.Game.Core;
+namespace Findscape.Engine;
 
 /// <summary>
-/// A list of parameterless listeners wired on a scene object (what a 2D button does when pressed).
-/// A copy of the object gets its own list, with listeners aimed at the copy's components, so pressing
-/// one copy never fires another. A failing listener is logged and the others still run.
+/// A list of parameterless listeners wired on a scene object: what a button does when pressed,
+/// what a panel announces when it is shown. A copy of the object gets its own list, with listeners
+/// aimed at the copy's components, so pressing one copy never fires another. A failing listener is
+/// logged and the others still run, so one broken handler never takes the button down.
 /// </summary>
 [CopyOnClone]
-public sealed class SceneEvent
+public class SceneEvent
 {
     private readonly List<Action> _listeners = [];
 
@@ -35,8 +34,11 @@ public sealed class SceneEvent
             }
             catch (Exception e)
             {
-                Debug.LogException(e);
+                OnListenerFailed(e);
             }
         }
     }
+
+    /// <summary>How a failing listener is reported; a list that belongs to one subsystem may log under its tag.</summary>
+    protected virtual void OnListenerFailed(Exception exception) => Debug.LogException(exception);
 }
