@@ -61,13 +61,12 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
     /// <summary>Places the root canvases and lays out what changed; <paramref name="force"/> lays out everything.</summary>
     public void UpdateNow(bool force)
     {
-        var roots = new List<Canvas>();
-        foreach (var canvas in _canvases.ToArray())
+        // Runs several times a frame (tweens, pointer events, drawing): nothing is allocated unless a layout pass is due.
+        for (var i = 0; i < _canvases.Count; i++)
         {
-            if (canvas.IsAlive() && canvas.isActiveAndEnabled && canvas.isRootCanvas)
+            if (IsLiveRoot(_canvases[i]))
             {
-                canvas.UpdateRootPlacement();
-                roots.Add(canvas);
+                _canvases[i].UpdateRootPlacement();
             }
         }
 
@@ -75,6 +74,9 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
         {
             return;
         }
+
+        // A snapshot: layout may enable or disable canvases.
+        var roots = _canvases.FindAll(IsLiveRoot);
 
         // A pass can move what an earlier group measured (nested fitters); a second one settles it.
         for (var i = 0; i < 3; i++)
@@ -149,6 +151,8 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
         }
     }
 
+    private static bool IsLiveRoot(Canvas canvas) => canvas.IsAlive() && canvas.isActiveAndEnabled && canvas.isRootCanvas;
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas))
@@ -211,6 +215,20 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
     }
 
     private static RectF? Intersect(RectF? clip, RectF rect) => clip is { } c ? c.Intersect(rect) : rect;
+
+    /// <summary>The clip for what lies under <paramref name="rt"/>: an enabled mask on it narrows the clip to its screen bounds.</summary>
+    private static RectF? ClipBelow(RectTransform rt, IReadOnlyList<Component> components, Canvas root, RectF? clip)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectMask2D { enabled: true })
+            {
+                return Intersect(clip, ScreenBounds(rt, root));
+            }
+        }
+
+        return clip;
+    }
 
     private static RectF? AncestorClip(Transform? t, Canvas root)
     {
@@ -289,13 +307,7 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
                 }
             }
 
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is RectMask2D { enabled: true })
-                {
-                    clip = Intersect(clip, ScreenBounds(rt, root));
-                }
-            }
+            clip = ClipBelow(rt, components, root, clip);
         }
 
         var children = t.Children;
@@ -361,13 +373,7 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
                 }
             }
 
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is RectMask2D { enabled: true })
-                {
-                    clip = Intersect(clip, ScreenBounds(rt, root));
-                }
-            }
+            clip = ClipBelow(rt, components, root, clip);
         }
 
         var children = t.Children;
