@@ -199,19 +199,13 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
     {
         var m = rt.localToWorldMatrix * root.rectTransform.worldToLocalMatrix;
         var r = rt.rect;
-        Span<Vector2> corners = [new(r.xMin, r.yMin), new(r.xMin, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.yMin)];
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var c in corners)
-        {
-            var p = Vector3.Transform(new Vector3(c, 0), m);
-            var s = root.CanvasToScreen(new Vector2(p.X, p.Y));
-            minX = MathF.Min(minX, s.X);
-            minY = MathF.Min(minY, s.Y);
-            maxX = MathF.Max(maxX, s.X);
-            maxY = MathF.Max(maxY, s.Y);
-        }
+        return RectF.Around(Corner(r.xMin, r.yMin), Corner(r.xMin, r.yMax), Corner(r.xMax, r.yMax), Corner(r.xMax, r.yMin));
 
-        return RectF.MinMax(minX, minY, maxX, maxY);
+        Vector2 Corner(float x, float y)
+        {
+            var p = Vector3.Transform(new Vector3(x, y, 0), m);
+            return root.CanvasToScreen(new Vector2(p.X, p.Y));
+        }
     }
 
     private static RectF? Intersect(RectF? clip, RectF rect) => clip is { } c ? c.Intersect(rect) : rect;
