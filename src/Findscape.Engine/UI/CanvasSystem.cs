@@ -251,29 +251,33 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
         return false;
     }
 
-    // Whether the walk of one canvas pass should stop at this object: a nested canvas that is off
-    // hides its branch, one that overrides sorting draws in its own pass.
-    private static bool StopsWalk(Transform t, Canvas entry)
+    /// <summary>
+    /// Where the walk of one canvas pass (drawing or raycasting) enters an object: false when the object is
+    /// off, or is a nested canvas that is off (it hides its branch) or overrides sorting (it has its own pass).
+    /// An element's rect is brought up to date with its parent on the way in.
+    /// </summary>
+    private static bool Enter(Transform t, Canvas entry, out RectTransform? rt)
     {
-        if (ReferenceEquals(t, entry.transform))
+        rt = null;
+        if (!t.gameObject.activeInHierarchy
+            || (!ReferenceEquals(t, entry.transform) && t.gameObject.GetComponent<Canvas>() is { } nested && (!nested.enabled || nested.overrideSorting)))
         {
             return false;
         }
 
-        return t.gameObject.GetComponent<Canvas>() is { } nested && (!nested.enabled || nested.overrideSorting);
+        rt = t as RectTransform;
+        rt?.FreshenFromParent();
+        return true;
     }
 
     private void Draw(DrawPass pass, Canvas root, Canvas entry, Transform t, float alpha, RectF? clip)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy || StopsWalk(t, entry))
+        if (!Enter(t, entry, out var rt))
         {
             return;
         }
 
-        var rt = t as RectTransform;
-        rt?.FreshenFromParent();
-        var components = go.Components;
+        var components = t.gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { enabled: true } group)
@@ -332,15 +336,12 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
 
     private static void Raycast(Canvas entry, Canvas root, Transform t, Vector2 screen, Vector3 world, bool blocks, RectF? clip, List<(Graphic, Canvas, Vector3)> hits)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy || StopsWalk(t, entry))
+        if (!Enter(t, entry, out var rt))
         {
             return;
         }
 
-        var rt = t as RectTransform;
-        rt?.FreshenFromParent();
-        var components = go.Components;
+        var components = t.gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { enabled: true } group)
