@@ -19,6 +19,7 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
     private readonly UiDrawBuilder _builder = new();
+    private readonly DrawPassCache _passes = new();
     private int _stamp = -1;
     private int _order = -1;
     private int _screen = -1;
@@ -110,9 +111,12 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
     public void AddPasses(DrawList list)
     {
         UpdateNow(force: false);
-        foreach (var canvas in SortedEntries())
+        var passes = _passes.For(list);
+        var entries = SortedEntries();
+        for (var i = 0; i < entries.Count; i++)
         {
-            var pass = new DrawPass("Canvas " + canvas.name);
+            var canvas = entries[i];
+            var pass = DrawPassCache.Take(passes, i, "Canvas ", canvas.name);
             var root = canvas.rootCanvas;
             var (alpha, _, _) = CanvasGroup.Evaluate(canvas.transform.parent);
             var clip = AncestorClip(canvas.transform.parent, root);

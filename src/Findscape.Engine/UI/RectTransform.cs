@@ -349,9 +349,11 @@ public sealed class RectTransform : Transform
         _appliedLocal = localPosition;
         if (propagate && (layoutChanged || force))
         {
-            foreach (var child in Children)
+            // Indexed: a tweened rect comes through here every frame.
+            var children = Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                if (child is RectTransform rt && (layoutChanged || !rt._computed))
+                if (children[i] is RectTransform rt && (layoutChanged || !rt._computed))
                 {
                     rt.Recalculate(propagate: true, force: false);
                 }
