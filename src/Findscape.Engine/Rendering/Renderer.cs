@@ -51,7 +51,7 @@ public abstract class Renderer : Component, IDrawSource
 
     bool IDrawSource.RefreshEveryFrame => RefreshEveryFrame;
 
-    bool IDrawSource.IsDrawable => _enabled && !IsDestroyed && gameObject.activeInHierarchy && HasContent;
+    bool IDrawSource.IsDrawable => isActiveAndEnabled && HasContent;
 
     int IDrawSource.SortingLayerValue => _layer;
 
