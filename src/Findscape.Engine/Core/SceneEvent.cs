@@ -5,6 +5,7 @@ namespace Findscape.Engine;
 /// what a panel announces when it is shown. A copy of the object gets its own list, with listeners
 /// aimed at the copy's components, so pressing one copy never fires another. A failing listener is
 /// logged and the others still run, so one broken handler never takes the button down.
+/// <para>A subclass carries <see cref="CopyOnCloneAttribute"/> itself: the mark is not inherited.</para>
 /// </summary>
 [CopyOnClone]
 public class SceneEvent
