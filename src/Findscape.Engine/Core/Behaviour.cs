@@ -37,7 +37,6 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnabledHookRan;
     internal int UpdateSlot = -1;
-    internal int LateUpdateSlot = -1;
     internal bool StartQueued;
 
     /// <summary>An enabled behaviour gets its per-frame hooks while its object is active.</summary>

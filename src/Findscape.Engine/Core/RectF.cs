@@ -23,6 +23,14 @@ public readonly record struct RectF(float x, float y, float width, float height)
 
     public static RectF MinMax(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
 
+    /// <summary>The smallest rectangle holding four points: the box around a turned or sheared quad.</summary>
+    public static RectF Around(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
     public bool Contains(Vector2 p) => p.X >= x && p.X < xMax && p.Y >= y && p.Y < yMax;
 
     public bool Overlaps(RectF other) => other.xMax > x && other.x < xMax && other.yMax > y && other.y < yMax;

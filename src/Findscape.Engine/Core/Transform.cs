@@ -369,19 +369,9 @@ public class Transform : Component, IEnumerable<Transform>
         Version++;
         hasChanged = true;
         OnTransformChanged();
-        if (_dirty)
-        {
-            // Below a dirty node everything is dirty already, but versions must still move.
-            foreach (var child in _children)
-            {
-                child.MarkDirty();
-            }
-
-            return;
-        }
-
         _dirty = true;
         _inverseDirty = true;
+        // Even below a node that was dirty already, every version must move.
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -130,7 +130,19 @@ public sealed class World : IDisposable
         }
     }
 
-    public T? GetSystem<T>() where T : class, IWorldSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        // Widgets and event handlers ask this often; a plain loop keeps it free of allocations.
+        foreach (var system in _systems)
+        {
+            if (system is T found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Registered systems in run order; lets a system find a peer by a side interface (the pointer dispatch looks for the interface's filter).</summary>
     public IReadOnlyList<IWorldSystem> Systems => _systems;

@@ -42,6 +42,7 @@ public static class Input
     private static readonly bool[] _mouse = new bool[3];
     private static readonly bool[] _mouseDown = new bool[3];
     private static readonly bool[] _mouseUp = new bool[3];
+    private static readonly List<int> _lifted = [];
 
     public static InputFeed Feed { get; } = new();
 
@@ -80,7 +81,8 @@ public static class Input
         lock (feed.Gate)
         {
             _touches.Clear();
-            foreach (var (id, p) in feed.Pointers.ToArray())
+            _lifted.Clear();
+            foreach (var (id, p) in feed.Pointers)
             {
                 var justPressed = p.JustPressed;
                 var phase = justPressed ? TouchPhase.Began
@@ -95,8 +97,14 @@ public static class Input
                 // keep it one more frame so buttons see the whole tap.
                 if (!p.Down && !justPressed)
                 {
-                    feed.Pointers.Remove(id);
+                    _lifted.Add(id);
                 }
+            }
+
+            // Lifted pointers leave after the walk, through a reused list: this runs every frame.
+            foreach (var id in _lifted)
+            {
+                feed.Pointers.Remove(id);
             }
 
             _touches.Sort((x, y) => x.fingerId.CompareTo(y.fingerId));

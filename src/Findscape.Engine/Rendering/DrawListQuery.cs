@@ -132,9 +132,7 @@ public static class DrawListQuery
     public static RectF ScreenRect(in DrawCommand command)
     {
         var c = Corners(command);
-        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-        return RectF.MinMax(min.X, min.Y, max.X, max.Y);
+        return RectF.Around(c[0], c[1], c[2], c[3]);
     }
 
     /// <summary>Size of the quad in its own (pre-scale) units: source pixels, or the text box.</summary>

@@ -16,14 +16,7 @@ public abstract class Renderer : Component, IDrawSource
     public bool enabled
     {
         get => _enabled;
-        set
-        {
-            if (_enabled != value)
-            {
-                _enabled = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _enabled, value);
     }
 
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
@@ -46,14 +39,7 @@ public abstract class Renderer : Component, IDrawSource
     public int sortingOrder
     {
         get => _order;
-        set
-        {
-            if (_order != value)
-            {
-                _order = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _order, value);
     }
 
     /// <summary>World-space box around what this renderer draws.</summary>
@@ -65,7 +51,7 @@ public abstract class Renderer : Component, IDrawSource
 
     bool IDrawSource.RefreshEveryFrame => RefreshEveryFrame;
 
-    bool IDrawSource.IsDrawable => _enabled && !IsDestroyed && gameObject.activeInHierarchy && HasContent;
+    bool IDrawSource.IsDrawable => isActiveAndEnabled && HasContent;
 
     int IDrawSource.SortingLayerValue => _layer;
 
@@ -79,6 +65,16 @@ public abstract class Renderer : Component, IDrawSource
     /// <summary>Call after any change that alters what is drawn, so the world pass picks it up.</summary>
     protected void MarkChanged() => _stamp++;
 
+    /// <summary>Stores a setting that alters what is drawn; an equal value changes nothing.</summary>
+    protected void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
+
     void IDrawSource.Refresh(RenderSlot slot) => Refresh(slot);
 
     void IDrawSource.Emit(RenderSlot slot, in ViewTransform view, List<DrawCommand> output) => Emit(slot, view, output);
@@ -91,12 +87,5 @@ public abstract class Renderer : Component, IDrawSource
 
     protected internal override void OnDetached() => RenderScene.Find(OwnerWorld)?.Unregister(this);
 
-    private void SetLayer(int value)
-    {
-        if (_layer != value)
-        {
-            _layer = value;
-            MarkChanged();
-        }
-    }
+    private void SetLayer(int value) => Change(ref _layer, value);
 }

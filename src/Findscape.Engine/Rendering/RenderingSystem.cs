@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Findscape.Engine;
 
 /// <summary>
@@ -15,7 +13,7 @@ public sealed class RenderingSystem : IWorldSystem, IDrawPassProvider
 {
     private readonly World _world;
     private readonly List<Camera> _cameras = [];
-    private readonly ConditionalWeakTable<DrawList, List<DrawPass>> _passes = new();
+    private readonly DrawPassCache _passes = new();
 
     private RenderingSystem(World world)
     {
@@ -72,16 +70,15 @@ public sealed class RenderingSystem : IWorldSystem, IDrawPassProvider
         var scene = RenderScene.For(_world);
         scene.Prepare();
         CollectCameras(scene);
-        var passes = _passes.GetValue(list, static _ => []);
+        var passes = _passes.For(list);
         var slots = scene.Slots;
         var total = 0;
         for (var c = 0; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];
-            var pass = PassFor(passes, c, camera.name);
+            var pass = DrawPassCache.Take(passes, c, string.Empty, camera.name);
             pass.ClearColor = camera.backgroundColor;
             var commands = pass.Commands;
-            commands.Clear();
             var view = camera.View();
             var mask = camera.cullingMask;
             for (var i = 0; i < slots.Count; i++)
@@ -100,22 +97,6 @@ public sealed class RenderingSystem : IWorldSystem, IDrawPassProvider
         }
 
         LastCommandCount = total;
-    }
-
-    /// <summary>Passes are kept per draw list, so a backend that reuses its list allocates nothing per frame.</summary>
-    private static DrawPass PassFor(List<DrawPass> passes, int index, string name)
-    {
-        while (passes.Count <= index)
-        {
-            passes.Add(new DrawPass(name));
-        }
-
-        if (!string.Equals(passes[index].Name, name, StringComparison.Ordinal))
-        {
-            passes[index] = new DrawPass(name);
-        }
-
-        return passes[index];
     }
 
     private void CollectCameras(RenderScene scene)

@@ -17,54 +17,26 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? sprite
     {
         get => _sprite;
-        set
-        {
-            if (!ReferenceEquals(_sprite, value))
-            {
-                _sprite = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _sprite, value);
     }
 
     /// <summary>Straight-alpha tint; fades change its alpha.</summary>
     public Color color
     {
         get => _color;
-        set
-        {
-            if (_color != value)
-            {
-                _color = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _color, value);
     }
 
     public bool flipX
     {
         get => _flipX;
-        set
-        {
-            if (_flipX != value)
-            {
-                _flipX = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _flipX, value);
     }
 
     public bool flipY
     {
         get => _flipY;
-        set
-        {
-            if (_flipY != value)
-            {
-                _flipY = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _flipY, value);
     }
 
     /// <summary>World box of the sprite under the object's full pose; a point at the position when there is no sprite.</summary>
@@ -137,9 +109,6 @@ public sealed class SpriteRenderer : Renderer
         var a = p0 + ax * -origin.X + ay * -origin.Y;
         var b = a + ax * w;
         var c = a + ay * h;
-        var d = b + ay * h;
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return RectF.MinMax(min.X, min.Y, max.X, max.Y);
+        return RectF.Around(a, b, c, b + ay * h);
     }
 }

@@ -24,44 +24,20 @@ public sealed class TextMesh : Renderer
     public string text
     {
         get => _text;
-        set
-        {
-            value ??= string.Empty;
-            if (!string.Equals(_text, value, StringComparison.Ordinal))
-            {
-                _text = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _text, value ?? string.Empty);
     }
 
     /// <summary>Font name as the backend's font service knows it ("Title", "Body").</summary>
     public string font
     {
         get => _font;
-        set
-        {
-            value ??= "Body";
-            if (!string.Equals(_font, value, StringComparison.Ordinal))
-            {
-                _font = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _font, value ?? "Body");
     }
 
     public int fontSize
     {
         get => _fontSize;
-        set
-        {
-            value = Math.Max(0, value);
-            if (_fontSize != value)
-            {
-                _fontSize = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _fontSize, Math.Max(0, value));
     }
 
     public float characterSize
@@ -69,10 +45,9 @@ public sealed class TextMesh : Renderer
         get => _characterSize;
         set
         {
-            if (_characterSize != value && float.IsFinite(value))
+            if (float.IsFinite(value))
             {
-                _characterSize = value;
-                MarkChanged();
+                Change(ref _characterSize, value);
             }
         }
     }
@@ -80,27 +55,13 @@ public sealed class TextMesh : Renderer
     public TextAnchor anchor
     {
         get => _anchor;
-        set
-        {
-            if (_anchor != value)
-            {
-                _anchor = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _anchor, value);
     }
 
     public Color color
     {
         get => _color;
-        set
-        {
-            if (_color != value)
-            {
-                _color = value;
-                MarkChanged();
-            }
-        }
+        set => Change(ref _color, value);
     }
 
     /// <summary>World height of one em at the object's current scale.</summary>
@@ -219,9 +180,6 @@ public sealed class TextMesh : Renderer
         var origin = new Vector2(m.M41, m.M42) - right * (fx * size.X) - down * (fy * size.Y);
         var b = origin + right * size.X;
         var c = origin + down * size.Y;
-        var d = b + down * size.Y;
-        var min = Vector2.Min(Vector2.Min(origin, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(origin, b), Vector2.Max(c, d));
-        return RectF.MinMax(min.X, min.Y, max.X, max.Y);
+        return RectF.Around(origin, b, c, b + down * size.Y);
     }
 }

@@ -27,9 +27,7 @@ internal readonly struct ViewTransform
         var c1 = ToWorld(new Vector2(screenWidth, 0));
         var c2 = ToWorld(new Vector2(0, screenHeight));
         var c3 = ToWorld(new Vector2(screenWidth, screenHeight));
-        var min = Vector2.Min(Vector2.Min(c0, c1), Vector2.Min(c2, c3));
-        var max = Vector2.Max(Vector2.Max(c0, c1), Vector2.Max(c2, c3));
-        WorldRect = RectF.MinMax(min.X, min.Y, max.X, max.Y);
+        WorldRect = RectF.Around(c0, c1, c2, c3);
     }
 
     public float CamX { get; }

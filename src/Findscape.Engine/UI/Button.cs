@@ -3,9 +3,7 @@ namespace Findscape.Engine.UI;
 /// <summary>A widget that announces <see cref="onClick"/> when pressed and released over it while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    private UiEvent? _onClick;
-
-    public UiEvent onClick => UiEvent.Own(ref _onClick, InstanceId);
+    public SceneEvent onClick { get; } = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

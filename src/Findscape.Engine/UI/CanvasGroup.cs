@@ -31,9 +31,11 @@ public sealed class CanvasGroup : Behaviour
         for (; t is not null; t = t.parent)
         {
             var stop = false;
-            foreach (var c in t.gameObject.Components)
+            // Indexed: every widget asks this each frame, and a foreach over the read-only list would box its enumerator.
+            var components = t.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is CanvasGroup { enabled: true, IsDestroyed: false } g)
+                if (components[i] is CanvasGroup { enabled: true, IsDestroyed: false } g)
                 {
                     alpha *= g._alpha;
                     interactable &= g.interactable;

@@ -19,6 +19,7 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
     private readonly UiDrawBuilder _builder = new();
+    private readonly DrawPassCache _passes = new();
     private int _stamp = -1;
     private int _order = -1;
     private int _screen = -1;
@@ -61,13 +62,12 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
     /// <summary>Places the root canvases and lays out what changed; <paramref name="force"/> lays out everything.</summary>
     public void UpdateNow(bool force)
     {
-        var roots = new List<Canvas>();
-        foreach (var canvas in _canvases.ToArray())
+        // Runs several times a frame (tweens, pointer events, drawing): nothing is allocated unless a layout pass is due.
+        for (var i = 0; i < _canvases.Count; i++)
         {
-            if (canvas.IsAlive() && canvas.isActiveAndEnabled && canvas.isRootCanvas)
+            if (IsLiveRoot(_canvases[i]))
             {
-                canvas.UpdateRootPlacement();
-                roots.Add(canvas);
+                _canvases[i].UpdateRootPlacement();
             }
         }
 
@@ -75,6 +75,9 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
         {
             return;
         }
+
+        // A snapshot: layout may enable or disable canvases.
+        var roots = _canvases.FindAll(IsLiveRoot);
 
         // A pass can move what an earlier group measured (nested fitters); a second one settles it.
         for (var i = 0; i < 3; i++)
@@ -108,9 +111,12 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
     public void AddPasses(DrawList list)
     {
         UpdateNow(force: false);
-        foreach (var canvas in SortedEntries())
+        var passes = _passes.For(list);
+        var entries = SortedEntries();
+        for (var i = 0; i < entries.Count; i++)
         {
-            var pass = new DrawPass("Canvas " + canvas.name);
+            var canvas = entries[i];
+            var pass = DrawPassCache.Take(passes, i, "Canvas ", canvas.name);
             var root = canvas.rootCanvas;
             var (alpha, _, _) = CanvasGroup.Evaluate(canvas.transform.parent);
             var clip = AncestorClip(canvas.transform.parent, root);
@@ -148,6 +154,8 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
             }
         }
     }
+
+    private static bool IsLiveRoot(Canvas canvas) => canvas.IsAlive() && canvas.isActiveAndEnabled && canvas.isRootCanvas;
 
     internal void Register(Canvas canvas)
     {
@@ -195,22 +203,30 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
     {
         var m = rt.localToWorldMatrix * root.rectTransform.worldToLocalMatrix;
         var r = rt.rect;
-        Span<Vector2> corners = [new(r.xMin, r.yMin), new(r.xMin, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.yMin)];
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var c in corners)
-        {
-            var p = Vector3.Transform(new Vector3(c, 0), m);
-            var s = root.CanvasToScreen(new Vector2(p.X, p.Y));
-            minX = MathF.Min(minX, s.X);
-            minY = MathF.Min(minY, s.Y);
-            maxX = MathF.Max(maxX, s.X);
-            maxY = MathF.Max(maxY, s.Y);
-        }
+        return RectF.Around(Corner(r.xMin, r.yMin), Corner(r.xMin, r.yMax), Corner(r.xMax, r.yMax), Corner(r.xMax, r.yMin));
 
-        return RectF.MinMax(minX, minY, maxX, maxY);
+        Vector2 Corner(float x, float y)
+        {
+            var p = Vector3.Transform(new Vector3(x, y, 0), m);
+            return root.CanvasToScreen(new Vector2(p.X, p.Y));
+        }
     }
 
     private static RectF? Intersect(RectF? clip, RectF rect) => clip is { } c ? c.Intersect(rect) : rect;
+
+    /// <summary>The clip for what lies under <paramref name="rt"/>: an enabled mask on it narrows the clip to its screen bounds.</summary>
+    private static RectF? ClipBelow(RectTransform rt, IReadOnlyList<Component> components, Canvas root, RectF? clip)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectMask2D { enabled: true })
+            {
+                return Intersect(clip, ScreenBounds(rt, root));
+            }
+        }
+
+        return clip;
+    }
 
     private static RectF? AncestorClip(Transform? t, Canvas root)
     {
@@ -239,29 +255,33 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
         return false;
     }
 
-    // Whether the walk of one canvas pass should stop at this object: a nested canvas that is off
-    // hides its branch, one that overrides sorting draws in its own pass.
-    private static bool StopsWalk(Transform t, Canvas entry)
+    /// <summary>
+    /// Where the walk of one canvas pass (drawing or raycasting) enters an object: false when the object is
+    /// off, or is a nested canvas that is off (it hides its branch) or overrides sorting (it has its own pass).
+    /// An element's rect is brought up to date with its parent on the way in.
+    /// </summary>
+    private static bool Enter(Transform t, Canvas entry, out RectTransform? rt)
     {
-        if (ReferenceEquals(t, entry.transform))
+        rt = null;
+        if (!t.gameObject.activeInHierarchy
+            || (!ReferenceEquals(t, entry.transform) && t.gameObject.GetComponent<Canvas>() is { } nested && (!nested.enabled || nested.overrideSorting)))
         {
             return false;
         }
 
-        return t.gameObject.GetComponent<Canvas>() is { } nested && (!nested.enabled || nested.overrideSorting);
+        rt = t as RectTransform;
+        rt?.FreshenFromParent();
+        return true;
     }
 
     private void Draw(DrawPass pass, Canvas root, Canvas entry, Transform t, float alpha, RectF? clip)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy || StopsWalk(t, entry))
+        if (!Enter(t, entry, out var rt))
         {
             return;
         }
 
-        var rt = t as RectTransform;
-        rt?.FreshenFromParent();
-        var components = go.Components;
+        var components = t.gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { enabled: true } group)
@@ -289,13 +309,7 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
                 }
             }
 
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is RectMask2D { enabled: true })
-                {
-                    clip = Intersect(clip, ScreenBounds(rt, root));
-                }
-            }
+            clip = ClipBelow(rt, components, root, clip);
         }
 
         var children = t.Children;
@@ -326,15 +340,12 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
 
     private static void Raycast(Canvas entry, Canvas root, Transform t, Vector2 screen, Vector3 world, bool blocks, RectF? clip, List<(Graphic, Canvas, Vector3)> hits)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy || StopsWalk(t, entry))
+        if (!Enter(t, entry, out var rt))
         {
             return;
         }
 
-        var rt = t as RectTransform;
-        rt?.FreshenFromParent();
-        var components = go.Components;
+        var components = t.gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { enabled: true } group)
@@ -361,13 +372,7 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
                 }
             }
 
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is RectMask2D { enabled: true })
-                {
-                    clip = Intersect(clip, ScreenBounds(rt, root));
-                }
-            }
+            clip = ClipBelow(rt, components, root, clip);
         }
 
         var children = t.Children;

@@ -22,7 +22,6 @@ public class Dropdown : Selectable, IPointerClickHandler
     private Image? _captionImage;
     private GameObject? _list;
     private GameObject? _blocker;
-    private UiEvent<int>? _onValueChanged;
 
     public Text? captionText
     {
@@ -78,7 +77,7 @@ public class Dropdown : Selectable, IPointerClickHandler
         set => Set(value, sendCallback: true);
     }
 
-    public UiEvent<int> onValueChanged => UiEvent<int>.Own(ref _onValueChanged, InstanceId);
+    public SceneEvent<int> onValueChanged { get; } = new();
 
     /// <summary>Height of one item of the open list, in canvas units.</summary>
     public float itemHeight { get; set; } = 60f;

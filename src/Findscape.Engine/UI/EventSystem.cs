@@ -30,6 +30,10 @@ public sealed class EventSystem : IWorldSystem, IUiPointerFilter
     private readonly List<RaycastResult> _queryHits = [];
     private readonly BaseEventData _baseData;
     private readonly Dictionary<PointerEventData, GameObject?> _lastPress = [];
+
+    // Snapshots reused every frame: handlers may reset input or drop pointers while we walk them.
+    private readonly List<Touch> _touchSnapshot = [];
+    private readonly List<KeyValuePair<int, PointerEventData>> _pointerSnapshot = [];
     private GameObject? _selected;
     private bool _selecting;
     private bool _enabled = true;
@@ -192,7 +196,9 @@ public sealed class EventSystem : IWorldSystem, IUiPointerFilter
 
         _seen.Clear();
         var mouseDriven = false;
-        foreach (var touch in Input.touches.ToArray())
+        _touchSnapshot.Clear();
+        _touchSnapshot.AddRange(Input.touches);
+        foreach (var touch in _touchSnapshot)
         {
             _seen.Add(touch.fingerId);
             mouseDriven |= touch.fingerId == InputFeed.MousePointerId;
@@ -200,7 +206,9 @@ public sealed class EventSystem : IWorldSystem, IUiPointerFilter
         }
 
         // Pointers that vanished without an end (input was reset): let go of them quietly.
-        foreach (var (id, data) in _pointers.ToArray())
+        _pointerSnapshot.Clear();
+        _pointerSnapshot.AddRange(_pointers);
+        foreach (var (id, data) in _pointerSnapshot)
         {
             if (!_seen.Contains(id) && (data.pointerPress is not null || data.pointerDrag is not null || data.eligibleForClick))
             {

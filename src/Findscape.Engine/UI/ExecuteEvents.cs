@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Findscape.Engine.UI;
 
 /// <summary>
@@ -16,21 +18,40 @@ internal static class ExecuteEvents
             return false;
         }
 
+        // A snapshot, since a handler may add or remove components; rented, since the selected object
+        // hears an event every frame and handlers may send events of their own meanwhile.
+        var components = target!.Components;
+        var count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
         var handled = false;
-        foreach (var component in target!.Components.ToArray())
+        try
         {
-            if (component is T handler && ShouldSendTo(component))
+            for (var i = 0; i < count; i++)
             {
-                handled = true;
-                try
+                snapshot[i] = components[i];
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                var component = snapshot[i];
+                if (component is T handler && ShouldSendTo(component))
                 {
-                    action(handler, data);
-                }
-                catch (Exception e)
-                {
-                    Debug.LogException(e);
+                    handled = true;
+                    try
+                    {
+                        action(handler, data);
+                    }
+                    catch (Exception e)
+                    {
+                        Debug.LogException(e);
+                    }
                 }
             }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
 
         return handled;

@@ -28,8 +28,6 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     private int _focus;
     private float _blinkStart;
     private int _characterLimit;
-    private UiEvent<string>? _onValueChanged;
-    private UiEvent<string>? _onEndEdit;
 
     public enum ContentType
     {
@@ -104,9 +102,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     /// <summary>Why the last refused character was refused; cleared by the next accepted edit.</summary>
     public string? rejectionMessage { get; private set; }
 
-    public UiEvent<string> onValueChanged => UiEvent<string>.Own(ref _onValueChanged, InstanceId);
+    public SceneEvent<string> onValueChanged { get; } = new();
 
-    public UiEvent<string> onEndEdit => UiEvent<string>.Own(ref _onEndEdit, InstanceId);
+    public SceneEvent<string> onEndEdit { get; } = new();
 
     /// <summary>The caret (the moving end of the selection); setting it clears the selection.</summary>
     public int caretPosition

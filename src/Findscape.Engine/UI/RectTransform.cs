@@ -57,55 +57,27 @@ public sealed class RectTransform : Transform
     public Vector2 anchorMin
     {
         get => _anchorMin;
-        set
-        {
-            if (_anchorMin != value)
-            {
-                _anchorMin = value;
-                Changed();
-            }
-        }
+        set => SetLayout(ref _anchorMin, value);
     }
 
     public Vector2 anchorMax
     {
         get => _anchorMax;
-        set
-        {
-            if (_anchorMax != value)
-            {
-                _anchorMax = value;
-                Changed();
-            }
-        }
+        set => SetLayout(ref _anchorMax, value);
     }
 
     /// <summary>The point of the rectangle the anchored position places (0..1 on each axis, from the bottom left).</summary>
     public Vector2 pivot
     {
         get => _pivot;
-        set
-        {
-            if (_pivot != value)
-            {
-                _pivot = value;
-                Changed();
-            }
-        }
+        set => SetLayout(ref _pivot, value);
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
     public Vector2 anchoredPosition
     {
         get => _anchoredPosition;
-        set
-        {
-            if (_anchoredPosition != value)
-            {
-                _anchoredPosition = value;
-                Changed();
-            }
-        }
+        set => SetLayout(ref _anchoredPosition, value);
     }
 
     public Vector3 anchoredPosition3D
@@ -126,14 +98,7 @@ public sealed class RectTransform : Transform
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set
-        {
-            if (_sizeDelta != value)
-            {
-                _sizeDelta = value;
-                Changed();
-            }
-        }
+        set => SetLayout(ref _sizeDelta, value);
     }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
@@ -330,6 +295,16 @@ public sealed class RectTransform : Transform
         return parentRect.min + parentRect.size * (_anchorMin + span * _pivot);
     }
 
+    /// <summary>Stores one of the layout settings and re-places the rectangle when it really changed.</summary>
+    private void SetLayout(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Changed();
+        }
+    }
+
     private void Changed()
     {
         (parent as RectTransform)?.EnsureFresh();
@@ -374,9 +349,11 @@ public sealed class RectTransform : Transform
         _appliedLocal = localPosition;
         if (propagate && (layoutChanged || force))
         {
-            foreach (var child in Children)
+            // Indexed: a tweened rect comes through here every frame.
+            var children = Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                if (child is RectTransform rt && (layoutChanged || !rt._computed))
+                if (children[i] is RectTransform rt && (layoutChanged || !rt._computed))
                 {
                     rt.Recalculate(propagate: true, force: false);
                 }

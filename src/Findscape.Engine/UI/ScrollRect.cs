@@ -24,7 +24,6 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private RectF _prevContentBounds;
     private Vector2 _prevPosition;
     private bool _hasPrevious;
-    private UiEvent<Vector2>? _onValueChanged;
 
     public enum MovementType
     {
@@ -64,7 +63,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public bool isDragging => _dragging;
 
-    public UiEvent<Vector2> onValueChanged => UiEvent<Vector2>.Own(ref _onValueChanged, InstanceId);
+    public SceneEvent<Vector2> onValueChanged { get; } = new();
 
     public Vector2 normalizedPosition
     {

@@ -18,7 +18,6 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private bool _wholeNumbers;
     private float _value;
     private Vector2 _offset;
-    private UiEvent<float>? _onValueChanged;
 
     public enum Direction
     {
@@ -105,7 +104,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         set => this.value = MathUtil.Lerp(_minValue, _maxValue, value);
     }
 
-    public UiEvent<float> onValueChanged => UiEvent<float>.Own(ref _onValueChanged, InstanceId);
+    public SceneEvent<float> onValueChanged { get; } = new();
 
     public void SetValueWithoutNotify(float input) => Set(input, sendCallback: false);
 

@@ -10,7 +10,6 @@ public class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
     private ToggleGroup? _group;
     private Graphic? _graphic;
-    private UiEvent<bool>? _onValueChanged;
 
     public enum ToggleTransition
     {
@@ -60,7 +59,7 @@ public class Toggle : Selectable, IPointerClickHandler
         set => Set(value, sendCallback: true);
     }
 
-    public UiEvent<bool> onValueChanged => UiEvent<bool>.Own(ref _onValueChanged, InstanceId);
+    public SceneEvent<bool> onValueChanged { get; } = new();
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, sendCallback: false);
 

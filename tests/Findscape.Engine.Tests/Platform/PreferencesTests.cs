@@ -1,5 +1,6 @@
 using System.Text;
 using Findscape.Engine;
+using Findscape.Tests.Shared;
 
 namespace Findscape.Engine.Tests.Platform;
 

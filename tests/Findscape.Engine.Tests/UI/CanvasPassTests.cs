@@ -167,9 +167,17 @@ public sealed class CanvasPassTests
         Assert.Same(plainImage, Assert.Single(passes[0].Commands).Source2);
         Assert.Single(passes[2].Commands);
 
-        // Disabling the canvas component hides the whole branch.
+        // A reused list gets the same canvas passes back, refilled rather than piled up.
+        var reuse = new DrawList();
+        var first = scene.World.BuildDrawList(reuse).Passes[0];
+        Assert.Same(first, scene.World.BuildDrawList(reuse).Passes[0]);
+        Assert.Same(plainImage, Assert.Single(reuse.Passes[0].Commands).Source2);
+
+        // Disabling the canvas component hides the whole branch; a reused pass takes the name of the canvas now in its place.
         bottom.enabled = false;
         Assert.Equal(["Canvas Top"], scene.Draw().Passes.Select(p => p.Name));
+        Assert.Equal(["Canvas Top"], scene.World.BuildDrawList(reuse).Passes.Select(p => p.Name));
+        Assert.Empty(reuse.Passes[0].Commands);
     }
 
     [Fact]

@@ -149,6 +149,35 @@ public sealed class PointerEventTests
         Assert.Contains(log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("broken listener"));
     }
 
+    private sealed class ClickCounter : Behaviour
+    {
+        public int clicks;
+
+        public void Count() => clicks++;
+    }
+
+    [Fact]
+    public void ACopyOfAButtonTemplateWiredToItsOwnObjectCountsOnTheCopy()
+    {
+        using var scene = new UiScene(1080, 1920);
+        var canvas = scene.Canvas();
+        var holder = new GameObject("templates");
+        holder.SetActive(false);
+        var template = UiScene.Button("card", holder.transform, new Vector2(300, 120));
+        var templateCounter = template.gameObject.AddComponent<ClickCounter>();
+        template.onClick.AddListener(templateCounter.Count);
+
+        var copy = EngineObject.Instantiate(template.gameObject, canvas.transform);
+        copy.SetActive(true);
+        copy.GetComponent<Button>()!.onClick.AddListener(() => { });
+        scene.Frame();
+        scene.Tap(UiScene.Center(copy.transform));
+
+        Assert.Equal(1, copy.GetComponent<ClickCounter>()!.clicks);
+        Assert.Equal(0, templateCounter.clicks);
+        Assert.Equal(1, template.onClick.ListenerCount);
+    }
+
     [Fact]
     public void EnterAndExitFollowTheMouseAndAFingerLeavesWhenLifted()
     {

@@ -149,17 +149,7 @@ public static class NrbfReader
             return [];
         }
 
-        ExpectList(list, element, Where(owner, member));
-        budget.Take(1);
-        var size = Int(list, "_size");
-        if (ArrayMember(list, "_items", Where(owner, member)) is not SZArrayRecord<SerializationRecord> items)
-        {
-            throw new InvalidDataException($"{Where(owner, member)} does not hold an array of {element}");
-        }
-
-        CheckSize(size, items.Length, Where(owner, member));
-        budget.Take(size);
-        var records = items.GetArray(allowNulls: true);
+        var records = ListItems<SerializationRecord>(list, element, element, Where(owner, member), budget, out var size).GetArray(allowNulls: true);
         var result = new List<T>(size);
         for (var i = 0; i < size; i++)
         {
@@ -189,17 +179,7 @@ public static class NrbfReader
             return null;
         }
 
-        ExpectList(list, "System.Int32", Where(owner, member));
-        budget.Take(1);
-        var size = Int(list, "_size");
-        if (ArrayMember(list, "_items", Where(owner, member)) is not SZArrayRecord<int> items)
-        {
-            throw new InvalidDataException($"{Where(owner, member)} does not hold an array of int32");
-        }
-
-        CheckSize(size, items.Length, Where(owner, member));
-        budget.Take(size);
-        var values = items.GetArray();
+        var values = ListItems<int>(list, "System.Int32", "int32", Where(owner, member), budget, out var size).GetArray();
         var result = new List<int>(size);
         for (var i = 0; i < size; i++)
         {
@@ -207,6 +187,25 @@ public static class NrbfReader
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The backing array of a written list, after checking the list's type, that its live size fits the
+    /// array, and charging both to the budget. <paramref name="elementWord"/> names the element in messages.
+    /// </summary>
+    private static SZArrayRecord<TItem> ListItems<TItem>(ClassRecord list, string element, string elementWord, string where, Budget budget, out int size)
+    {
+        ExpectList(list, element, where);
+        budget.Take(1);
+        size = Int(list, "_size");
+        if (ArrayMember(list, "_items", where) is not SZArrayRecord<TItem> items)
+        {
+            throw new InvalidDataException($"{where} does not hold an array of {elementWord}");
+        }
+
+        CheckSize(size, items.Length, where);
+        budget.Take(size);
+        return items;
     }
 
     private static void CheckSize(int size, int capacity, string where)

@@ -8,34 +8,7 @@ namespace Findscape.Game.UI;
 /// failing listener is logged without stopping the others or the animation that fired it.
 /// </summary>
 [CopyOnClone]
-public sealed class AnimEvent
+public sealed class AnimEvent : SceneEvent
 {
-    private readonly List<Action> listeners = [];
-
-    public int ListenerCount => listeners.Count;
-
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners.Add(listener);
-    }
-
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
-
-    public void RemoveAllListeners() => listeners.Clear();
-
-    public void Invoke()
-    {
-        foreach (var listener in listeners.ToArray())
-        {
-            try
-            {
-                listener();
-            }
-            catch (Exception e)
-            {
-                Debug.LogError("[UIAnimation] A listener failed: " + e);
-            }
-        }
-    }
+    protected override void OnListenerFailed(Exception exception) => Debug.LogError("[UIAnimation] A listener failed: " + exception);
 }

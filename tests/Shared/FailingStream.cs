@@ -1,4 +1,4 @@
-namespace Findscape.Game.Tests.Save;
+namespace Findscape.Tests.Shared;
 
 /// <summary>Passes writes through until a budget of bytes is spent, then fails like a full disk would.</summary>
 internal sealed class FailingStream(Stream inner, long failAfter) : Stream
