@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Findscape.Engine;
+using Findscape.Engine.UI;
 
 namespace Findscape.Game.Core;
 
@@ -54,6 +55,65 @@ public static class Util
 
         var ratio = MathF.Max(size.X, size.Y) / maxDimension;
         return size / ratio;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="spr"/> on <paramref name="img"/> at its natural size, shrunk (aspect kept)
+    /// so that neither side exceeds <paramref name="maxDimension"/>. A missing image is logged.
+    /// </summary>
+    public static void ImageInsideBox(Image? img, Sprite? spr, float maxDimension)
+    {
+        if (!img.IsAlive())
+        {
+            Debug.LogError("[Util] ImageInsideBox: image NULL");
+            return;
+        }
+
+        img!.sprite = spr;
+        img.SetNativeSize();
+        var rt = img.rectTransform;
+        rt.sizeDelta = FitInsideBox(rt.sizeDelta, maxDimension);
+    }
+
+    /// <summary>
+    /// Plays the animation <paramref name="animationName"/> of a world object's animated art on its
+    /// one track, looping or not, at <paramref name="timeScale"/>, and returns the animation's length in
+    /// seconds (0 when there is no such animation). Failures are logged, never thrown.
+    /// </summary>
+    public static float PlayAnimation(Animator? skeleton, string animationName, bool loop = false, float timeScale = 1f) =>
+        PlayNamedAnimation("PlayAnimation", skeleton, animationName, loop, timeScale);
+
+    /// <summary>The same for animated art inside the interface (the piggy-bank chest on its popup).</summary>
+    public static float PlayAnimationUI(Animator? skeletonGraphic, string animationName, bool loop = false, float timeScale = 1f) =>
+        PlayNamedAnimation("PlayAnimationUI", skeletonGraphic, animationName, loop, timeScale);
+
+    private static float PlayNamedAnimation(string operation, Animator? animator, string animationName, bool loop, float timeScale)
+    {
+        try
+        {
+            if (!animator.IsAlive())
+            {
+                Debug.LogError($"[Util] {operation}: animator NULL");
+                return 0f;
+            }
+
+            var state = animator!.states.FirstOrDefault(st => string.Equals(st.name, animationName, StringComparison.Ordinal));
+            if (state is null)
+            {
+                Debug.LogError($"[Util] {operation}: {animator.name} has no animation \"{animationName}\"");
+                return 0f;
+            }
+
+            state.loop = loop;
+            animator.speed = timeScale;
+            animator.Play(animationName);
+            return MathF.Max(0f, state.duration);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"[Util] {operation}: {e.Message}");
+            return 0f;
+        }
     }
 
     /// <summary>
