@@ -1,3 +1,4 @@
+using Findscape.Engine;
 using StbImageSharp;
 
 namespace Findscape.Desktop.Tests;

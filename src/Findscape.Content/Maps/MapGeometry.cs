@@ -1,4 +1,5 @@
 using System.Numerics;
+using Findscape.Game.Data.Content;
 
 namespace Findscape.Content.Maps;
 
@@ -7,12 +8,13 @@ public static class MapGeometry
 {
     public const float AreaWidth = 21.6f;
     public const float AreaHeight = 33.6f;
-    public const float SplitX = 10.8f;
-    public const float SplitY = 16.8f;
-    public const float MinX = -10.8f;
-    public const float MaxX = 32.4f;
-    public const float MinY = -16.8f;
-    public const float MaxY = 50.4f;
+    // One source for the split and the bounds: the numbers the validator holds content to.
+    public const float SplitX = ContentGuide.SplitX;
+    public const float SplitY = ContentGuide.SplitY;
+    public const float MinX = ContentGuide.MinX;
+    public const float MaxX = ContentGuide.MaxX;
+    public const float MinY = ContentGuide.MinY;
+    public const float MaxY = ContentGuide.MaxY;
     public const float Width = MaxX - MinX;
     public const float Height = MaxY - MinY;
 

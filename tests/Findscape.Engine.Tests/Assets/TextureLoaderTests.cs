@@ -29,7 +29,7 @@ public sealed class TextureLoaderTests : IDisposable
         rgba[green + 2] = 0;
         rgba[green + 3] = 128;
         var file = Path.Combine(_folder, "cup.png");
-        File.WriteAllBytes(file, PngFixture.Encode(4, 4, rgba));
+        File.WriteAllBytes(file, PngEncoder.Encode(4, 4, rgba));
 
         var texture = TextureLoader.Load(file);
 
@@ -51,7 +51,7 @@ public sealed class TextureLoaderTests : IDisposable
         var text = Path.Combine(_folder, "notes.png");
         File.WriteAllText(text, "just some words, long enough to look like a header");
         var cut = Path.Combine(_folder, "cut.png");
-        var whole = PngFixture.Encode(8, 8, new byte[8 * 8 * 4]);
+        var whole = PngEncoder.Encode(8, 8, new byte[8 * 8 * 4]);
         File.WriteAllBytes(cut, whole[..40]);
 
         foreach (var (file, reason) in new[] { (missing, "file not found"), (text, "not a PNG file"), (cut, "damaged PNG") })

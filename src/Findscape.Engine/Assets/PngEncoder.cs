@@ -1,15 +1,24 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Findscape.Desktop;
+namespace Findscape.Engine;
 
 /// <summary>
-/// Writes RGBA8 pixels as a PNG (8-bit RGBA, no interlace). Our own so screenshots need nothing
-/// but the render target's bytes, and so a file is only replaced once the whole picture is written.
+/// Writes RGBA8 pixels as a PNG (8-bit RGBA, no interlace), the counterpart of <see cref="TextureLoader"/>.
+/// Our own so screenshots need nothing but the render target's bytes, and so a file is only
+/// replaced once the whole picture is written.
 /// </summary>
-internal static class PngEncoder
+public static class PngEncoder
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
+
+    /// <summary>The PNG file's bytes.</summary>
+    public static byte[] Encode(int width, int height, byte[] rgba)
+    {
+        using var stream = new MemoryStream();
+        Encode(stream, width, height, rgba);
+        return stream.ToArray();
+    }
 
     public static void Encode(Stream output, int width, int height, byte[] rgba)
     {
