@@ -323,6 +323,4 @@ public sealed class GameObject : EngineObject
             }
         }
     }
-
-    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 }
