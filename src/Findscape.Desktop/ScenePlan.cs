@@ -36,6 +36,18 @@ public sealed class ScenePlan
         new($"map {picture.Key}", (world, options) =>
             MapViewSceneBuilder.Build(world, picture, map.Layout!, art, contentRoot, map.Recipe?.title ?? picture.Key, options.Autoplay));
 
+    /// <summary>The game: the current Classic level, or the one of <c>--level</c>, with maps baked when first opened.</summary>
+    public static ScenePlan Game(ContentSet content, string contentRoot, Func<string, MapPicture?> pictures) =>
+        new("game", (world, options) => GameSceneBuilder.Build(world, new GameSceneOptions
+        {
+            Content = content,
+            ContentRoot = contentRoot,
+            Pictures = pictures,
+            StartMode = options.Level?.Mode,
+            StartIndex = options.Level?.Index,
+            Autoplay = options.Autoplay,
+        }));
+
     /// <summary>A plan that builds with <paramref name="build"/>; for tests of the wiring around the scene.</summary>
     internal static ScenePlan Of(string description, Func<World, LaunchOptions, object> build) => new(description, build);
 

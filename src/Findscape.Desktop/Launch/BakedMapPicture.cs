@@ -14,6 +14,9 @@ internal static class BakedMapPicture
             [.. manifest.tiles.Select(t => new MapPictureTile(baked.PathOf(t), t.left, t.bottom, t.width, t.height))],
             [.. manifest.cloudTextures.Select(baked.PathOf)],
             [.. manifest.cloudPieces.Select(c => new MapCloudPiece(c.Area, c.Texture, c.X, c.Y, c.Width, c.Height, c.Order))],
-            [.. manifest.above.Select(a => new MapAboveProp(a.Sprite, a.X, a.Y, a.Scale, a.Rotation, a.Layer, a.Order))]);
+            [.. manifest.above.Select(a => new MapAboveProp(a.Sprite, a.X, a.Y, a.Scale, a.Rotation, a.Layer, a.Order))])
+        {
+            Previews = [.. new[] { 2, 3, 4 }.Select(baked.PreviewPath).OfType<string>()],
+        };
     }
 }

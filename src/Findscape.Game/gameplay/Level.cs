@@ -95,6 +95,12 @@ public class Level : Behaviour, ICollectedItemSource
 
     public Transform? transformTut3;
 
+    /// <summary>The map's own pictures (ground tiles, clouds, previews): prepared before play, given back when the level is replaced.</summary>
+    public List<Texture2D> mapTextures = [];
+
+    /// <summary>Pictures the level draws but shares with others (item art): prepared, never given back with the level.</summary>
+    public List<Texture2D> sharedTextures = [];
+
     /// <summary>Positions (from 0) of the collected items in <see cref="listCollectedItem"/>; null when the play has no items.</summary>
     public List<int>? saveCollectedItem()
     {

@@ -64,13 +64,6 @@ public class LevelManager : Behaviour
     /// <summary>What the player did, one record per area that saw an action; never cleared between levels.</summary>
     public List<TrackingUserActionInform> trackingUserActionInforms = [];
 
-    /// <summary>
-    /// Prepares a map's textures for drawing while the loading screen is up, over frames; and gives
-    /// them back when the level is replaced. The desktop's renderer sets it; without one nothing
-    /// needs preparing (headless runs draw nothing).
-    /// </summary>
-    public static ILevelTextures? textures;
-
     private AssetHandle<GameObject>? _currentHandle;
     private AssetHandle<GameObject>? _nextHandle;
     private Tween? _pulse;
@@ -189,11 +182,7 @@ public class LevelManager : Behaviour
         yield return handle;
         if (handle.Result?.GetComponent<Level>() is { } level)
         {
-            if (textures is not null)
-            {
-                yield return textures.Prepare(level);
-            }
-
+            yield return PrepareTextures(level);
             if (nextLevel is not null && !ReferenceEquals(nextLevel, level))
             {
                 ReleaseTemplate(ref _nextHandle, nextLevel);
@@ -365,11 +354,7 @@ public class LevelManager : Behaviour
             yield break;
         }
 
-        if (textures is not null)
-        {
-            yield return textures.Prepare(level);
-        }
-
+        yield return PrepareTextures(level);
         _currentHandle = handle;
         currentLevel = level;
         InitLevel();
@@ -404,9 +389,14 @@ public class LevelManager : Behaviour
         LevelInstance = null;
     }
 
+    /// <summary>Gets the template's pictures onto the device under the loading screen, a slice per frame, so no frame of play uploads one.</summary>
+    private TexturePreparation PrepareTextures(Level template) =>
+        TexturePreparers.For(gameObject.World).Prepare(template.mapTextures.Concat(template.sharedTextures));
+
     private void ReleaseTemplate(ref AssetHandle<GameObject>? handle, Level template)
     {
-        textures?.Release(template);
+        // The art of items is shared with the bar and other maps; only the map's own pictures go.
+        TexturePreparers.For(gameObject.World).Release(template.mapTextures);
         if (handle is not null && handle.IsValid())
         {
             Engine.AssetRegistry.For(gameObject.World).Release(handle);
