@@ -48,7 +48,8 @@ public static class GameSceneBuilder
         var data = DataManager.Instance;
         if (content.Catalog is { } catalog)
         {
-            CatalogBuilder.BuildLevels(catalog, art.Sprite).ApplyTo(data);
+            // Area previews ("preview/<map>/<area>") come with the home screen's bakes; only art names resolve here.
+            CatalogBuilder.BuildLevels(catalog, name => name.StartsWith("preview/", StringComparison.Ordinal) ? null : art.Sprite(name)).ApplyTo(data);
         }
 
         foreach (var map in content.Maps.Values)

@@ -881,6 +881,13 @@ public class UIIngame : Behaviour
         }
 
         this.PostEvent(EventID.CollectItemFX, new ItemCollectEFXInfo { item = item, pos = entry?.transform, size = size, trailEnable = !level!.isSetupTime });
+
+        // The flight to the bar comes with the collection feedback; until it lands there, the entry shows its count as the item leaves the map.
+        if (entry?.info is { } line)
+        {
+            entry.FillData(line, true);
+        }
+
         if (!Util.isCompleteTutorial("Tut_collect") && entry is not null)
         {
             level!.transformTut2 = entry.transform;
