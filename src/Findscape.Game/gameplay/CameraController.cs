@@ -217,7 +217,7 @@ public class CameraController : Behaviour
     {
         isLockZoom = true;
         canDrag = false;
-        return StartFlight(point, zoomIn: false);
+        return StartFlight(point, zoomIn: false, announce: false);
     }
 
     public void PostShowMagnifierCameraDone()
@@ -602,21 +602,21 @@ public class CameraController : Behaviour
 
         isLockZoom = true;
         canDrag = false;
-        StartFlight(t.position, zoomIn);
+        StartFlight(t.position, zoomIn, announce: true);
     }
 
-    private Coroutine StartFlight(Vector3 point, bool zoomIn)
+    private Coroutine StartFlight(Vector3 point, bool zoomIn, bool announce)
     {
         if (_flight is { IsDone: false })
         {
             StopCoroutine(_flight);
         }
 
-        _flight = StartCoroutine(Fly(new Vector3(point.X, point.Y, transform.position.Z), zoomIn));
+        _flight = StartCoroutine(Fly(new Vector3(point.X, point.Y, transform.position.Z), zoomIn, announce));
         return _flight;
     }
 
-    private IEnumerator Fly(Vector3 p, bool zoomIn)
+    private IEnumerator Fly(Vector3 p, bool zoomIn, bool announce)
     {
         canDrag = false;
         gameObject.World.Tweens.Kill(transform);
@@ -640,6 +640,12 @@ public class CameraController : Behaviour
 
         transform.position = destination;
         ResetTarget();
+        if (!announce)
+        {
+            isLockZoom = false;
+            yield break;
+        }
+
         yield return new WaitForSeconds(0.3f);
         PostShowMagnifierCameraDone();
     }

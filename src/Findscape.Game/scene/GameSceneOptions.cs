@@ -24,5 +24,5 @@ public sealed class GameSceneOptions
     public bool Autoplay { get; init; }
 
     /// <summary>Seconds the autoplay waits between two taps.</summary>
-    public float AutoplayPause { get; init; } = 0.25f;
+    public float AutoplayPause { get; init; } = 0.1f;
 }

@@ -19,7 +19,7 @@ public class LevelAutoplay : Behaviour
     /// <summary>A pointer id of its own, apart from the mouse, so a player's mouse never mixes with it.</summary>
     public const int PointerId = 41;
 
-    public float pause = 0.25f;
+    public float pause = 0.1f;
 
     /// <summary>Taps sent so far.</summary>
     public int taps { get; private set; }

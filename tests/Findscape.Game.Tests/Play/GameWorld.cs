@@ -32,7 +32,7 @@ internal sealed class GameWorld : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null)
+    public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
@@ -50,6 +50,7 @@ internal sealed class GameWorld : IDisposable
             ContentRoot = RealContent.Value.Root,
             StartMode = mode,
             StartIndex = index,
+            Autoplay = autoplay,
         });
     }
 

@@ -359,6 +359,11 @@ public class UIIngame : Behaviour
     public void FinishLevelHandler(object? param)
     {
         // Notifications are rescheduled here once they exist.
+        if (currentLevel.IsAlive())
+        {
+            Debug.Log(Tag + "Level finished: " + currentLevel!.levelInfo.numberCollectedItems + " of " + currentLevel.levelInfo.numberItems + " items found");
+        }
+
         canCountDownTimmingMode = false;
         isPlaying = false;
         if (DataManager.HasInstance && DataManager.Instance.UserData is { } user)
