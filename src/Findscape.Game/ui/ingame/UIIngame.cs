@@ -222,7 +222,8 @@ public class UIIngame : Behaviour
 
             var copy = Instantiate(template.gameObject, parent);
             copy.transform.localPosition = new Vector3(data.position.X, data.position.Y, 0);
-            copy.transform.localScale = new Vector3(data.scale, data.scale, 0);
+            // Depth scale 1, not 0: a flat matrix cannot be inverted for the item's hit test.
+            copy.transform.localScale = new Vector3(data.scale, data.scale, 1);
             copy.transform.localRotation = MathUtil.FromAngleZ(data.rotation);
             if (copy.GetComponent<SpriteRenderer>() is { } renderer)
             {
