@@ -14,7 +14,7 @@ namespace Findscape.Game.Gameplay;
 /// creation step lists the items of the mode, and the HUD's set-up routine lists them again once
 /// the layout is placed, then restores the found items from the save.
 /// </summary>
-public class Level : Behaviour, ICollectedItemSource
+public partial class Level : Behaviour, ICollectedItemSource
 {
     private const string Tag = "[Level] ";
 
@@ -262,7 +262,7 @@ public class Level : Behaviour, ICollectedItemSource
                 }
                 else
                 {
-                    // Analytics reports the area here once it exists.
+                    ReportArea(reached);
                     this.PostEvent(EventID.MapOpen, mapOpen - 2 < mapPreview.Count ? mapPreview[mapOpen - 2] : null);
                 }
             }
@@ -281,7 +281,7 @@ public class Level : Behaviour, ICollectedItemSource
 
         listCollectedItem.Clear();
 
-        // The interstitial at the win comes with the advert facade.
+        MaybeShowInterAtWin();
         UIIngame.instance?.ResetShowInter(false, true);
         this.PostEvent(EventID.FinishLevel, this);
     }
@@ -310,6 +310,7 @@ public class Level : Behaviour, ICollectedItemSource
         this.RegisterListener(EventID.MapOpenCamera, MapOpenCameraHandler);
         this.RegisterListener(EventID.CollectItem, CollectItemHandler);
         this.RegisterListener(EventID.HideSplash, HideSplashHandler);
+        EnableBoosters();
     }
 
     protected override void OnDisable()
@@ -319,6 +320,7 @@ public class Level : Behaviour, ICollectedItemSource
         this.RemoveListener(EventID.MapOpenCamera, MapOpenCameraHandler);
         this.RemoveListener(EventID.CollectItem, CollectItemHandler);
         this.RemoveListener(EventID.HideSplash, HideSplashHandler);
+        DisableBoosters();
     }
 
     /// <summary>The restore begins; the boosters add their own resets here.</summary>
@@ -327,6 +329,7 @@ public class Level : Behaviour, ICollectedItemSource
         if (ReferenceEquals(param, this))
         {
             isSetupTime = true;
+            ResetBoosters();
         }
     }
 
