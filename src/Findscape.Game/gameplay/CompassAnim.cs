@@ -15,6 +15,9 @@ public class CompassAnim : Behaviour
 
     public Animator? anim;
 
+    /// <summary>The part that pulses and shrinks (the dial's own transform when unset), so the dial's own scale stays free to follow the camera's zoom.</summary>
+    public Transform? face;
+
     /// <summary>The renderers that fade out with the dial.</summary>
     public SpriteRenderer[] parts = [];
 
@@ -30,7 +33,8 @@ public class CompassAnim : Behaviour
         anim?.SetTrigger(HideTrigger);
         StopPulse();
         var tweens = gameObject.World.Tweens;
-        tweens.Kill(transform);
+        var moving = Face;
+        tweens.Kill(moving);
         foreach (var part in parts)
         {
             if (part.IsAlive())
@@ -40,7 +44,7 @@ public class CompassAnim : Behaviour
             }
         }
 
-        transform.DOScale(_scale * 0.6f, hideTime).SetEase(Ease.InBack).OnComplete(HideObj);
+        moving.DOScale(_scale * 0.6f, hideTime).SetEase(Ease.InBack).OnComplete(HideObj);
     }
 
     public void Loop(bool on)
@@ -54,7 +58,7 @@ public class CompassAnim : Behaviour
         isLooping = on;
         if (on)
         {
-            _pulse = transform.DOScale(_scale * 1.08f, 0.35f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
+            _pulse = Face.DOScale(_scale * 1.08f, 0.35f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
         }
         else
         {
@@ -65,7 +69,7 @@ public class CompassAnim : Behaviour
     /// <summary>Ends the hide: the dial goes away and comes back whole at the next start.</summary>
     public void HideObj()
     {
-        transform.localScale = _scale;
+        Face.localScale = _scale;
         foreach (var part in parts)
         {
             if (part.IsAlive())
@@ -78,7 +82,9 @@ public class CompassAnim : Behaviour
         gameObject.SetActive(false);
     }
 
-    protected override void Awake() => _scale = transform.localScale;
+    private Transform Face => face ?? transform;
+
+    protected override void Awake() => _scale = Face.localScale;
 
     protected override void OnDisable()
     {
@@ -92,7 +98,7 @@ public class CompassAnim : Behaviour
         {
             _pulse.Kill();
             _pulse = null;
-            transform.localScale = _scale;
+            Face.localScale = _scale;
         }
     }
 }

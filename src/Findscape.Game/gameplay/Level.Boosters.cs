@@ -177,6 +177,10 @@ public partial class Level
             var c = camera.transform.position;
             var t = compassTransform.transform;
             t.position = new Vector3(c.X, c.Y, t.position.Z);
+
+            // Same size on screen whatever the zoom: the dial's art is sized for the standard view.
+            var zoom = camera.orthographicSize / 10f;
+            t.localScale = new Vector3(zoom, zoom, 1f);
         }
 
         AutoTargetCompass(dt);
