@@ -1,7 +1,13 @@
+using Findscape.Engine;
+using Findscape.Game.Data;
+
 namespace Findscape.Desktop;
 
 internal static class Program
 {
+    /// <summary>Exit code of a game whose data folder another running game owns (or that cannot be locked).</summary>
+    private const int FolderInUse = 3;
+
     private static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var parsed);
@@ -16,6 +22,15 @@ internal static class Program
             Console.Error.WriteLine($"Findscape: {parsed.Error}");
             Console.Error.WriteLine("Run with --help to see the options.");
             return Composition.BadArgument;
+        }
+
+        // One running game per data folder, taken before anything can write there; a content check writes nothing.
+        var lockError = string.Empty;
+        using var folderLock = options.CheckContent ? null : DataFolderLock.TryAcquire(options.DataDir ?? Application.persistentDataPath, out lockError);
+        if (!options.CheckContent && folderLock is null)
+        {
+            Console.Error.WriteLine(lockError);
+            return FolderInUse;
         }
 
         var plan = Composition.Prepare(options, Console.Out, Console.Error, out var exitCode);

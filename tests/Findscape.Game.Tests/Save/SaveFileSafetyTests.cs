@@ -31,7 +31,7 @@ public sealed class SaveFileSafetyTests : IDisposable
 
         Assert.Contains(new LogEntry(LogType.Error, "[SaveData] Exception: GameData No space left on device (simulated)"), log.Entries);
         Assert.Equal(before, File.ReadAllBytes(_folder.SaveFile));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(_folder.SaveFile)));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
         var loaded = FileExtend.LoadData<GameData>("GameData");
         Assert.NotNull(loaded);
         Graphs.AssertSame(old, loaded);
