@@ -11,8 +11,11 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The file in the data folder that is held open while a game owns the folder.</summary>
     public const string FileName = "Findscape.lock";
 
-    // What the system reports for a file another open holds without sharing.
+    // What the system reports for a file another open holds without sharing: a sharing violation on
+    // Windows; elsewhere the runtime's lock gives "would block" as the error number (11 on Linux, 35 on macOS).
     private const int SharingViolation = unchecked((int)0x80070020);
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockMac = 35;
 
     private readonly FileStream _file;
 
@@ -51,7 +54,7 @@ public sealed class DataFolderLock : IDisposable
             error = string.Empty;
             return new DataFolderLock(file, full);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             error = $"[DataFolder] Another Findscape is already running on the data folder {full}; this one exits without touching it.";
             return null;
@@ -62,6 +65,10 @@ public sealed class DataFolderLock : IDisposable
             return null;
         }
     }
+
+    private static bool IsHeldElsewhere(IOException e) => OperatingSystem.IsWindows()
+        ? e.HResult == SharingViolation
+        : e.HResult == (OperatingSystem.IsMacOS() ? WouldBlockMac : WouldBlockLinux);
 
     /// <summary>Gives the folder up; the lock file stays (deleting it could race a game about to take it).</summary>
     public void Dispose() => _file.Dispose();

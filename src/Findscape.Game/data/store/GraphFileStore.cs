@@ -268,6 +268,8 @@ internal sealed class GraphFileStore
             Debug.LogError("[LoadData]: Exception: " + shown + " " + e.Message);
         }
 
+        // Whatever this run knew of the file, it could not be read now.
+        _knownGood.Remove(file);
         _guarded.Add(mainPath);
         return null;
     }
