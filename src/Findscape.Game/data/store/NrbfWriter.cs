@@ -163,7 +163,7 @@ public sealed class NrbfWriter : IDisposable
         writer.WriteAll(data);
     }
 
-    /// <summary>Flushes what was written; the stream itself stays open for the caller.</summary>
+    /// <summary>Lets go of the binary writer; the stream stays open for its owner.</summary>
     public void Dispose() => _out.Dispose();
 
     private static Shape ClassListShape(string element) => new(ListTypeName(element), true,
