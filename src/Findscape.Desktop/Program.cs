@@ -24,12 +24,14 @@ internal static class Program
             return Composition.BadArgument;
         }
 
-        // One running game per data folder, taken before anything can write there; a content check writes nothing.
-        var lockError = string.Empty;
-        using var folderLock = options.CheckContent ? null : DataFolderLock.TryAcquire(options.DataDir ?? Application.persistentDataPath, out lockError);
-        if (!options.CheckContent && folderLock is null)
+        // One running game per data folder. An existing folder is taken before anything can write
+        // there; a folder that does not exist yet has no owner, and is only created (and taken) once
+        // the run is known to go ahead. A content check writes nothing.
+        var folder = options.DataDir ?? Application.persistentDataPath;
+        var existed = !options.CheckContent && Directory.Exists(folder);
+        using var earlyLock = existed ? TakeFolder(folder) : null;
+        if (existed && earlyLock is null)
         {
-            Console.Error.WriteLine(lockError);
             return FolderInUse;
         }
 
@@ -37,6 +39,12 @@ internal static class Program
         if (plan is null)
         {
             return exitCode;
+        }
+
+        using var lateLock = existed ? null : TakeFolder(folder);
+        if (!existed && lateLock is null)
+        {
+            return FolderInUse;
         }
 
         try
@@ -50,5 +58,16 @@ internal static class Program
             Console.Error.WriteLine($"[Desktop] The window could not start: {e.GetBaseException().Message}");
             return 1;
         }
+    }
+
+    private static DataFolderLock? TakeFolder(string folder)
+    {
+        var taken = DataFolderLock.TryAcquire(folder, out var error);
+        if (taken is null)
+        {
+            Console.Error.WriteLine(error);
+        }
+
+        return taken;
     }
 }

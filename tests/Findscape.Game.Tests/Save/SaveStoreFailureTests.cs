@@ -130,7 +130,7 @@ public sealed class SaveStoreFailureTests : IDisposable
 
         var loaded = new GraphFileStore(_folder.Path).Load("GameData");
         Assert.NotNull(loaded);
-        Assert.Contains(loaded.user.gold, new[] { 2, 3 });
+        Assert.InRange(loaded.user.gold, 2, 3);
 
         // The run after the crash saves and reads back as usual.
         var after = new GraphFileStore(_folder.Path);
