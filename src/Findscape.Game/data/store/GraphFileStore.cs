@@ -176,9 +176,6 @@ internal sealed class GraphFileStore
         _guarded.Remove(full.EndsWith(BackupSuffix, StringComparison.Ordinal) ? full[..^BackupSuffix.Length] : full);
     }
 
-    /// <summary>True while the saved files of <paramref name="fileName"/> could not be read and are protected from saves.</summary>
-    public bool IsGuarded(string fileName) => _guarded.Contains(PathOf(fileName));
-
     private static string UniqueTempPath(string path) =>
         string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
 
