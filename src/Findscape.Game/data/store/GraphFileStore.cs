@@ -67,7 +67,8 @@ internal sealed class GraphFileStore
 
     /// <summary>
     /// Writes <paramref name="graph"/> under <paramref name="fileName"/>; true when the new file is in
-    /// place. Logs the design's "[SaveData]" lines; a failure leaves the files as they were.
+    /// place. Logs the "[SaveData]" lines; after a failure the last good copy is still under the main
+    /// or the backup name, and no temporary file is left behind.
     /// </summary>
     public bool Save(string fileName, object? graph)
     {
@@ -135,7 +136,7 @@ internal sealed class GraphFileStore
 
     /// <summary>
     /// Loads the graph stored under <paramref name="fileName"/>, from the main file or else the
-    /// backup; null when neither is there or readable. Logs the design's "[LoadData]" lines.
+    /// backup; null when neither is there or readable. Logs the "[LoadData]" lines.
     /// </summary>
     public GameData? Load(string fileName)
     {
