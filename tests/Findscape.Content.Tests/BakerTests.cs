@@ -7,15 +7,13 @@ public sealed class BakerTests : IDisposable
 {
     // Tiny bakes: the same code path as the game's 100 px per unit, a fraction of the pixels.
     private static readonly BakeOptions Small = new() { PixelsPerUnit = 4, PreviewPixelsPerUnit = 2 };
-    private readonly string _cache = Path.Combine(Path.GetTempPath(), "findscape-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
+    private readonly string _cache;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_cache))
-        {
-            Directory.Delete(_cache, recursive: true);
-        }
-    }
+    // The cache folder itself does not exist until a bake makes it.
+    public BakerTests() => _cache = _temp.File("cache");
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_bake_writes_tiles_previews_and_clouds_and_the_next_call_is_a_cache_hit()

@@ -4,10 +4,12 @@ namespace Findscape.Content.Tests;
 
 public sealed class ContentPathsTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "findscape-paths-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
+    private readonly string _root;
 
     public ContentPathsTests()
     {
+        _root = _temp.Path;
         Directory.CreateDirectory(Path.Combine(_root, "repo", "content"));
         File.WriteAllText(Path.Combine(_root, "repo", "content", "catalog.json"), "{}");
         Directory.CreateDirectory(Path.Combine(_root, "repo", "src", "bin", "Debug"));
@@ -16,7 +18,7 @@ public sealed class ContentPathsTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_root, "empty"));
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void The_environment_folder_wins_when_it_holds_a_catalog()

@@ -80,10 +80,10 @@ public sealed class DataManagerLoadTests
 
         Preferences.Save();
         var manager = world.Manager;
-        manager.levelClassic = Catalog(c.Classic);
-        manager.levelHardChallenge = Catalog(c.Hard);
+        manager.levelClassic = DataTestWorld.Catalog(c.Classic);
+        manager.levelHardChallenge = DataTestWorld.Catalog(c.Hard);
 
-        world.Frame();
+        world.Step();
 
         var saved = world.ReadSave();
         Assert.NotNull(saved);
@@ -105,9 +105,9 @@ public sealed class DataManagerLoadTests
     {
         using var world = new DataTestWorld();
         File.WriteAllBytes(world.SaveFile, [1, 2, 3, 4, 5]);
-        world.Manager.levelClassic = Catalog(["c1", "c2"]);
+        world.Manager.levelClassic = DataTestWorld.Catalog(["c1", "c2"]);
 
-        world.Frame();
+        world.Step();
 
         Assert.Equal("c1:us- c2:---", Describe(world.ReadSave()!.levelDataClassicSave));
     }
@@ -118,10 +118,10 @@ public sealed class DataManagerLoadTests
         using var world = new DataTestWorld();
         var starts = new List<bool>();
         DataManager.AnalyticsStarter = () => starts.Add(File.Exists(world.SaveFile));
-        world.Manager.levelClassic = Catalog(["c1"]);
+        world.Manager.levelClassic = DataTestWorld.Catalog(["c1"]);
 
-        world.Frame();
-        world.Frame();
+        world.Step();
+        world.Step();
 
         Assert.Equal([true], starts);
     }
@@ -139,9 +139,6 @@ public sealed class DataManagerLoadTests
         Assert.Equal(1, calls);
         Assert.Null(world.Manager.gameData); // Init does not wait for, or run, the load
     }
-
-    internal static LevelDataView[] Catalog(string[] keys) =>
-        [.. keys.Select((k, i) => new LevelDataView { keySave = k, index = i, level = i + 1 })];
 
     internal static List<LevelDataSave> Records(string? description) =>
         description is null ? [] : [.. description.Split(' ').Select(r =>

@@ -20,7 +20,7 @@ public sealed class DataManagerPersistenceTests
     [InlineData(Moment.Quit)]
     public void Leaving_the_app_writes_the_levels_collected_items_at_once(Moment moment)
     {
-        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 2);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 2);
         var levels = world.AddLevelManager(ModeGameplay.Classic);
         var level = new GameObject("Level").AddComponent<FakeLevel>();
         level.collected = [0, 3];
@@ -45,7 +45,7 @@ public sealed class DataManagerPersistenceTests
     [Fact]
     public void Pause_without_a_level_saves_and_leaves_the_collected_items_alone()
     {
-        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 2);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 2);
         world.AddLevelManager(ModeGameplay.Classic);
         world.Manager.SellectCurentLevel(0);
         world.Manager.CurrentLevelDataSave!.listCollectedItem = [2];
@@ -59,7 +59,7 @@ public sealed class DataManagerPersistenceTests
     [Fact]
     public void Reset_deletes_the_save_its_backup_and_every_preference()
     {
-        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 1);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 1);
         world.Manager.Save(false); // a second save leaves a backup beside the file
         Preferences.SetInt("Tut_collect", 1);
         using var log = Debug.Capture();
@@ -77,7 +77,7 @@ public sealed class DataManagerPersistenceTests
     [Fact]
     public void ResetData_renumbers_every_catalog_and_resets()
     {
-        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 1);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 1);
         world.Manager.levelPair = [new LevelDataView { level = 9, index = 4 }, new LevelDataView { level = 9, index = 4 }];
         using var log = Debug.Capture();
 

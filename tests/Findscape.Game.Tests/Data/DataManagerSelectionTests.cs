@@ -16,7 +16,7 @@ public sealed class DataManagerSelectionTests
     [InlineData(0, (ModeGameplay)9, null)]
     public void Entries_and_records_are_found_by_position(int id, ModeGameplay mode, string? expectedKey)
     {
-        using var world = LoadedWorld(classicCount: 7);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 7);
 
         Assert.Equal(expectedKey, world.Manager.LevelSellectIndext(id, mode)?.keySave);
         Assert.Equal(expectedKey, world.Manager.LevelDataSaveIndex(id, mode)?.levelKey);
@@ -26,7 +26,7 @@ public sealed class DataManagerSelectionTests
     [Fact]
     public void List_of_an_unknown_mode_is_null()
     {
-        using var world = LoadedWorld(classicCount: 1);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 1);
 
         Assert.Same(world.Manager.levelClassic, world.Manager.ListLevelData(ModeGameplay.Classic));
         Assert.Null(world.Manager.ListLevelData((ModeGameplay)(-1)));
@@ -36,9 +36,9 @@ public sealed class DataManagerSelectionTests
     public void An_entry_without_a_record_gives_no_record()
     {
         using var world = new DataTestWorld();
-        world.Manager.levelClassic = DataManagerLoadTests.Catalog(["k0"]);
-        world.Frame();
-        world.Manager.levelClassic = DataManagerLoadTests.Catalog(["k0", "late"]); // added after the load
+        world.Manager.levelClassic = DataTestWorld.Catalog(["k0"]);
+        world.Step();
+        world.Manager.levelClassic = DataTestWorld.Catalog(["k0", "late"]); // added after the load
 
         Assert.Null(world.Manager.LevelDataSaveIndex(1, ModeGameplay.Classic));
     }
@@ -46,9 +46,9 @@ public sealed class DataManagerSelectionTests
     [Fact]
     public void Selection_follows_the_played_mode_and_keeps_the_old_record_when_none_matches()
     {
-        using var world = LoadedWorld(classicCount: 3);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 3);
         var levels = world.AddLevelManager(ModeGameplay.Pair);
-        world.Manager.levelPair = DataManagerLoadTests.Catalog(["p0", "p1"]);
+        world.Manager.levelPair = DataTestWorld.Catalog(["p0", "p1"]);
         world.Manager.gameData!.levelDataPairSave.Add(new LevelDataSave { levelKey = "p0" });
 
         world.Manager.SellectCurentLevel(0);
@@ -67,7 +67,7 @@ public sealed class DataManagerSelectionTests
     [Fact]
     public void Selecting_a_level_that_does_not_exist_changes_nothing_and_says_so()
     {
-        using var world = LoadedWorld(classicCount: 3);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 3);
         world.Manager.SellectCurentLevel(1);
         using var log = Debug.Capture();
 
@@ -81,7 +81,7 @@ public sealed class DataManagerSelectionTests
     [Fact]
     public void Interstitial_count_is_kept_per_selected_level_number()
     {
-        using var world = LoadedWorld(classicCount: 4);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 4);
         var user = world.Manager.UserData!;
 
         world.Manager.SellectCurentLevel(1); // level 2
@@ -105,13 +105,5 @@ public sealed class DataManagerSelectionTests
 
         Assert.Null(world.Manager.UserData);
         Assert.False(File.Exists(world.SaveFile));
-    }
-
-    internal static DataTestWorld LoadedWorld(int classicCount)
-    {
-        var world = new DataTestWorld();
-        world.Manager.levelClassic = DataManagerLoadTests.Catalog([.. Enumerable.Range(0, classicCount).Select(i => "k" + i)]);
-        world.Frame();
-        return world;
     }
 }
