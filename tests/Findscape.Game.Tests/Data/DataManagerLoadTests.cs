@@ -62,7 +62,7 @@ public sealed class DataManagerLoadTests
 
     [Theory]
     [MemberData(nameof(CaseNames))]
-    public void First_run_repairs_selects_and_saves(string name)
+    public void FirstRunRepairsSelectsAndSaves(string name)
     {
         var c = Cases[name];
         using var world = new DataTestWorld();
@@ -101,7 +101,7 @@ public sealed class DataManagerLoadTests
     }
 
     [Fact]
-    public void A_damaged_save_gives_a_fresh_start_and_is_replaced()
+    public void ADamagedSaveGivesAFreshStartAndIsReplaced()
     {
         using var world = new DataTestWorld();
         File.WriteAllBytes(world.SaveFile, [1, 2, 3, 4, 5]);
@@ -113,7 +113,7 @@ public sealed class DataManagerLoadTests
     }
 
     [Fact]
-    public void Analytics_front_starts_once_after_the_save_is_written()
+    public void AnalyticsFrontStartsOnceAfterTheSaveIsWritten()
     {
         using var world = new DataTestWorld();
         var starts = new List<bool>();
@@ -127,7 +127,7 @@ public sealed class DataManagerLoadTests
     }
 
     [Fact]
-    public void Init_runs_the_subscribers_whenever_it_is_called()
+    public void InitRunsTheSubscribersWheneverItIsCalled()
     {
         using var world = new DataTestWorld();
         var calls = 0;

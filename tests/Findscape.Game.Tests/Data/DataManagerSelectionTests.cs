@@ -14,7 +14,7 @@ public sealed class DataManagerSelectionTests
     [InlineData(-1, ModeGameplay.Classic, null)]
     [InlineData(0, ModeGameplay.Pair, null)]
     [InlineData(0, (ModeGameplay)9, null)]
-    public void Entries_and_records_are_found_by_position(int id, ModeGameplay mode, string? expectedKey)
+    public void EntriesAndRecordsAreFoundByPosition(int id, ModeGameplay mode, string? expectedKey)
     {
         using var world = DataTestWorld.LoadedWorld(classicCount: 7);
 
@@ -24,7 +24,7 @@ public sealed class DataManagerSelectionTests
     }
 
     [Fact]
-    public void List_of_an_unknown_mode_is_null()
+    public void ListOfAnUnknownModeIsNull()
     {
         using var world = DataTestWorld.LoadedWorld(classicCount: 1);
 
@@ -33,7 +33,7 @@ public sealed class DataManagerSelectionTests
     }
 
     [Fact]
-    public void An_entry_without_a_record_gives_no_record()
+    public void AnEntryWithoutARecordGivesNoRecord()
     {
         using var world = new DataTestWorld();
         world.Manager.levelClassic = DataTestWorld.Catalog(["k0"]);
@@ -44,7 +44,7 @@ public sealed class DataManagerSelectionTests
     }
 
     [Fact]
-    public void Selection_follows_the_played_mode_and_keeps_the_old_record_when_none_matches()
+    public void SelectionFollowsThePlayedModeAndKeepsTheOldRecordWhenNoneMatches()
     {
         using var world = DataTestWorld.LoadedWorld(classicCount: 3);
         var levels = world.AddLevelManager(ModeGameplay.Pair);
@@ -65,7 +65,7 @@ public sealed class DataManagerSelectionTests
     }
 
     [Fact]
-    public void Selecting_a_level_that_does_not_exist_changes_nothing_and_says_so()
+    public void SelectingALevelThatDoesNotExistChangesNothingAndSaysSo()
     {
         using var world = DataTestWorld.LoadedWorld(classicCount: 3);
         world.Manager.SellectCurentLevel(1);
@@ -79,7 +79,7 @@ public sealed class DataManagerSelectionTests
     }
 
     [Fact]
-    public void Interstitial_count_is_kept_per_selected_level_number()
+    public void InterstitialCountIsKeptPerSelectedLevelNumber()
     {
         using var world = DataTestWorld.LoadedWorld(classicCount: 4);
         var user = world.Manager.UserData!;
@@ -97,7 +97,7 @@ public sealed class DataManagerSelectionTests
     }
 
     [Fact]
-    public void Before_the_load_nothing_is_saved_and_there_is_no_user()
+    public void BeforeTheLoadNothingIsSavedAndThereIsNoUser()
     {
         using var world = new DataTestWorld();
 
