@@ -41,6 +41,12 @@ internal static class Program
             return exitCode;
         }
 
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayCheck.NoDisplay;
+        }
+
         using var lateLock = existed ? null : TakeFolder(folder);
         if (!existed && lateLock is null)
         {
