@@ -58,10 +58,9 @@ public sealed class DataManagerPersistenceTests
     }
 
     [Fact]
-<<<<<<< HEAD
-    public void A_failed_write_leaves_the_save_time_where_it_was()
+    public void AFailedWriteLeavesTheSaveTimeWhereItWas()
     {
-        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 2);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 2);
         var stamp = Preferences.GetString("TIME_SAVE_DATA");
         var file = File.ReadAllBytes(world.SaveFile);
         world.Clock.Advance(60);
@@ -87,10 +86,7 @@ public sealed class DataManagerPersistenceTests
     }
 
     [Fact]
-    public void Reset_deletes_the_save_its_backup_and_every_preference()
-=======
     public void ResetDeletesTheSaveItsBackupAndEveryPreference()
->>>>>>> main
     {
         using var world = DataTestWorld.LoadedWorld(classicCount: 1);
         world.Manager.Save(false); // a second save leaves a backup beside the file
