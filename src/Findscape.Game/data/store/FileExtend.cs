@@ -26,9 +26,6 @@ public sealed class FileExtend : Behaviour
     /// <summary>A download whose progress stands still this long (real seconds) is given up.</summary>
     public const float StallSeconds = Downloads.StallSeconds;
 
-    /// <summary>Pictures larger than this on a side are refused before they are decoded.</summary>
-    internal const int MaxTextureSide = TextureLoader.MaxSide;
-
     private static readonly JsonSerializerOptions JsonWrite = new() { WriteIndented = true, IncludeFields = true };
 
     /// <summary>The store's component in the scene, set when it is created.</summary>
