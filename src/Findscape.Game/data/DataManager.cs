@@ -136,7 +136,10 @@ public sealed class DataManager : LazySingleton<DataManager>
         UserData.SelectedLevelNumber = SelectedLevelNumber;
     }
 
-    /// <summary>Writes the whole save, then stamps the local time of the save. The flag has no effect: the cloud copy is never written.</summary>
+    /// <summary>
+    /// Writes the whole save, then, when the write succeeded, stamps the local time of the save. The
+    /// flag has no effect: the cloud copy is never written.
+    /// </summary>
     public void Save(bool saveToCloud)
     {
         _ = saveToCloud;
@@ -145,9 +148,13 @@ public sealed class DataManager : LazySingleton<DataManager>
             return;
         }
 
-        FileExtend.SaveData(SaveName, _gameData);
-        var now = (World.Current ?? gameObject.World).Dates.Now;
-        Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
+        // The stamp says when the file last changed; a failed write (logged by the store) must not move it.
+        if (FileExtend.TrySaveData(SaveName, _gameData))
+        {
+            var now = (World.Current ?? gameObject.World).Dates.Now;
+            Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
+        }
+
         Preferences.Save();
     }
 
