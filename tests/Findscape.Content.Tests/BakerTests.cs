@@ -83,7 +83,7 @@ public sealed class BakerTests : IDisposable
     [Fact]
     public void A_changed_recipe_bakes_anew_and_the_old_bake_is_removed()
     {
-        using var fixture = new ContentFixture(withArt: true);
+        using var fixture = new ContentFixture();
         var first = MapBaker.GetOrBake(fixture.Root, "garden", _cache, Small)!;
         fixture.EditJson("maps/garden/map.json", n => n["seed"] = 4242);
 
