@@ -35,9 +35,9 @@ public static class Cloner
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> DeepFieldsOf = new();
     private static readonly ConcurrentDictionary<Type, ValueKind> Kinds = new();
     private static readonly ConcurrentDictionary<Type, bool> NeedsWork = new();
-    private static readonly Func<object, object> Shallow = (Func<object, object>)typeof(object)
+    private static readonly Func<object, object> Shallow = typeof(object)
         .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
-        .CreateDelegate(typeof(Func<object, object>));
+        .CreateDelegate<Func<object, object>>();
 
     private enum ValueKind
     {
