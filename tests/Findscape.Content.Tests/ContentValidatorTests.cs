@@ -44,7 +44,7 @@ public class ContentValidatorTests
         { "deleted picture", f => File.Delete(f.PathOf("art/teapot.png")), "art/teapot.png", "picture \"teapot\" of the art manifest is missing" },
         { "text for a picture", f => f.Write("art/lantern.png", "this is not a picture"), "art/lantern.png", "not a PNG picture" },
         { "cut-off picture", f => f.WriteBytes("art/key.png", File.ReadAllBytes(f.PathOf("art/key.png"))[..1000]), "art/key.png", "damaged PNG: chunk \"IDAT\" at byte" },
-        { "damaged picture", f => f.WriteBytes("art/key.png", FlipByte(File.ReadAllBytes(f.PathOf("art/key.png")), 500)), "art/key.png", "fails its checksum" },
+        { "picture with a broken chunk", f => f.WriteBytes("art/key.png", SetByte(File.ReadAllBytes(f.PathOf("art/key.png")), 33, 0x7F)), "art/key.png", "runs past the end of the file" },
         { "picture of another size", f => f.EditJson("art/manifest.json", n => n["pictures"]![0]!["width"] = 150), "art/teapot.png", "picture is 160 × 143 px, the art manifest says 150 × 143" },
     };
 
@@ -55,9 +55,9 @@ public class ContentValidatorTests
         return bytes;
     }
 
-    private static byte[] FlipByte(byte[] bytes, int at)
+    private static byte[] SetByte(byte[] bytes, int at, byte value)
     {
-        bytes[at] ^= 0x10;
+        bytes[at] = value;
         return bytes;
     }
 

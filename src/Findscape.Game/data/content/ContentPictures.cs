@@ -5,15 +5,15 @@ namespace Findscape.Game.Data.Content;
 
 /// <summary>
 /// Opens every picture the art manifest names (<c>art/&lt;name&gt;.png</c>) and reads it as a PNG:
-/// the signature, the header's size against the manifest's, and every chunk with its checksum up to
-/// the end marker, so a deleted, replaced, cut-off or damaged picture fails the check instead of
-/// showing as a missing sprite in play. Inflating the pixels of all of them would cost more than the
-/// rest of the check together; a file whose chunks all check out is one the texture loader decodes.
+/// the signature, the header's size against the manifest's, and the chain of chunks up to the end
+/// marker, so a deleted, replaced or cut-off picture fails the check instead of showing as a missing
+/// sprite in play. Only the few chunk headers of each file are read: the check runs at every start
+/// of the game, and decoding (or even reading) every picture's pixels would cost more than loading
+/// all the rest of the content.
 /// </summary>
 public static class ContentPictures
 {
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] CrcTable = BuildCrcTable();
 
     /// <summary>The file of a picture, relative to the content folder.</summary>
     public static string FileOf(string name) => "art/" + name + ".png";
@@ -22,19 +22,23 @@ public static class ContentPictures
     public static void Check(string contentRoot, ArtManifestRecord manifest, List<ContentProblem> problems)
     {
         // Unsafe or repeated names are the validator's to report; never turn them into paths.
-        var names = manifest.pictures.Where(p => ContentNames.IsSafeName(p.name)).DistinctBy(p => p.name).ToArray();
-        var found = new ContentProblem?[names.Length];
-        Parallel.For(0, names.Length, i => found[i] = CheckOne(contentRoot, names[i]));
-        problems.AddRange(found.OfType<ContentProblem>());
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var picture in manifest.pictures)
+        {
+            if (ContentNames.IsSafeName(picture.name) && seen.Add(picture.name) && CheckOne(contentRoot, picture) is { } problem)
+            {
+                problems.Add(problem);
+            }
+        }
     }
 
     private static ContentProblem? CheckOne(string contentRoot, ArtPictureRecord picture)
     {
         var file = FileOf(picture.name);
-        byte[] data;
         try
         {
-            data = File.ReadAllBytes(Path.Combine(contentRoot, file));
+            using var handle = File.OpenHandle(Path.Combine(contentRoot, file));
+            return Read(handle, picture) is { } reason ? new ContentProblem(file, "", reason) : null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -44,59 +48,50 @@ public static class ContentPictures
         {
             return new ContentProblem(file, "", $"cannot be read: {e.Message}");
         }
-
-        return Read(data, picture) is { } reason ? new ContentProblem(file, "", reason) : null;
     }
 
-    /// <summary>What is wrong with <paramref name="data"/> as the PNG of <paramref name="picture"/>, or null.</summary>
-    internal static string? Read(ReadOnlySpan<byte> data, ArtPictureRecord picture)
+    /// <summary>What is wrong with the file as the PNG of <paramref name="picture"/>, or null.</summary>
+    private static string? Read(Microsoft.Win32.SafeHandles.SafeFileHandle handle, ArtPictureRecord picture)
     {
-        if (data.Length < Signature.Length || !data[..Signature.Length].SequenceEqual(Signature))
+        var size = RandomAccess.GetLength(handle);
+        Span<byte> head = stackalloc byte[33];
+        var read = RandomAccess.Read(handle, head, 0);
+        if (read < Signature.Length || !head[..Signature.Length].SequenceEqual(Signature))
         {
             return "not a PNG picture (its first bytes are not the PNG signature)";
         }
 
-        var at = Signature.Length;
-        var first = true;
-        var pixels = false;
-        while (true)
+        // The header chunk: length 13, "IHDR", width, height, ...
+        if (read < head.Length || BinaryPrimitives.ReadUInt32BigEndian(head[8..]) != 13 || !head.Slice(12, 4).SequenceEqual("IHDR"u8))
         {
-            if (data.Length - at < 12)
+            return "damaged PNG: it does not start with a header chunk";
+        }
+
+        var width = BinaryPrimitives.ReadUInt32BigEndian(head[16..]);
+        var height = BinaryPrimitives.ReadUInt32BigEndian(head[20..]);
+        if (width != picture.width || height != picture.height)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"picture is {width} × {height} px, the art manifest says {picture.width} × {picture.height}");
+        }
+
+        // Every further chunk: read its length and type, skip its data and checksum to the next one.
+        var pixels = false;
+        Span<byte> chunk = stackalloc byte[8];
+        for (long at = head.Length; ;)
+        {
+            if (RandomAccess.Read(handle, chunk, at) < chunk.Length)
             {
-                return string.Create(CultureInfo.InvariantCulture, $"damaged PNG: cut off after {at} bytes, before its end marker");
+                return string.Create(CultureInfo.InvariantCulture, $"damaged PNG: cut off after {size} bytes, before its end marker");
             }
 
-            var length = BinaryPrimitives.ReadUInt32BigEndian(data[at..]);
-            var type = data.Slice(at + 4, 4);
-            if (length > int.MaxValue || data.Length - at - 12 < (long)length)
+            var length = BinaryPrimitives.ReadUInt32BigEndian(chunk);
+            var type = chunk[4..];
+            if (at + 12 + length > size)
             {
-                return string.Create(CultureInfo.InvariantCulture, $"damaged PNG: chunk \"{Name(type)}\" at byte {at} runs past the end of the file");
+                return string.Create(CultureInfo.InvariantCulture, $"damaged PNG: chunk \"{Name(type)}\" at byte {at} runs past the end of the file ({size} bytes)");
             }
 
-            var body = data.Slice(at + 8, (int)length);
-            var stored = BinaryPrimitives.ReadUInt32BigEndian(data[(at + 8 + (int)length)..]);
-            if (Crc(data.Slice(at + 4, 4 + (int)length)) != stored)
-            {
-                return string.Create(CultureInfo.InvariantCulture, $"damaged PNG: chunk \"{Name(type)}\" at byte {at} fails its checksum");
-            }
-
-            if (first)
-            {
-                if (!type.SequenceEqual("IHDR"u8) || length != 13)
-                {
-                    return "damaged PNG: it does not start with a header chunk";
-                }
-
-                var width = BinaryPrimitives.ReadUInt32BigEndian(body);
-                var height = BinaryPrimitives.ReadUInt32BigEndian(body[4..]);
-                if (width != picture.width || height != picture.height)
-                {
-                    return string.Create(CultureInfo.InvariantCulture, $"picture is {width} × {height} px, the art manifest says {picture.width} × {picture.height}");
-                }
-
-                first = false;
-            }
-            else if (type.SequenceEqual("IDAT"u8))
+            if (type.SequenceEqual("IDAT"u8))
             {
                 pixels = true;
             }
@@ -105,7 +100,7 @@ public static class ContentPictures
                 return pixels ? null : "damaged PNG: it holds no pixel data";
             }
 
-            at += 12 + (int)length;
+            at += 12 + length;
         }
     }
 
@@ -118,33 +113,5 @@ public static class ContentPictures
         }
 
         return new string(name);
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return crc ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }
