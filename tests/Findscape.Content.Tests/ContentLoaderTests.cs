@@ -95,7 +95,7 @@ public class ContentLoaderTests
         { "a list for a text", Utf8(Level.Replace("\"farm\"", "[\"farm\"]")), "$.keyLoadData", "expected text in double quotes, found a list" },
         { "2,000 nested lists", Utf8(Level.Replace("[13, 30, 45]", new string('[', 2000) + new string(']', 2000))), "$.milesStone[0]", $"expected {IntRange}, found a list" },
         { "bad UTF-8 in a text", BadByte(Level, Level.IndexOf("arm", StringComparison.Ordinal)), "$.keyLoadData", "expected text in double quotes, found bytes that are not UTF-8 (byte 0xFF at line 1, column 19)" },
-        { "bad UTF-8 between values", BadByte(Level.Replace("{", "{ "), 1), "$", "malformed: '0xFF' is an invalid start of a property name" },
+        { "bad UTF-8 between values", BadByte(Level.Replace("{", "{ "), 1), "$", "malformed: '0xFF' is an invalid start of a property name. Expected a '\"' (line 1, column 2); the file is not UTF-8 there (byte 0xFF at line 1, column 2)" },
         { "trailing comma", Utf8(Level.Replace("16.8}", "16.8,}")), "$", "malformed: The JSON object contains a trailing comma at the end which is not supported in this mode" },
         { "something after the object", Utf8(Level + " {}"), "$", "malformed: '{' is invalid after a single JSON value" },
         { "truncated", Utf8(Level[..40]), "$.milesStone[0]", "malformed: '1' is an invalid end of a number" },

@@ -89,7 +89,7 @@ internal static class ContentJsonReason
         }
         catch (JsonException e)
         {
-            syntax = SyntaxReason(e, reader.CurrentDepth);
+            syntax = SyntaxReason(json, e, reader.CurrentDepth);
             return null;
         }
     }
@@ -308,11 +308,11 @@ internal static class ContentJsonReason
         }
         catch (JsonException e)
         {
-            return SyntaxReason(e, reader.CurrentDepth);
+            return SyntaxReason(json, e, reader.CurrentDepth);
         }
     }
 
-    private static string SyntaxReason(JsonException e, int depth)
+    private static string SyntaxReason(ReadOnlySpan<byte> json, JsonException e, int depth)
     {
         var line = e.LineNumber is { } l ? string.Create(CultureInfo.InvariantCulture, $" (line {l + 1}, column {e.BytePositionInLine + 1})") : "";
         if (depth >= MaxDepth - 1)
@@ -320,7 +320,9 @@ internal static class ContentJsonReason
             return $"malformed: lists and objects nested deeper than {MaxDepth} levels{line}";
         }
 
-        return $"malformed: {Trim(e.Message)}{line}";
+        // A stray byte of another encoding reads as a syntax fault; say what it really is.
+        var encoding = BadUtf8(json) is { } at ? $"; the file is not UTF-8 there ({Where(json, at)})" : "";
+        return $"malformed: {Trim(e.Message)}{line}{encoding}";
     }
 
     // The serializer's message without the place, which the problem already gives.
