@@ -17,7 +17,7 @@ public class ContentLoaderTests
     private static ContentJsonContext Json => ContentJsonContext.Default;
 
     [Fact]
-    public void Every_shipped_file_loads_with_every_value_it_holds()
+    public void EveryShippedFileLoadsWithEveryValueItHolds()
     {
         var root = ContentFixture.RealRoot;
         var files = 0;
@@ -68,7 +68,7 @@ public class ContentLoaderTests
 
     [Theory]
     [MemberData(nameof(CleanDocuments))]
-    public void Clean_files_in_any_form_read_as_their_plain_form(string what, string json, string plain)
+    public void CleanFilesInAnyFormReadAsTheirPlainForm(string what, string json, string plain)
     {
         var (read, readProblems) = LoadDocument(Encoding.UTF8.GetBytes(json));
         var (expected, plainProblems) = LoadDocument(Encoding.UTF8.GetBytes(plain));
@@ -106,7 +106,7 @@ public class ContentLoaderTests
 
     [Theory]
     [MemberData(nameof(BrokenDocuments))]
-    public void Broken_files_are_refused_naming_the_field_what_it_expects_and_what_it_holds(string what, byte[] json, string entry, string reason)
+    public void BrokenFilesAreRefusedNamingTheFieldWhatItExpectsAndWhatItHolds(string what, byte[] json, string entry, string reason)
     {
         var (read, problems) = LoadDocument(json);
 
@@ -153,7 +153,7 @@ public class ContentLoaderTests
 
     [Theory]
     [MemberData(nameof(NullEntries))]
-    public void A_null_list_entry_is_refused_as_a_problem_not_a_crash(string what, Action<ContentFixture> breakIt, string file, string entry)
+    public void ANullListEntryIsRefusedAsAProblemNotACrash(string what, Action<ContentFixture> breakIt, string file, string entry)
     {
         using var fixture = new ContentFixture();
         breakIt(fixture);
@@ -165,7 +165,7 @@ public class ContentLoaderTests
     }
 
     [Fact]
-    public void Problems_come_in_file_order_whichever_file_is_read_first()
+    public void ProblemsComeInFileOrderWhicheverFileIsReadFirst()
     {
         using var fixture = new ContentFixture();
         fixture.Write("maps/winter/level.json", "{");

@@ -1,7 +1,6 @@
 using System.Text;
 using Findscape.Engine;
 using Findscape.Game.Data;
-using Findscape.Tests.Shared;
 
 namespace Findscape.Game.Tests.Save;
 
