@@ -61,6 +61,7 @@ public class ContentLoaderTests
         // Every form JSON allows reads as its plain form.
         { "comments and blanks around and inside", "// level\n/* x */ " + Level.Replace("\"farm\",", "\"farm\", /* here */") + " // end\n", Level },
         { "escaped names and texts", Level.Replace("\"keyLoadData\": \"farm\"", "\"key\\u004CoadData\": \"fa\\u0072m \\\"\\u00e9\\ud83d\\ude00\\n\""), Level.Replace("\"farm\"", "\"farm \\\"é😀\\n\"") },
+        { "a byte-order mark before the object", "\uFEFF" + Level, Level },
         { "numbers with exponents and signs", Level.Replace("180", "1.8E2").Replace("10.8", "108e-1").Replace("16.8", "0.168e+2"), Level },
         { "optional fields written as null", Feature.Replace("}", ", \"points\": null, \"width\": null, \"stripe\": null}"), Feature },
         { "optional fields with values", Feature.Replace("}", ", \"points\": [[0, 1], [2.5, -3]], \"width\": 1.5, \"stripe\": \"#000000\"}"), """{"kind": "field", "stripe": "#000000", "width": 1.5, "color": "#C9A04E", "points": [[0, 1], [2.5, -3]], "rect": [14, -14, 7, 9]}""" },
@@ -96,6 +97,8 @@ public class ContentLoaderTests
         { "2,000 nested lists", Utf8(Level.Replace("[13, 30, 45]", new string('[', 2000) + new string(']', 2000))), "$.milesStone[0]", $"expected {IntRange}, found a list" },
         { "bad UTF-8 in a text", BadByte(Level, Level.IndexOf("arm", StringComparison.Ordinal)), "$.keyLoadData", "expected text in double quotes, found bytes that are not UTF-8 (byte 0xFF at line 1, column 19)" },
         { "bad UTF-8 between values", BadByte(Level.Replace("{", "{ "), 1), "$", "malformed: '0xFF' is an invalid start of a property name. Expected a '\"' (line 1, column 2); the file is not UTF-8 there (byte 0xFF at line 1, column 2)" },
+        { "half a character escaped", Utf8(Level.Replace("\"farm\"", "\"\\ud800\"")), "$.keyLoadData", "expected text in double quotes, found an escape that is no character (a lone \\uD800-\\uDFFF half) at line 1, column 17" },
+        { "UTF-16 text", Encoding.Unicode.GetBytes(Level), "$", "malformed: '0x00' is an invalid start of a property name. Expected a '\"' (line 1, column 2); the file holds zero bytes, as UTF-16 text does: save it as UTF-8" },
         { "trailing comma", Utf8(Level.Replace("16.8}", "16.8,}")), "$", "malformed: The JSON object contains a trailing comma at the end which is not supported in this mode" },
         { "something after the object", Utf8(Level + " {}"), "$", "malformed: '{' is invalid after a single JSON value" },
         { "truncated", Utf8(Level[..40]), "$.milesStone[0]", "malformed: '1' is an invalid end of a number" },

@@ -170,9 +170,21 @@ internal static class ContentJsonReason
                 return $"expected {Expected(expected)}, found {Found(ref reader, json)}";
             }
 
-            return BadUtf8(reader.ValueSpan) is { } at
-                ? $"expected {Expected(expected)}, found bytes that are not UTF-8 ({Where(json, (int)reader.TokenStartIndex + 1 + at)})"
-                : null;
+            if (BadUtf8(reader.ValueSpan) is { } at)
+            {
+                return $"expected {Expected(expected)}, found bytes that are not UTF-8 ({Where(json, (int)reader.TokenStartIndex + 1 + at)})";
+            }
+
+            try
+            {
+                reader.GetString();
+                return null;
+            }
+            catch (InvalidOperationException)
+            {
+                // "\ud800" alone: an escape that names half a character.
+                return $"expected {Expected(expected)}, found an escape that is no character (a lone \\uD800-\\uDFFF half) at {Place(json, (int)reader.TokenStartIndex)}";
+            }
         }
 
         if (expected.Kind == JsonTypeInfoKind.Enumerable)
@@ -287,11 +299,18 @@ internal static class ContentJsonReason
     private static string Where(ReadOnlySpan<byte> json, int offset)
     {
         offset = Math.Clamp(offset, 0, Math.Max(0, json.Length - 1));
+        var value = json.Length > 0 ? json[offset] : (byte)0;
+        return string.Create(CultureInfo.InvariantCulture, $"byte 0x{value:X2} at {Place(json, offset)}");
+    }
+
+    /// <summary>"line 3, column 12" for an offset into the file.</summary>
+    private static string Place(ReadOnlySpan<byte> json, int offset)
+    {
+        offset = Math.Clamp(offset, 0, json.Length);
         var before = json[..offset];
         var line = before.Count((byte)'\n') + 1;
         var column = offset - (before.LastIndexOf((byte)'\n') + 1) + 1;
-        var value = json.Length > 0 ? json[offset] : (byte)0;
-        return string.Create(CultureInfo.InvariantCulture, $"byte 0x{value:X2} at line {line}, column {column}");
+        return string.Create(CultureInfo.InvariantCulture, $"line {line}, column {column}");
     }
 
     /// <summary>The first syntax fault of the whole file, or null when it reads as JSON.</summary>
@@ -321,7 +340,9 @@ internal static class ContentJsonReason
         }
 
         // A stray byte of another encoding reads as a syntax fault; say what it really is.
-        var encoding = BadUtf8(json) is { } at ? $"; the file is not UTF-8 there ({Where(json, at)})" : "";
+        var encoding = BadUtf8(json) is { } at ? $"; the file is not UTF-8 there ({Where(json, at)})"
+            : json.Contains((byte)0) ? "; the file holds zero bytes, as UTF-16 text does: save it as UTF-8"
+            : "";
         return $"malformed: {Trim(e.Message)}{line}{encoding}";
     }
 

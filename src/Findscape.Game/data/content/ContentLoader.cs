@@ -144,6 +144,12 @@ public static class ContentLoader
     public static T? Parse<T>(ReadOnlySpan<byte> json, string name, JsonTypeInfo<T> typeInfo, List<ContentProblem> problems)
         where T : class
     {
+        // Editors may start a UTF-8 file with a byte-order mark; the serializer reads bytes after it.
+        if (json.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+
         try
         {
             var value = JsonSerializer.Deserialize(json, typeInfo);
