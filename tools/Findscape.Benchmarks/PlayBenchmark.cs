@@ -17,6 +17,8 @@ namespace Findscape.Benchmarks;
 /// </summary>
 internal static class PlayBenchmark
 {
+    private static readonly int[] CoveredAreas = [2, 3, 4];
+
     public static int Run()
     {
         Findscape.Engine.Debug.logEnabled = false;
@@ -175,7 +177,7 @@ internal static class PlayBenchmark
             [.. manifest.cloudPieces.Select(c => new MapCloudPiece(c.Area, c.Texture, c.X, c.Y, c.Width, c.Height, c.Order))],
             [.. manifest.above.Select(a => new MapAboveProp(a.Sprite, a.X, a.Y, a.Scale, a.Rotation, a.Layer, a.Order))])
         {
-            Previews = [.. new[] { 2, 3, 4 }.Select(baked.PreviewPath).OfType<string>()],
+            Previews = [.. CoveredAreas.Select(baked.PreviewPath).OfType<string>()],
         };
     }
 }

@@ -122,7 +122,7 @@ public sealed class HudTests
         }
 
         // The HUD's own timer: the offer is made once the free time has run.
-        game.Data.GameConfig.timeFreeInter = 1f;
+        GameWorld.Data.GameConfig.timeFreeInter = 1f;
         game.Run(1.1);
 
         if (refusal == Refusal.None)
