@@ -8,9 +8,9 @@ using Findscape.Game.UI;
 namespace Findscape.Game.Scene;
 
 /// <summary>
-/// Plays a level by itself through the player's own input path: for each remaining item it flies the
-/// camera there (the camera's own flight), then presses and releases a pointer at the item's screen
-/// point, so the press goes through the interface filter, the hit test and the item's tap as a
+/// Plays a level by itself through the player's own input path: it takes the remaining item nearest
+/// the middle of the view, flies the camera there when it is off screen or under the interface (the
+/// camera's own flight), then presses and releases a pointer at the item's screen point, so the press goes through the interface filter, the hit test and the item's tap as a
 /// player's would. It answers the new-area panel the same way, with a press on its button. In
 /// <c>Pair</c> mode it taps the two items of a kind one after the other.
 /// </summary>
@@ -57,13 +57,20 @@ public class LevelAutoplay : Behaviour
             }
 
             var controller = Camera.main?.GetComponent<CameraController>();
-            if (controller is not null)
+            if (controller?.cam is { } view && view.orthographicSize < controller.maxCamSize - 0.01f && !controller.isLockZoom)
             {
-                yield return controller.FlyTo(next.transform.position);
+                // Zoomed out, as a player looking for the next item would be: more of the map at once.
+                controller.Zoom(-100f);
             }
 
             var point = ScreenPoint(next);
-            if (point is null || (EventSystem.current?.IsPointerOverUI(point.Value) ?? false))
+            if (controller is not null && (point is null || OverInterface(point.Value)))
+            {
+                yield return controller.FlyTo(next.transform.position);
+                point = ScreenPoint(next);
+            }
+
+            if (point is null || OverInterface(point.Value))
             {
                 // Zoomed in, the item comes out from under the panel or the bar.
                 controller?.Zoom(20f);
@@ -73,7 +80,7 @@ public class LevelAutoplay : Behaviour
                 }
 
                 point = ScreenPoint(next);
-                if (point is null || (EventSystem.current?.IsPointerOverUI(point.Value) ?? false))
+                if (point is null || OverInterface(point.Value))
                 {
                     _given.Add(next);
                     skipped++;
@@ -101,16 +108,43 @@ public class LevelAutoplay : Behaviour
             }
         }
 
-        var candidate = level.listCollectedItem.Find(i => Tappable(i, level) && !_given.Contains(i));
+        var candidate = Nearest(level, i => !_given.Contains(i));
         if (candidate is null && _given.Count > 0)
         {
             // Everything left was refused once; a new area may have opened since.
             _given.Clear();
-            candidate = level.listCollectedItem.Find(i => Tappable(i, level));
+            candidate = Nearest(level, _ => true);
         }
 
         return candidate;
     }
+
+    /// <summary>The tappable item nearest the middle of the view: short flights, and most taps need none.</summary>
+    private static CollectedItem? Nearest(Level level, Func<CollectedItem, bool> allowed)
+    {
+        var centre = Camera.main?.transform.position ?? Vector3.Zero;
+        CollectedItem? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var item in level.listCollectedItem)
+        {
+            if (!Tappable(item, level) || !allowed(item))
+            {
+                continue;
+            }
+
+            var p = item.transform.position;
+            var d = ((p.X - centre.X) * (p.X - centre.X)) + ((p.Y - centre.Y) * (p.Y - centre.Y));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = item;
+            }
+        }
+
+        return best;
+    }
+
+    private static bool OverInterface(Vector2 point) => EventSystem.current?.IsPointerOverUI(point) ?? false;
 
     private static bool Tappable(CollectedItem item, Level level)
     {

@@ -55,7 +55,7 @@ public sealed class CollectionTests
     {
         using var game = new GameWorld().Play();
         var items = game.OpenItems().Take(6).ToList();
-        var key = game.Data.CurrentLevelDataSave!.levelKey;
+        var key = GameWorld.Data.CurrentLevelDataSave!.levelKey;
         List<int>? Saved() => GameWorld.ReadSave()!.levelDataClassicSave.Single(r => r.levelKey == key).listCollectedItem;
 
         game.TapItem(items[0]);

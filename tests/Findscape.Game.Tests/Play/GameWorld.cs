@@ -68,7 +68,7 @@ internal sealed class GameWorld : IDisposable
 
     public CameraController Camera => Scene.CameraController;
 
-    public DataManager Data => DataManager.Instance;
+    public static DataManager Data => DataManager.Instance;
 
     public static ContentSet Content => RealContent.Value.Content;
 

@@ -67,7 +67,7 @@ public sealed class LevelSetupTests
             var taps = first.OpenItems().Take(3).ToList();
             taps.ForEach(first.TapItem);
             expected = [.. taps.Select(t => first.Level.listCollectedItem.IndexOf(t)).Order()];
-            var key = first.Data.CurrentLevelDataSave!.levelKey;
+            var key = GameWorld.Data.CurrentLevelDataSave!.levelKey;
             first.World.Quit();
             Assert.Equal(expected, GameWorld.ReadSave()!.levelDataClassicSave.Single(r => r.levelKey == key).listCollectedItem);
         }
@@ -83,8 +83,8 @@ public sealed class LevelSetupTests
             Assert.Equal(3, again.Level.levelInfo.numberCollectedItems);
             Assert.Equal(3, again.Hud.collectedItems!.Sum(e => e.info!.count));
             Assert.DoesNotContain(log.Messages, m => m.Contains("not in this play", StringComparison.Ordinal));
-            again.Data.CurrentLevelDataSave!.listCollectedItem = [expected[0], 9999];
-            again.Data.Save(false);
+            GameWorld.Data.CurrentLevelDataSave!.listCollectedItem = [expected[0], 9999];
+            GameWorld.Data.Save(false);
         }
 
         using var third = new GameWorld(folder: folder.Path);

@@ -16,7 +16,7 @@ public sealed class LifecycleTests
         var live = game.Level;
         game.TapItem(game.OpenItems()[0]);
 
-        game.Scene.Starter.StartLevel(ModeGameplay.Classic, game.Data.currentLevelData!.index);
+        game.Scene.Starter.StartLevel(ModeGameplay.Classic, GameWorld.Data.currentLevelData!.index);
         game.Play();
 
         Assert.Same(template, game.Scene.LevelManager.currentLevel);
@@ -31,7 +31,7 @@ public sealed class LifecycleTests
     {
         using var game = new GameWorld().Play();
         var manager = game.Scene.LevelManager;
-        var next = game.Data.LevelSellectIndext(1, ModeGameplay.Classic)!.levelAsset.levelClassicInform.keyLoadData;
+        var next = GameWorld.Data.LevelSellectIndext(1, ModeGameplay.Classic)!.levelAsset.levelClassicInform.keyLoadData;
         manager.StartCoroutine(manager.LoadNextLevel(1));
         game.RunUntil(() => manager.nextLevel is not null);
         Assert.Equal(LevelManager.LevelAddress(next), manager.Adrress);
@@ -54,7 +54,7 @@ public sealed class LifecycleTests
     public void A_level_that_cannot_be_loaded_says_why_and_leaves_no_loading_cover()
     {
         using var game = new GameWorld(beforeStart: _ => { });
-        var key = game.Data.levelClassic.Length > 0 ? game.Data.levelClassic[0].levelAsset.levelClassicInform.keyLoadData : string.Empty;
+        var key = GameWorld.Data.levelClassic.Length > 0 ? GameWorld.Data.levelClassic[0].levelAsset.levelClassicInform.keyLoadData : string.Empty;
         AssetRegistry.For(game.World).Unregister(LevelManager.LevelAddress("farm"));
         AssetRegistry.For(game.World).Unregister(LevelManager.LevelAddress(key));
         using var log = Debug.Capture();
@@ -109,8 +109,8 @@ public sealed class LifecycleTests
         game.Frame();
         Assert.True(File.Exists(Path.Combine(game.Folder, "GameData.gd")));
         game.Play();
-        var current = GameStarter.CurrentIndex(game.Data, ModeGameplay.Classic);
-        Assert.Equal(game.Data.levelClassic[current].levelAsset.levelClassicInform.keyLoadData, game.Level.gameObject.name);
+        var current = GameStarter.CurrentIndex(GameWorld.Data, ModeGameplay.Classic);
+        Assert.Equal(GameWorld.Data.levelClassic[current].levelAsset.levelClassicInform.keyLoadData, game.Level.gameObject.name);
         Assert.Equal("Level " + (current + 1), game.Hud.txtTitle!.text);
     }
 }
