@@ -27,9 +27,9 @@ public sealed class WinTests
         Assert.True(GameCoreManager.instance!.isWin);
         Assert.True(GameCoreManager.instance.maskCollider!.activeSelf);
 
-        var selected = game.Data.CurrentLevelSellect;
+        var selected = GameWorld.Data.CurrentLevelSellect;
         game.Level.PostEvent(EventID.FinishLevel, game.Level);
-        Assert.Same(selected, game.Data.CurrentLevelSellect);
+        Assert.Same(selected, GameWorld.Data.CurrentLevelSellect);
         Assert.False(Saved(1).isCompleted);
     }
 
@@ -44,7 +44,7 @@ public sealed class WinTests
         game.Level.CountCollected();
 
         Assert.Single(events.Of(EventID.FinishLevel));
-        Assert.True(game.Data.LevelDataSaveIndex(0, ModeGameplay.Classic)!.isCompleted);
+        Assert.True(GameWorld.Data.LevelDataSaveIndex(0, ModeGameplay.Classic)!.isCompleted);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class WinTests
         using var game = new GameWorld(index: 0).Play();
         WinNow(game);
 
-        Assert.Equal(1, game.Data.CurrentLevelSellect!.index);
+        Assert.Equal(1, GameWorld.Data.CurrentLevelSellect!.index);
         var won = Saved(0);
         var next = Saved(1);
         Assert.True(won.isCompleted);
@@ -74,7 +74,7 @@ public sealed class WinTests
     public void A_replay_keeps_the_selected_level_of_the_mode_and_makes_it_current()
     {
         using var game = new GameWorld(index: 0).Play();
-        var data = game.Data;
+        var data = GameWorld.Data;
         data.LevelDataSaveIndex(0, ModeGameplay.Classic)!.isCompleted = true;
         var seventh = data.LevelDataSaveIndex(7, ModeGameplay.Classic)!;
         seventh.isUnlocked = true;
@@ -92,7 +92,7 @@ public sealed class WinTests
     public void Winning_the_last_open_level_of_a_mode_selects_nothing_but_the_completion_reaches_the_file()
     {
         using var game = new GameWorld(index: 9).Play();
-        var data = game.Data;
+        var data = GameWorld.Data;
         for (var i = 0; i < 9; i++)
         {
             data.LevelDataSaveIndex(i, ModeGameplay.Classic)!.isCompleted = true;
@@ -150,7 +150,7 @@ public sealed class WinTests
             Assert.Equal(["FEATURE_SESSION_END Level=1", "FEATURE_SESSION_START Level=1"], reports);
 
             reports.Clear();
-            game.Data.currentLevelData = null;
+            GameWorld.Data.currentLevelData = null;
             game.World.ApplicationFocus(false);
             Assert.Empty(reports);
         }
