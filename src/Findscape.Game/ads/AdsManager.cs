@@ -421,7 +421,7 @@ public sealed class AdsManager : Behaviour
     {
         if (ReferenceEquals(instance, this) && IronHelper.network is { } network)
         {
-            network.OnApplicationPause(pauseStatus);
+            network.ApplicationPaused(pauseStatus);
         }
     }
 

@@ -50,5 +50,5 @@ public interface IAdNetwork
     /// <summary>Takes down a full-screen advert that did not close by itself; nothing when none is up.</summary>
     void DismissAdvert();
 
-    void OnApplicationPause(bool paused);
+    void ApplicationPaused(bool paused);
 }
