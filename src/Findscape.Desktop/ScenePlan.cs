@@ -24,11 +24,17 @@ public sealed class ScenePlan
     public static ScenePlan Demo() => new("demo", static (world, options) =>
     {
         var scene = options.Scene == SceneKind.Design ? "design" : "game";
-        return DemoSceneBuilder.Build(world, new DemoSceneOptions
+        var demo = DemoSceneBuilder.Build(world, new DemoSceneOptions
         {
             Autoplay = options.Autoplay,
             Label = $"{scene} · {(options.Autoplay ? "autoplay" : "drag, wheel, tap")}",
         });
+        if (options.Arguments.Get("--ad-test") is { } adTest)
+        {
+            AdsTestScene.Add(adTest);
+        }
+
+        return demo;
     });
 
     /// <summary>The viewer of one real map, from its bake and its checked content.</summary>
