@@ -43,12 +43,15 @@ public sealed class ScenePlan
             MapViewSceneBuilder.Build(world, picture, map.Layout!, art, contentRoot, map.Recipe?.title ?? picture.Key, options.Autoplay));
 
     /// <summary>The game: the current Classic level, or the one of <c>--level</c>, with maps baked when first opened.</summary>
-    public static ScenePlan Game(ContentSet content, string contentRoot, Func<string, MapPicture?> pictures) =>
+    public static ScenePlan Game(ContentSet content, string contentRoot, Func<string, MapPicture?> pictures, Func<string, int, string?>? previews = null) =>
         new("game", (world, options) => GameSceneBuilder.Build(world, new GameSceneOptions
         {
             Content = content,
             ContentRoot = contentRoot,
             Pictures = pictures,
+            Menus = true,
+            SilenceLog = !options.Log,
+            Previews = previews,
             StartMode = options.Level?.Mode,
             StartIndex = options.Level?.Index,
             Autoplay = options.Autoplay,
