@@ -50,7 +50,8 @@ public sealed class ScenePlan
             ContentRoot = contentRoot,
             Pictures = pictures,
             Menus = true,
-            SilenceLog = !options.Log,
+            // Only a player's plain run goes quiet; scripted runs (--level, --autoplay, --frames) keep their log.
+            SilenceLog = !options.Log && options.Level is null && !options.Autoplay && options.Frames is null,
             Previews = previews,
             StartMode = options.Level?.Mode,
             StartIndex = options.Level?.Index,

@@ -27,6 +27,8 @@ public static class MenusSceneBuilder
 
     public const float CardHeight = 300f;
 
+    private const float CloudUnit = 60f;
+
     private const int Body = GameSceneBuilder.BodySize;
     private const int Small = GameSceneBuilder.SmallSize;
     private const int Title = GameSceneBuilder.TitleSize;
@@ -147,12 +149,14 @@ public static class MenusSceneBuilder
         var bg = SceneUi.Image(root, new Vector4(0.33f, 0.55f, 0.82f, 1f));
         var group = root.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 1f;
-        var clouds = SceneUi.Rect("Clouds", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 1920));
+        // The curtain's units are 60 reference units each, so a cloud waiting "20 units further out" is well outside the view.
+        var clouds = SceneUi.Rect("Clouds", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 1920) / CloudUnit);
+        clouds.localScale = new Vector3(CloudUnit, CloudUnit, 1f);
         var cloud = Resources.Load<Sprite>(ArtLibrary.PathPrefix + "cloud");
         (float X, float Y, float Size)[] places = [(-300, 620, 700), (320, 380, 760), (-340, 60, 800), (300, -260, 740), (-280, -600, 760), (330, -800, 700)];
         foreach (var (x, y, size) in places)
         {
-            var piece = SceneUi.Rect("Cloud", clouds, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(size, size * 0.62f));
+            var piece = SceneUi.Rect("Cloud", clouds, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y) / CloudUnit, new Vector2(size, size * 0.62f) / CloudUnit);
             var image = SceneUi.Image(piece, Vector4.One, raycastTarget: false);
             image.sprite = cloud ?? rounded;
             image.preserveAspect = true;
@@ -234,6 +238,11 @@ public static class MenusSceneBuilder
     {
         // Answered once and closed at once, so it needs no animation of its own.
         var root = PopupRoot<PopupGDPR>("Consent", out var popup, out var panel, new Vector2(900, 900), rounded, animated: false);
+        // Asked over the start-up loading screen.
+        var own = root.gameObject.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortingOrder = SplashOrder + 1;
+        root.gameObject.AddComponent<GraphicRaycaster>();
         SceneUi.Text("Title", panel, new B(40, 40, 820, 90), "Your privacy", "Title", Title, Ink, TextAnchor.MiddleCenter);
         var body = SceneUi.Text("Body", panel, new B(60, 160, 780, 420), "We show adverts to keep the game free. May our advert partner use data from this device to choose adverts that suit you? You can play either way.", "Body", Body, Ink, TextAnchor.UpperCenter);
         body.horizontalOverflow = Text.HorizontalWrapMode.Wrap;
@@ -246,15 +255,16 @@ public static class MenusSceneBuilder
     {
         var root = PopupRoot<UIPopupVictory>("Victory", out var popup, out var panel, new Vector2(900, 1180), rounded);
         popup.levelText = SceneUi.Text("Title", panel, new B(30, 40, 840, 110), "Level Complete", "Title", Title + 10, Ink, TextAnchor.MiddleCenter);
-        var frame = SceneUi.Rect("Thumbnail", panel, new B(150, 180, 600, 600));
+        var frame = SceneUi.Rect("Thumbnail", panel, new B(230, 160, 440, 380));
         var frameBack = SceneUi.Image(frame, new Vector4(0.85f, 0.82f, 0.75f, 1f), raycastTarget: false);
         frameBack.sprite = rounded;
         frameBack.type = Image.Type.Sliced;
-        popup.thumbnail = SceneUi.Image(SceneUi.Rect("Picture", frame, new B(20, 20, 560, 560)), Vector4.One, raycastTarget: false);
+        popup.thumbnail = SceneUi.Image(SceneUi.Rect("Picture", frame, new B(16, 16, 408, 348)), Vector4.One, raycastTarget: false);
         popup.thumbnail.preserveAspect = true;
-        Picture(panel, new B(700, 120, 160, 160), "trophy", rounded);
-        popup.btnNext = Button(panel, new B(220, 820, 460, 140), "Next level", rounded, Orange);
-        popup.goHomeButton = Button(panel, new B(220, 990, 460, 130), "Home", rounded, Grey);
+        Picture(panel, new B(700, 130, 160, 160), "trophy", rounded);
+        SceneUi.Text("Found", panel, new B(60, 640, 780, 70), "Every item is found!", "Body", Body, Ink, TextAnchor.MiddleCenter);
+        popup.btnNext = Button(panel, new B(220, 800, 460, 140), "Next level", rounded, Orange);
+        popup.goHomeButton = Button(panel, new B(220, 980, 460, 130), "Home", rounded, Grey);
         return root.gameObject;
     }
 
