@@ -16,6 +16,9 @@ internal static class HomePanelBuilder
     private const float Header = MenusSceneBuilder.HeaderHeight;
     private const float SubTabs = 150f;
 
+    /// <summary>The strip the banner advert takes at the bottom of the screen; the bar sits above it.</summary>
+    private const float Banner = Platform.SimulatedAdView.BannerHeight;
+
     private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
     private static readonly Vector4 Night = new(0.12f, 0.1f, 0.2f, 0.96f);
     private static readonly Vector4 Sky = new(0.27f, 0.42f, 0.62f, 1f);
@@ -92,7 +95,7 @@ internal static class HomePanelBuilder
         list.hardText = hardTitle;
 
         // The bottom bar.
-        var bar = SceneUi.Rect("Bar", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, Bar));
+        var bar = SceneUi.Rect("Bar", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, Banner), new Vector2(0, Bar));
         SceneUi.Image(bar, Night);
         list.buttonGroup = bar;
         var marker = SceneUi.Rect("Marker", bar, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(200, 12));
@@ -140,7 +143,7 @@ internal static class HomePanelBuilder
     private static UIAnimation TabPanel(string name, RectTransform root, bool hidden)
     {
         // Between the header and the bar.
-        var rect = SceneUi.Rect(name, root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, (Bar - Header) / 2f), new Vector2(0, -(Bar + Header)));
+        var rect = SceneUi.Rect(name, root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, (Bar + Banner - Header) / 2f), new Vector2(0, -(Bar + Banner + Header)));
         rect.gameObject.AddComponent<CanvasGroup>();
         var anim = rect.gameObject.AddComponent<UIAnimation>();
         anim.dontPlayWithParent = true;

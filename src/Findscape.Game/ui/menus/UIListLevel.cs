@@ -429,7 +429,7 @@ public class UIListLevel : UICore
 
     private void SetClassicScroll(bool on)
     {
-        if (homeAnimGroup.Length > 0 && homeAnimGroup[0] is { } list && list.GetComponentInChildren<ScrollRect>() is { } scroll)
+        if (homeAnimGroup.Length > 0 && homeAnimGroup[0] is { } list && list.GetComponent<ScrollRect>() is { } scroll)
         {
             scroll.enabled = on;
         }
