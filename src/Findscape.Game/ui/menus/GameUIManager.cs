@@ -119,7 +119,8 @@ public class GameUIManager : Behaviour
             return;
         }
 
-        if (!anim.IsAlive() || !anim!.gameObject.activeInHierarchy)
+        // A panel whose animation never showed it would ignore the hide and stay up for good.
+        if (!anim.IsAlive() || !anim!.gameObject.activeInHierarchy || anim.Status == UIAnimStatus.IsHide)
         {
             obj!.SetActive(false);
             return;
