@@ -1,6 +1,9 @@
+using Findscape.Engine.UI;
+using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
+using Findscape.Game.Services;
 using Findscape.Game.Tests.Play;
 
 namespace Findscape.Game.Tests.Win;
@@ -68,6 +71,65 @@ public sealed class WinTests
         Assert.False(GameCoreManager.instance!.victoryPopup!.gameObject.activeSelf);
         game.Run(0.1);
         Assert.Equal("Ui/VictoryPopup", GameCoreManager.instance.victoryPopup.path);
+
+        // Its button opens the next level, and the map takes taps again.
+        var popup = GameCoreManager.instance.victoryPopup;
+        game.Tap(RectTransformUtility.ScreenRect((RectTransform)popup.btnClose!.transform).center);
+        game.Play();
+        Assert.Equal(1, GameWorld.Data.CurrentLevelSellect!.index);
+        Assert.StartsWith("garden", game.Level.gameObject.name, StringComparison.Ordinal);
+        Assert.False(GameCoreManager.instance.isWin);
+        Assert.False(GameCoreManager.instance.maskCollider!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(AdOutcome.Success, "FEATURE_SHOW_INTER Level=1,AdsStatus=_success|af_inter_ads")]
+    [InlineData(AdOutcome.Fail, "FEATURE_SHOW_INTER Level=1,AdsStatus=_fail")]
+    [InlineData(AdOutcome.Skipped, "")]
+    public void A_ready_advert_is_shown_at_the_win_its_outcome_reported_and_the_win_goes_on(AdOutcome outcome, string reported)
+    {
+        using var game = new GameWorld().Play();
+        var reports = new List<string>();
+        var adverts = new ReadyAdverts(outcome);
+        Level.adverts = adverts;
+        GameAnalytics.sink = (name, values) =>
+        {
+            if (name is "FEATURE_SHOW_INTER" or "af_inter_ads")
+            {
+                reports.Add(values.Count == 0 ? name : name + " " + string.Join(",", values.Select(v => v.Key + "=" + v.Value)));
+            }
+        };
+        try
+        {
+            WinNow(game);
+
+            Assert.Equal(["1"], adverts.Placements);
+            Assert.False(adverts.isAdShowing);
+            Assert.Equal(reported, string.Join("|", reports));
+            Assert.True(GameCoreManager.instance!.isWin);
+        }
+        finally
+        {
+            Level.ResetAdvertsForTests();
+            GameAnalytics.sink = null;
+        }
+    }
+
+    private sealed class ReadyAdverts(AdOutcome outcome) : IAdverts
+    {
+        public List<string> Placements { get; } = [];
+
+        public bool isAdShowing { get; set; } = true;
+
+        public bool IsTimeToShowAds() => true;
+
+        public bool InterstitialIsReady() => true;
+
+        public void ShowInterstitial(string placementName, string itemId, Action<AdOutcome> done)
+        {
+            Placements.Add(placementName);
+            done(outcome);
+        }
     }
 
     [Fact]
@@ -142,7 +204,7 @@ public sealed class WinTests
     {
         var reports = new List<string>();
         using var game = new GameWorld().Play();
-        Services.GameAnalytics.sink = (name, values) => reports.Add(name + " " + string.Join(",", values.Select(v => v.Key + "=" + v.Value)));
+        GameAnalytics.sink = (name, values) => reports.Add(name + " " + string.Join(",", values.Select(v => v.Key + "=" + v.Value)));
         try
         {
             game.World.ApplicationFocus(false);
@@ -156,7 +218,7 @@ public sealed class WinTests
         }
         finally
         {
-            Services.GameAnalytics.sink = null;
+            GameAnalytics.sink = null;
         }
     }
 }
