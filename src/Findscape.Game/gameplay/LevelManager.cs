@@ -64,6 +64,14 @@ public class LevelManager : Behaviour
     /// <summary>What the player did, one record per area that saw an action; never cleared between levels.</summary>
     public List<TrackingUserActionInform> trackingUserActionInforms = [];
 
+    /// <summary>
+    /// Starts the slow part of a template's load (finding its bake, decoding its pictures) on a worker
+    /// thread; called with the map's key when a level is chosen, so the designed wait before the load
+    /// is not spent idle. The scene sets it.
+    /// </summary>
+    [NotCloned]
+    public Action<string>? decodeAhead;
+
     private AssetHandle<GameObject>? _currentHandle;
     private AssetHandle<GameObject>? _nextHandle;
     private Tween? _pulse;
@@ -95,6 +103,12 @@ public class LevelManager : Behaviour
 
     public void InitLevelHandler(object? param)
     {
+        var key = DataManager.HasInstance ? DataManager.Instance.CurrentLevelSellect?.levelAsset?.levelClassicInform?.keyLoadData : null;
+        if (!string.IsNullOrEmpty(key) && currentLevel?.gameObject.name != key && nextLevel?.gameObject.name != key)
+        {
+            decodeAhead?.Invoke(key);
+        }
+
         this.PostEvent(EventID.ShowSplash, false);
         isLoading = true;
         Invoke(nameof(LoadLevel), 0.5f);

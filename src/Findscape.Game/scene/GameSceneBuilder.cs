@@ -52,14 +52,22 @@ public static class GameSceneBuilder
             CatalogBuilder.BuildLevels(catalog, name => name.StartsWith("preview/", StringComparison.Ordinal) ? null : art.Sprite(name)).ApplyTo(data);
         }
 
+        var ahead = new Dictionary<string, Action>(StringComparer.Ordinal);
         foreach (var map in content.Maps.Values)
         {
-            LevelTemplateBuilder.Register(registry, map, art, options.Pictures);
+            ahead[map.Key] = LevelTemplateBuilder.Register(registry, map, art, options.Pictures);
         }
 
         var managerObject = new GameObject("LevelManager");
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<LevelManager>();
+        manager.decodeAhead = key =>
+        {
+            if (ahead.TryGetValue(key, out var start))
+            {
+                start();
+            }
+        };
         manager.levelTransform = new GameObject("Level").transform;
         var frame = new GameObject("Pair frame");
         var frameRenderer = frame.AddComponent<SpriteRenderer>();
