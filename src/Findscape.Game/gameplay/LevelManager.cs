@@ -72,6 +72,14 @@ public class LevelManager : Behaviour
     [NotCloned]
     public Action<string>? decodeAhead;
 
+    /// <summary>
+    /// The pair tutorial's steps (the level's <c>HandlePairTutorial</c>). The first selection locks the
+    /// camera for the tutorial, and only the tutorial unlocks it, so without the tutorials (null) the
+    /// selection neither locks nor shows a step.
+    /// </summary>
+    [NotCloned]
+    public Action<int>? pairTutorial;
+
     private AssetHandle<GameObject>? _currentHandle;
     private AssetHandle<GameObject>? _nextHandle;
     private Tween? _pulse;
@@ -263,10 +271,10 @@ public class LevelManager : Behaviour
             });
         }
 
-        if (!Util.isCompleteTutorial("Tut_pair_collect"))
+        if (!Util.isCompleteTutorial("Tut_pair_collect") && pairTutorial is { } tutorial)
         {
-            // The pair tutorial's second step comes with the tutorials.
             this.PostEvent(EventID.LockTutorialCamera);
+            Invoke(() => tutorial(1), 0.5f);
         }
     }
 
