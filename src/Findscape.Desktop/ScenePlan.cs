@@ -23,7 +23,7 @@ public sealed class ScenePlan
     /// <summary>The level-sized demo; its label names the scene asked for and whether it plays itself.</summary>
     public static ScenePlan Demo() => new("demo", static (world, options) =>
     {
-        var scene = options.Scene == SceneKind.Design ? "design" : "game";
+        var scene = options.Scene switch { SceneKind.Design => "design", SceneKind.Demo => "demo", _ => "game" };
         return DemoSceneBuilder.Build(world, new DemoSceneOptions
         {
             Autoplay = options.Autoplay,

@@ -11,7 +11,7 @@ namespace Findscape.Benchmarks;
 
 /// <summary>
 /// A real level of the game, headless, on its baked map: how long a level takes to load (the
-/// designed half-second wait left out) and where the time goes, how long a tap on an item takes,
+/// half-second wait before the load left out) and where the time goes, how long a tap on an item takes,
 /// and how long the frame is that also saves (every fifth find, with the full collection after it),
 /// on the heap of a loaded level.
 /// </summary>
@@ -72,10 +72,10 @@ internal static class PlayBenchmark
 
         // The same level again: the template is kept, the live copy is made afresh.
         var (again, againMax, againFrames) = PacedLoad(scene, index, Frame);
-        Console.WriteLine($"level load, same level again ({key}, {items} items, {(items + 1) / 2} restored): {again:F1} ms of main-thread work over {againFrames} frames at 60 fps (longest frame {againMax:F1} ms; the designed waits pass as frames)");
+        Console.WriteLine($"level load, same level again ({key}, {items} items, {(items + 1) / 2} restored): {again:F1} ms of main-thread work over {againFrames} frames at 60 fps (longest frame {againMax:F1} ms; the set-up waits pass as frames)");
         Console.WriteLine($"  template built from files on the main thread (decode {textures} textures, build the tree): {buildMs:F1} ms");
 
-        // Another map: its bake is found and decoded on a worker during the designed half second.
+        // Another map: its bake is found and decoded on a worker during the half-second wait.
         var other = catalog.levelClassic.FindIndex(e => e.levelAsset.levelClassicInform.keyLoadData != key);
         var (cold, coldMax, coldFrames) = PacedLoad(scene, other, Frame);
         Console.WriteLine($"level load, another map ({catalog.levelClassic[other].levelAsset.levelClassicInform.keyLoadData}, template not yet built): {cold:F1} ms of main-thread work over {coldFrames} frames (longest frame {coldMax:F1} ms)");

@@ -66,7 +66,7 @@ public class LevelManager : Behaviour
 
     /// <summary>
     /// Starts the slow part of a template's load (finding its bake, decoding its pictures) on a worker
-    /// thread; called with the map's key when a level is chosen, so the designed wait before the load
+    /// thread; called with the map's key when a level is chosen, so the half-second wait before the load
     /// is not spent idle. The scene sets it.
     /// </summary>
     [NotCloned]
