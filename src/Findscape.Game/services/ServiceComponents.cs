@@ -15,9 +15,18 @@ public static class ServiceComponents
     /// <summary>The review client the rating popup uses (the popup loader's <c>inAppReviewClient</c>).</summary>
     public static InAppReviewClient? Review { get; private set; }
 
+    private static WeakReference<World>? _installedIn;
+
+    /// <summary>Adds the components to <paramref name="world"/>; a second call for the same world adds nothing.</summary>
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        if (_installedIn is not null && _installedIn.TryGetTarget(out var done) && ReferenceEquals(done, world))
+        {
+            return;
+        }
+
+        _installedIn = new WeakReference<World>(world);
         world.MakeCurrent();
         new GameObject(nameof(FirebaseManager)).AddComponent<FirebaseManager>();
         new GameObject(nameof(AppsflyerHelper)).AddComponent<AppsflyerHelper>();
