@@ -19,6 +19,7 @@ if (args.Contains("--quick"))
 
     Quick(frames);
     QuickDemo(frames);
+    Console.WriteLine(AnalyticsBenchmarks.Burst(1000));
     return 0;
 }
 
