@@ -24,6 +24,12 @@ internal static class Program
             return exitCode;
         }
 
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayCheck.NoDisplay;
+        }
+
         try
         {
             using var game = new FindscapeGame(options, plan);

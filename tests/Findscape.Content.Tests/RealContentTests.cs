@@ -9,6 +9,8 @@ namespace Findscape.Content.Tests;
 /// <summary>The repository's own content, held to the rules the game and the guide rely on.</summary>
 public class RealContentTests
 {
+    private static readonly string[] AboveLayers = ["Flying", "Clouds"];
+
     private static readonly ContentCheckResult Result = ContentChecker.Run(ContentFixture.RealRoot);
 
     // Composing is the slow part; every test here reads the same maps.
@@ -95,7 +97,7 @@ public class RealContentTests
             }
 
             Assert.All(composed.Props, p => Assert.InRange(p.Size, ContentGuide.MinPropSize, ContentGuide.MaxPropSize));
-            Assert.All(composed.Above, a => Assert.Contains(a.Layer, new[] { "Flying", "Clouds" }));
+            Assert.All(composed.Above, a => Assert.Contains(a.Layer, AboveLayers));
         }
     }
 }

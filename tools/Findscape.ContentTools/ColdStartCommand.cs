@@ -134,14 +134,14 @@ public static class ColdStartCommand
             }
         }
 
-        if (!times.ContainsKey("load") || !times.ContainsKey("validate") || !times.TryGetValue("problems", out var count))
+        if (!times.TryGetValue("load", out var load) || !times.TryGetValue("validate", out var validate) || !times.TryGetValue("problems", out var count))
         {
             error = $"unexpected output \"{stdout.Trim()}\"";
             return null;
         }
 
         problems = (int)count;
-        times["first-call"] = times["load"] + times["validate"];
+        times["first-call"] = load + validate;
         error = "";
         return times;
     }

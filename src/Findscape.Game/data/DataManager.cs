@@ -214,21 +214,41 @@ public sealed class DataManager : LazySingleton<DataManager>
         }
     }
 
-    protected override void Start() => Load();
+    // An extra copy never loads, saves or touches the shared hooks: the kept instance owns them.
+    protected override void Start()
+    {
+        if (IsKeptInstance)
+        {
+            Load();
+        }
+    }
 
     protected override void OnDestroy()
     {
+        var kept = IsKeptInstance;
         base.OnDestroy();
-        if (ReferenceEquals(UserData.SelectedLevelNumber?.Target, this))
+        if (kept && ReferenceEquals(UserData.SelectedLevelNumber?.Target, this))
         {
             UserData.SelectedLevelNumber = null;
         }
     }
 
     // Pause and resume arrive through the same hook and are handled alike.
-    protected override void OnApplicationPause(bool pauseStatus) => KeepPlayAndSave();
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (IsKeptInstance)
+        {
+            KeepPlayAndSave();
+        }
+    }
 
-    protected override void OnApplicationQuit() => KeepPlayAndSave();
+    protected override void OnApplicationQuit()
+    {
+        if (IsKeptInstance)
+        {
+            KeepPlayAndSave();
+        }
+    }
 
     private void Load()
     {

@@ -40,6 +40,7 @@ internal sealed class SceneFixture : IDisposable
 
     public SpriteRenderer AddSprite(string name, Vector3 position, Sprite? sprite = null, string layer = "Default", int order = 0, Transform? parent = null)
     {
+        World.MakeCurrent();
         var go = new GameObject(name);
         if (parent is not null)
         {

@@ -26,6 +26,7 @@ internal sealed class UiScene : IDisposable
     /// <summary>A root canvas scaled against 1080 × 1920.</summary>
     public Canvas Canvas(string name = "Canvas", int sortingOrder = 0, float match = 0f)
     {
+        World.MakeCurrent();
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         var scaler = go.AddComponent<CanvasScaler>();

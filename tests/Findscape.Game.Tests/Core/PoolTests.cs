@@ -87,6 +87,36 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void CopiesDestroyedWithTheirLevelLeaveTheRecordsAndARepeatedCreatePoolDoesNotGrowThePool()
+    {
+        var template = Template();
+        template.CreatePool(4);
+        template.CreatePool(4);
+        Assert.Equal(4, ObjectPool.Instance.CountPooled(template));
+
+        GameObject? last = null;
+        for (var level = 0; level < 50; level++)
+        {
+            // Each level pools its copies again at its start, spawns them under its own root and is destroyed whole.
+            template.CreatePool(4);
+            var root = new GameObject("level " + level).transform;
+            for (var i = 0; i < 10; i++)
+            {
+                last = template.Spawn(root, Vector3.Zero);
+            }
+
+            EngineObject.Destroy(root.gameObject);
+            _world.Frame();
+        }
+
+        Assert.False(ObjectPool.Instance.IsSpawned(last!));
+        Assert.InRange(ObjectPool.Instance.RecordCount, 0, 100);
+        template.CreatePool(4);
+        Assert.Equal(4, ObjectPool.Instance.RecordCount);
+        Assert.Equal(4, Pool.childCount);
+    }
+
+    [Fact]
     public void ATemplateSpawnedWithoutAPoolStillGetsItsCopiesBack()
     {
         var template = Template();

@@ -127,6 +127,29 @@ public sealed class DataManagerLoadTests
     }
 
     [Fact]
+    public void A_second_manager_removes_itself_without_loading_or_touching_the_shared_hooks()
+    {
+        using var world = new DataTestWorld();
+        var starts = 0;
+        DataManager.AnalyticsStarter = () => starts++;
+        var kept = world.Manager;
+        kept.levelClassic = Catalog(["c1"]);
+        world.Frame();
+        var hook = UserData.SelectedLevelNumber;
+        Preferences.DeleteKey("CanShowFistInter");
+
+        var extra = new GameObject("extra").AddComponent<DataManager>();
+        world.Frame();
+
+        Assert.False(extra.IsAlive());
+        Assert.Same(kept, DataManager.Instance);
+        Assert.Equal(1, starts);
+        Assert.False(Preferences.HasKey("CanShowFistInter"));
+        Assert.NotNull(hook);
+        Assert.Same(hook, UserData.SelectedLevelNumber);
+    }
+
+    [Fact]
     public void Init_runs_the_subscribers_whenever_it_is_called()
     {
         using var world = new DataTestWorld();

@@ -33,10 +33,19 @@ internal sealed class DataTestWorld : IDisposable
 
     public World World { get; }
 
-    public DataManager Manager => DataManager.Instance;
+    /// <summary>This world's data manager (singletons belong to the current world, so it becomes current).</summary>
+    public DataManager Manager
+    {
+        get
+        {
+            World.MakeCurrent();
+            return DataManager.Instance;
+        }
+    }
 
     public LevelManager AddLevelManager(ModeGameplay mode)
     {
+        World.MakeCurrent();
         var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
         manager.modeGamePlay = mode;
         return manager;
@@ -49,7 +58,11 @@ internal sealed class DataTestWorld : IDisposable
     }
 
     /// <summary>What the save file holds now, read back through the file store.</summary>
-    public GameData? ReadSave() => FileExtend.LoadData<GameData>(DataManager.SaveName);
+    public GameData? ReadSave()
+    {
+        Application.persistentDataPath = Folder;
+        return FileExtend.LoadData<GameData>(DataManager.SaveName);
+    }
 
     public void Dispose()
     {

@@ -266,4 +266,41 @@ public sealed class PanelAnimationTests
     private sealed class TestPopup : UICore
     {
     }
+
+    [Theory]
+    [InlineData("parent shows while its child still fades out")]
+    [InlineData("show from the hide's own completion")]
+    public void AShowThatSupersedesAHideEndsShownActiveAndVisible(string sequence)
+    {
+        using var ui = new UiTestWorld();
+        var panel = ui.Panel("Popup");
+        var child = UiTestWorld.Panel("Child", panel.transform, Nav.None);
+        child.hideAtStart = false;
+        child.timeAnimationOut = 1f;
+        ui.Frame();
+        panel.Show();
+        ui.RunUntil(() => panel.Status == S.IsShow);
+
+        if (sequence.StartsWith("parent", StringComparison.Ordinal))
+        {
+            panel.Hide();
+            ui.RunUntil(() => panel.Status == S.IsHide);
+            Assert.True(child.GetComponent<CanvasGroup>()!.alpha > 0f, "the child should still be fading out");
+            panel.Show();
+        }
+        else
+        {
+            panel.Hide(() => panel.Show());
+        }
+
+        ui.RunUntil(() => panel.Status == S.IsShow);
+        ui.Run(1.5);
+
+        foreach (var p in new[] { panel, child })
+        {
+            Assert.Equal(S.IsShow, p.Status);
+            Assert.True(p.gameObject.activeInHierarchy, $"{p.name} believes it is shown but is inactive");
+            Assert.Equal(1f, p.GetComponent<CanvasGroup>()!.alpha);
+        }
+    }
 }

@@ -216,7 +216,7 @@ public static class NrbfReader
         }
     }
 
-    private static SerializationRecord? ArrayMember(ClassRecord record, string member, string where)
+    private static ArrayRecord? ArrayMember(ClassRecord record, string member, string where)
     {
         Require(record, member);
         try
