@@ -24,9 +24,9 @@ public sealed class ScenePlan
     public bool RunsGame { get; private init; }
 
     /// <summary>The level-sized demo; its label names the scene asked for and whether it plays itself.</summary>
-    public static ScenePlan Demo() => new("demo", DemoScene) { RunsGame = true };
+    public static ScenePlan Demo() => new("demo", BuildDemo) { RunsGame = true };
 
-    private static object DemoScene(World world, LaunchOptions options)
+    private static DemoScene BuildDemo(World world, LaunchOptions options)
     {
         var scene = options.Scene == SceneKind.Design ? "design" : "game";
         return DemoSceneBuilder.Build(world, new DemoSceneOptions

@@ -5,7 +5,7 @@ namespace Findscape.Benchmarks;
 
 /// <summary>What logging one analytics event costs the caller (the frame); the file write happens on the sink's own thread.</summary>
 [MemoryDiagnoser]
-public class AnalyticsBenchmarks
+public class AnalyticsBenchmarks : IDisposable
 {
     private string? _folder;
     private AnalyticsSink? _sink;
@@ -22,7 +22,17 @@ public class AnalyticsBenchmarks
     public void Cleanup()
     {
         _sink?.Dispose();
-        Directory.Delete(_folder!, recursive: true);
+        _sink = null;
+        if (_folder is not null && Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    public void Dispose()
+    {
+        Cleanup();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark(Description = "Log one level event (caller's cost)")]

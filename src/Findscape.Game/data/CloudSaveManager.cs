@@ -193,7 +193,7 @@ public sealed class CloudSaveManager : Behaviour
         }
     }
 
-    private void Merge(Dictionary<string, string> savedData)
+    private static void Merge(Dictionary<string, string> savedData)
     {
         Debug.Log(Tag + "savedData " + TextOf(savedData));
         var data = DataManager.HasInstance ? DataManager.Instance : null;

@@ -44,8 +44,13 @@ internal sealed class ServiceTestWorld : IDisposable
         return settings;
     }
 
+    /// <summary>A component on its own object in this world, as the scene would place it.</summary>
     public T Add<T>()
-        where T : Behaviour, new() => new GameObject(typeof(T).Name).AddComponent<T>();
+        where T : Behaviour, new()
+    {
+        Data.World.MakeCurrent();
+        return new GameObject(typeof(T).Name).AddComponent<T>();
+    }
 
     public void Frame() => Data.Frame(0.016);
 
