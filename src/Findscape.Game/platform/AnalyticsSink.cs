@@ -78,7 +78,14 @@ public sealed class AnalyticsSink : IDisposable
 
         _queue.Enqueue(new AnalyticsEvent(_now(), Session, sdk, name, parameters));
         Interlocked.Increment(ref _queued);
-        _wake.Release();
+        try
+        {
+            _wake.Release();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Logged while the sink was closing: the event is dropped with the rest of the run's tail.
+        }
     }
 
     /// <summary>Waits until every event queued so far is written or dropped; false when the time ran out first.</summary>

@@ -47,8 +47,7 @@ public sealed class FolderCloudStore : ICloudStore
     public Task InitializeAsync() => Call(() =>
     {
         Directory.CreateDirectory(_cloudFolder);
-        var remembered = ReadId(Path.Combine(_dataFolder, IdentityFile));
-        _playerId = remembered;
+        _playerId = RememberedId();
         return true;
     });
 
@@ -72,7 +71,8 @@ public sealed class FolderCloudStore : ICloudStore
             }
         }
 
-        AtomicFile.WriteAllBytes(Path.Combine(_dataFolder, IdentityFile), Encoding.ASCII.GetBytes(id));
+        // The sign-in belongs to this cloud folder: pointed at another one, the device signs in afresh.
+        AtomicFile.WriteAllBytes(Path.Combine(_dataFolder, IdentityFile), Encoding.UTF8.GetBytes(id + "\n" + _cloudFolder));
         _playerId = id;
         return true;
     });
@@ -159,7 +159,22 @@ public sealed class FolderCloudStore : ICloudStore
         }
 
         var text = Encoding.ASCII.GetString(AtomicFile.ReadAllBytes(path, 256)).Trim();
-        return text.Length == 32 && text.All(Uri.IsHexDigit) ? text : null;
+        return IsId(text) ? text : null;
+    }
+
+    private static bool IsId(string text) => text.Length == 32 && text.All(Uri.IsHexDigit);
+
+    /// <summary>The player this device signed in as against this cloud folder, or null.</summary>
+    private string? RememberedId()
+    {
+        var path = Path.Combine(_dataFolder, IdentityFile);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var lines = Encoding.UTF8.GetString(AtomicFile.ReadAllBytes(path, 64 * 1024)).Split('\n', 2);
+        return lines.Length == 2 && IsId(lines[0]) && lines[1].Trim() == _cloudFolder ? lines[0] : null;
     }
 
     private static FileStream Lock(string path)

@@ -152,6 +152,36 @@ public sealed class CloudSaveTests
         Assert.Null(CloudSaveManager.instance);
     }
 
+    [Fact]
+    public async Task A_device_pointed_at_another_cloud_folder_signs_in_to_that_folders_account()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "findscape-tests", "clouds-" + Guid.NewGuid().ToString("N"));
+        string device = Path.Combine(root, "device"), own = Path.Combine(root, "own"), shared = Path.Combine(root, "shared"), other = Path.Combine(root, "other");
+        Directory.CreateDirectory(device);
+        Directory.CreateDirectory(other);
+        var fast = new ServiceFault(1);
+        var first = new FolderCloudStore(own, device, fast);
+        await first.InitializeAsync();
+        await first.SignInAnonymouslyAsync();
+        var elsewhere = new FolderCloudStore(shared, other, fast);
+        await elsewhere.InitializeAsync();
+        await elsewhere.SignInAnonymouslyAsync();
+
+        var again = new FolderCloudStore(own, device, fast);
+        await again.InitializeAsync();
+        var moved = new FolderCloudStore(shared, device, fast);
+        await moved.InitializeAsync();
+        var signedInBefore = moved.IsSignedIn;
+        await moved.SignInAnonymouslyAsync();
+
+        Assert.True(again.IsSignedIn);
+        Assert.Equal(first.PlayerId, again.PlayerId); // the sign-in persists
+        Assert.False(signedInBefore);
+        Assert.Equal(elsewhere.PlayerId, moved.PlayerId);
+        Assert.NotEqual(first.PlayerId, moved.PlayerId);
+        Directory.Delete(root, recursive: true);
+    }
+
     /// <summary>A save from an earlier run: 1 compass, 2 magnifiers, 4 hourglasses, 7 gold, stamped <see cref="LocalTicks"/>.</summary>
     internal static void SeedLocalSave(ServiceTestWorld world)
     {

@@ -46,6 +46,24 @@ public sealed class NotificationTests
         Directory.Delete(folder, recursive: true);
     }
 
+    [Fact]
+    public void The_first_text_names_the_level_passed_before_the_selected_one()
+    {
+        using var world = new ServiceTestWorld();
+        world.Add<NotificationManager>();
+        world.Frame();
+        world.Manager.SellectCurentLevel(4); // level 5 is next, so level 4 was passed
+        NotificationManager.random = new Sequence(0, 5, 9); // the first line draws the lowest key
+
+        NotificationManager.SetupPushNotify(Mobile_Notification.D1_Push_Id, 1, 8, 0);
+        NotificationManager.random = new Sequence(9, 5, 0);
+        NotificationManager.SetupPushNotify(Mobile_Notification.Daily_Push_Id, 1, 8, 0);
+
+        Assert.Equal(
+            ["Yesterday, you pass level 4, let's make new goals!", "We just update more level, let's explore \u2764"],
+            world.Services.Notifications.Pending.OrderBy(n => n.Id).Select(n => n.Text));
+    }
+
     [Theory]
     [InlineData(23, 30, 8.5)]
     [InlineData(0, 10, 31 + 50 / 60.0)]
@@ -79,5 +97,13 @@ public sealed class NotificationTests
         Assert.Contains("[Notify] Status of 10001: Delivered", log.Messages);
         Assert.Equal(new DateTime(2026, 3, 5, 8, 0, 0), world.Services.Notifications.Pending.Single(n => n.Id == 10001).FireTime);
         Assert.Contains(log.Messages, m => m.StartsWith("[Notify] UpdateScheduled 10002", StringComparison.Ordinal));
+    }
+
+    /// <summary>Hands out the given numbers in turn.</summary>
+    private sealed class Sequence(params int[] values) : Random
+    {
+        private int _next;
+
+        public override int Next() => values[_next++ % values.Length];
     }
 }
