@@ -34,6 +34,7 @@ public sealed class AnalyticsSink : IDisposable
     private long _done;
     private long _dropped;
     private int _failureLogged;
+    private int _signalled;
     private volatile bool _stopping;
 
     public AnalyticsSink(string dataFolder, Func<DateTime>? now = null, ServiceFault? fault = null, long maxFileBytes = 1024 * 1024, int keepRotated = 3)
@@ -80,7 +81,11 @@ public sealed class AnalyticsSink : IDisposable
         Interlocked.Increment(ref _queued);
         try
         {
-            _wake.Release();
+            // One wake-up per batch: a writer already woken will find this event too.
+            if (Interlocked.Exchange(ref _signalled, 1) == 0)
+            {
+                _wake.Release();
+            }
         }
         catch (ObjectDisposedException)
         {
@@ -177,11 +182,9 @@ public sealed class AnalyticsSink : IDisposable
         while (true)
         {
             _wake.Wait();
-            while (_wake.CurrentCount > 0 && _wake.Wait(0))
-            {
-                // Several wake-ups are one batch.
-            }
 
+            // Reset before draining, so an event queued from here on wakes the writer again.
+            Volatile.Write(ref _signalled, 0);
             batch.Clear();
             while (_queue.TryDequeue(out var e))
             {

@@ -29,7 +29,7 @@ public sealed class AppsflyerHelper : Behaviour
 
     public static Dictionary<eventId, int>? eventDic;
 
-    /// <summary>Where the events go; taken from <see cref="ServiceStandIns.Current"/> when the component is created unless set before.</summary>
+    /// <summary>Where the events go; the run's <see cref="ServiceStandIns.Current"/> when the component is created.</summary>
     public static AnalyticsSink? attribution;
 
     /// <summary>Counts and sends an event: its one value is the new count.</summary>
@@ -145,7 +145,7 @@ public sealed class AppsflyerHelper : Behaviour
         instance = this;
         TAG = "[" + gameObject.name + "] ";
         DontDestroyOnLoad(gameObject);
-        attribution ??= ServiceStandIns.Current?.Analytics;
+        attribution = ServiceStandIns.Current?.Analytics ?? attribution;
         LoadEvent();
         try
         {

@@ -29,7 +29,7 @@ public sealed class NotificationManager : Behaviour
 
     public static NotificationChannelInfo? NotificationChannel;
 
-    /// <summary>The platform service; taken from <see cref="ServiceStandIns.Current"/> when first needed unless set before.</summary>
+    /// <summary>The platform service when set; otherwise the one of <see cref="ServiceStandIns.Current"/>.</summary>
     public static ILocalNotificationService? service;
 
     /// <summary>Picks the reminder texts; replaceable so tests can pin the pick.</summary>
@@ -158,5 +158,5 @@ public sealed class NotificationManager : Behaviour
         dailyrewardCotent = [Mobile_Notification.content_1, Mobile_Notification.content_3];
     }
 
-    private static ILocalNotificationService? Service() => service ??= ServiceStandIns.Current?.Notifications;
+    private static ILocalNotificationService? Service() => service ?? ServiceStandIns.Current?.Notifications;
 }
