@@ -9,9 +9,11 @@ namespace Findscape.Content.Tests;
 /// </summary>
 public sealed class ContentFixture : IDisposable
 {
+    private readonly TempFolder _temp = new();
+
     public ContentFixture(bool withArt = false)
     {
-        Root = Path.Combine(Path.GetTempPath(), "findscape-content-" + Guid.NewGuid().ToString("N"));
+        Root = _temp.Path;
         var source = RealRoot;
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
@@ -48,15 +50,5 @@ public sealed class ContentFixture : IDisposable
         File.WriteAllText(PathOf(relative), text);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 }

@@ -15,7 +15,7 @@ public class ContentLoaderTests
     private static ContentJsonContext Json => ContentJsonContext.Default;
 
     [Fact]
-    public void Every_shipped_file_is_read_directly_into_the_records_the_serializer_gives()
+    public void EveryShippedFileIsReadDirectlyIntoTheRecordsTheSerializerGives()
     {
         var root = ContentFixture.RealRoot;
         var files = 0;
@@ -79,7 +79,7 @@ public class ContentLoaderTests
 
     [Theory]
     [MemberData(nameof(Documents))]
-    public void Only_clean_files_are_read_directly_and_then_exactly_as_the_serializer_reads_them(string what, string json, bool direct)
+    public void OnlyCleanFilesAreReadDirectlyAndThenExactlyAsTheSerializerReadsThem(string what, string json, bool direct)
     {
         if (json.StartsWith("{\"kind\"", StringComparison.Ordinal))
         {
@@ -118,7 +118,7 @@ public class ContentLoaderTests
 
     [Theory]
     [MemberData(nameof(NullEntries))]
-    public void A_null_list_entry_is_refused_as_a_problem_not_a_crash(string what, Action<ContentFixture> breakIt, string file, string entry)
+    public void ANullListEntryIsRefusedAsAProblemNotACrash(string what, Action<ContentFixture> breakIt, string file, string entry)
     {
         using var fixture = new ContentFixture();
         breakIt(fixture);
@@ -130,7 +130,7 @@ public class ContentLoaderTests
     }
 
     [Fact]
-    public void Problems_come_in_file_order_whichever_file_is_read_first()
+    public void ProblemsComeInFileOrderWhicheverFileIsReadFirst()
     {
         using var fixture = new ContentFixture();
         fixture.Write("maps/winter/level.json", "{");

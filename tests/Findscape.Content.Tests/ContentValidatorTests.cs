@@ -34,7 +34,7 @@ public class ContentValidatorTests
 
     [Theory]
     [MemberData(nameof(BrokenContent))]
-    public void Each_fault_is_reported_with_its_file_and_reason(string fault, Action<ContentFixture> breakIt, string file, string reason)
+    public void EachFaultIsReportedWithItsFileAndReason(string fault, Action<ContentFixture> breakIt, string file, string reason)
     {
         using var fixture = new ContentFixture();
         breakIt(fixture);
@@ -47,7 +47,7 @@ public class ContentValidatorTests
     }
 
     [Fact]
-    public void Every_problem_is_reported_not_only_the_first()
+    public void EveryProblemIsReportedNotOnlyTheFirst()
     {
         using var fixture = new ContentFixture();
         fixture.EditJson("catalog.json", n => n["levelPair"]![1]!["keySave"] = n["levelPair"]![0]!["keySave"]!.GetValue<string>());
@@ -63,7 +63,7 @@ public class ContentValidatorTests
     }
 
     [Fact]
-    public void An_untouched_copy_checks_clean_and_the_check_writes_nothing()
+    public void AnUntouchedCopyChecksCleanAndTheCheckWritesNothing()
     {
         using var fixture = new ContentFixture();
         var before = Directory.EnumerateFiles(fixture.Root, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
@@ -78,7 +78,7 @@ public class ContentValidatorTests
     }
 
     [Fact]
-    public void A_missing_content_folder_is_a_problem_not_a_crash()
+    public void AMissingContentFolderIsAProblemNotACrash()
     {
         var result = ContentChecker.Run(Path.Combine(Path.GetTempPath(), "findscape-none-" + Guid.NewGuid().ToString("N")));
 
@@ -94,7 +94,7 @@ public class ContentValidatorTests
     [InlineData("a b", false)]
     [InlineData("a/b", false)]
     [InlineData("", false)]
-    public void Names_used_as_paths_stay_plain(string name, bool safe) => Assert.Equal(safe, ContentNames.IsSafeName(name));
+    public void NamesUsedAsPathsStayPlain(string name, bool safe) => Assert.Equal(safe, ContentNames.IsSafeName(name));
 
     [Theory]
     [InlineData("maps/farm/map.json", true)]
@@ -103,5 +103,5 @@ public class ContentValidatorTests
     [InlineData("maps/../../x.json", false)]
     [InlineData("/etc/passwd", false)]
     [InlineData("maps\\farm\\map.json", false)]
-    public void Relative_paths_never_leave_content(string path, bool safe) => Assert.Equal(safe, ContentNames.IsSafeRelativePath(path));
+    public void RelativePathsNeverLeaveContent(string path, bool safe) => Assert.Equal(safe, ContentNames.IsSafeRelativePath(path));
 }

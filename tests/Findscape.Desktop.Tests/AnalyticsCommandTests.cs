@@ -41,6 +41,17 @@ public sealed class AnalyticsCommandTests : IDisposable
         Assert.StartsWith("2 event(s)", lines[4], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_cloud_folder_that_is_a_file_is_refused()
+    {
+        var file = _temp.File("cloud");
+        File.WriteAllText(file, "not a folder");
+
+        LaunchOptions.Parse(["--cloud-dir", file], out var parsed);
+
+        Assert.Equal($"Bad value for --cloud-dir: \"{file}\" (that is a file, not a folder).", parsed.Error);
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("ten")]

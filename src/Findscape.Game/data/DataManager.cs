@@ -148,8 +148,8 @@ public sealed class DataManager : LazySingleton<DataManager>
     }
 
     /// <summary>
-    /// Writes the whole save, then stamps the local time of the save. With <paramref name="saveToCloud"/>
-    /// (the level end) the cloud copy is written too, stamped with the same ticks.
+    /// Writes the whole save, then, when the write succeeded, stamps the local time of the save. With
+    /// <paramref name="saveToCloud"/> (the level end) the cloud copy is written too, stamped with the same ticks.
     /// </summary>
     public void Save(bool saveToCloud)
     {
@@ -158,7 +158,13 @@ public sealed class DataManager : LazySingleton<DataManager>
             return;
         }
 
-        FileExtend.SaveData(SaveName, _gameData);
+        // The stamp says when the file last changed; a failed write (logged by the store) must not move it.
+        if (!FileExtend.TrySaveData(SaveName, _gameData))
+        {
+            Preferences.Save();
+            return;
+        }
+
         var now = (World.Current ?? gameObject.World).Dates.Now;
         Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
         Preferences.Save();

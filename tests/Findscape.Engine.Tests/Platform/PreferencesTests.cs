@@ -1,6 +1,5 @@
 using System.Text;
 using Findscape.Engine;
-using Findscape.Tests.Shared;
 
 namespace Findscape.Engine.Tests.Platform;
 

@@ -57,7 +57,7 @@ public sealed class PoolTests : IDisposable
         Assert.Same(Pool, copy.transform.parent);
         Assert.Equal(2, ObjectPool.Instance.CountPooled(template));
 
-        _world.Frame();
+        _world.Step();
         var again = template.Spawn(null, new Vector3(-4, 0, 0))!;
         Assert.Same(copy, again);
         Assert.True(again.IsAlive());
@@ -106,7 +106,7 @@ public sealed class PoolTests : IDisposable
             }
 
             EngineObject.Destroy(root.gameObject);
-            _world.Frame();
+            _world.Step();
         }
 
         Assert.False(ObjectPool.Instance.IsSpawned(last!));
@@ -123,7 +123,7 @@ public sealed class PoolTests : IDisposable
 
         var first = template.Spawn(null, Vector3.Zero)!;
         first.Recycle();
-        _world.Frame();
+        _world.Step();
 
         Assert.True(first.IsAlive());
         Assert.Same(first, template.Spawn(null, Vector3.Zero));
@@ -152,7 +152,7 @@ public sealed class PoolTests : IDisposable
             Assert.False(ObjectPool.HasInstance);
         }
 
-        _world.Frame();
+        _world.Step();
         Assert.False(stranger.IsAlive());
     }
 
@@ -164,7 +164,7 @@ public sealed class PoolTests : IDisposable
 
         copy.Recycle();
         copy.Recycle();
-        _world.Frame();
+        _world.Step();
 
         Assert.True(copy.IsAlive());
         Assert.Equal(1, ObjectPool.Instance.CountPooled(template));
@@ -217,7 +217,7 @@ public sealed class PoolTests : IDisposable
 
         Assert.Equal(0, bar.childCount);
         Assert.Equal(2, ObjectPool.Instance.CountPooled(template));
-        _world.Frame();
+        _world.Step();
         Assert.False(label.IsAlive());
 
         // The last child went in first, so the first child is the one on top for the next spawn.
@@ -240,19 +240,19 @@ public sealed class PoolTests : IDisposable
 
         for (var i = 0; i < 3; i++)
         {
-            _world.Frame(0.25);
+            _world.Step(0.25);
         }
 
         Assert.True(copy.activeSelf);
         Assert.Equal(0.25f, timer.currentTime, 4);
 
-        _world.Frame(0.25);
+        _world.Step(0.25);
         Assert.False(copy.activeSelf);
         Assert.Equal(1, ObjectPool.Instance.CountPooled(template));
 
         Assert.Same(copy, template.Spawn(null, Vector3.Zero));
         Assert.Equal(1f, timer.currentTime);
-        _world.Frame(0.25);
+        _world.Step(0.25);
         Assert.True(copy.activeSelf);
     }
 
@@ -264,9 +264,9 @@ public sealed class PoolTests : IDisposable
         loose.AddComponent<SelfRecycle>().timeExist = 0.5f;
         loose.SetActive(true);
 
-        _world.Frame(0.25);
+        _world.Step(0.25);
         Assert.True(loose.IsAlive());
-        _world.Frame(0.25);
+        _world.Step(0.25);
 
         Assert.False(loose.IsAlive());
     }

@@ -166,7 +166,7 @@ public sealed class AnalyticsEventTests
         var world = new ServiceTestWorld();
         world.Add<FirebaseManager>();
         world.Add<AppsflyerHelper>();
-        var catalog = Data.DataManagerLoadTests.Catalog(["m0", "m1", "m2", "m3"]);
+        var catalog = Data.DataTestWorld.Catalog(["m0", "m1", "m2", "m3"]);
         world.Manager.levelPair = catalog;
         world.Manager.levelTimming = catalog;
         world.Manager.levelHardChallenge = catalog;

@@ -21,7 +21,7 @@ internal sealed class ServiceTestWorld : IDisposable
         ResetServiceStatics();
         Services = new ServiceStandIns(Data.Folder, cloudFolder, settings ?? Fast());
         ServiceStandIns.Current = Services;
-        Data.Manager.levelClassic = DataManagerLoadTests.Catalog([.. Enumerable.Range(0, classicCount).Select(i => "c" + i)]);
+        Data.Manager.levelClassic = DataTestWorld.Catalog([.. Enumerable.Range(0, classicCount).Select(i => "c" + i)]);
     }
 
     public DataTestWorld Data { get; }
@@ -52,7 +52,7 @@ internal sealed class ServiceTestWorld : IDisposable
         return new GameObject(typeof(T).Name).AddComponent<T>();
     }
 
-    public void Frame() => Data.Frame(0.016);
+    public void Frame() => Data.Step(0.016);
 
     /// <summary>Steps frames until <paramref name="done"/> holds; fails the test after <paramref name="seconds"/> of real time.</summary>
     public void RunUntil(Func<bool> done, double seconds = 10)
