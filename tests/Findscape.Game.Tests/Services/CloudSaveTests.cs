@@ -129,6 +129,35 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
+    public void A_level_end_whose_local_save_fails_writes_no_cloud_copy()
+    {
+        using var world = new ServiceTestWorld();
+        using var log = Debug.Capture();
+        var manager = world.Add<CloudSaveManager>();
+        world.RunUntil(() => manager.Chain is { IsCompleted: true });
+        var stamp = Preferences.GetString(GameConstant.LOCAL_SAVE_TIME);
+        world.Manager.UserData!.compassCount = 5;
+        world.Data.Clock.Advance(60);
+        FileExtend.GraphStreamWrapper = s => new Findscape.Tests.Shared.FailingStream(s, 16);
+        try
+        {
+            world.Manager.Save(true);
+        }
+        finally
+        {
+            FileExtend.GraphStreamWrapper = null;
+        }
+
+        world.RunFor(0.1);
+        Assert.Equal(stamp, Preferences.GetString(GameConstant.LOCAL_SAVE_TIME));
+        Assert.DoesNotContain(log.Messages, m => m.StartsWith("[CloudSaveManager] Save updated data", StringComparison.Ordinal));
+        Assert.False(File.Exists(((FolderCloudStore)world.Services.Cloud).StoreFileOf(world.Services.Cloud.PlayerId!)));
+
+        world.Manager.Save(true); // the next good save carries it
+        world.RunUntil(() => log.Contains("[CloudSaveManager] Save updated data {\"sD\":[],\"cC\":5,\"mC\":0}"));
+    }
+
+    [Fact]
     public void A_manager_destroyed_mid_chain_stops_quietly_and_a_second_manager_never_signs_in()
     {
         using var world = new ServiceTestWorld(ServiceTestWorld.Fast().With("cloud", new ServiceFault(DelayMs: 100)));
