@@ -184,7 +184,9 @@ public sealed class FolderCloudStore : ICloudStore
         {
             try
             {
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+                // The lock file stays: deleting it on close would let a third writer lock a fresh file
+                // while a second still holds the unlinked one.
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
             }
             catch (IOException) when (DateTime.UtcNow < deadline)
             {

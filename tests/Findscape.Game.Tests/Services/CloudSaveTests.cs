@@ -211,6 +211,27 @@ public sealed class CloudSaveTests
         Directory.Delete(root, recursive: true);
     }
 
+    [Fact]
+    public async Task Two_devices_writing_at_once_lose_none_of_each_others_keys()
+    {
+        using var root = new Findscape.Tests.Shared.TempFolder();
+        var stores = new List<FolderCloudStore>();
+        foreach (var device in new[] { "a", "b" })
+        {
+            Directory.CreateDirectory(root.File(device));
+            var store = new FolderCloudStore(root.File("cloud"), root.File(device), new ServiceFault(1));
+            await store.InitializeAsync();
+            await store.SignInAnonymouslyAsync();
+            stores.Add(store);
+        }
+
+        await Task.WhenAll(Enumerable.Range(0, 20).SelectMany(i => stores.Select((s, d) => s.SaveAsync(new Dictionary<string, string> { ["k" + d + "_" + i] = "v" }))));
+
+        var all = await stores[0].LoadAllAsync();
+        Assert.Equal(40, all.Count);
+        Assert.Equal(stores[0].PlayerId, stores[1].PlayerId);
+    }
+
     /// <summary>A save from an earlier run: 1 compass, 2 magnifiers, 4 hourglasses, 7 gold, stamped <see cref="LocalTicks"/>.</summary>
     internal static void SeedLocalSave(ServiceTestWorld world)
     {
