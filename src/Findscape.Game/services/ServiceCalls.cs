@@ -33,7 +33,10 @@ public static class ServiceCalls
     /// <summary>The player left a level unfinished (the home button, or quitting during play).</summary>
     public static void LevelLeft(int openAreas) => Analytics()?.LogGLevelEvent(false, false, openAreas);
 
-    /// <summary>The level was won: the pass (once per install), the end and the user actions.</summary>
+    /// <summary>
+    /// The level was won: the pass (once per install), the end and the user actions. The win's own
+    /// save is <c>DataManager.Save(true)</c>, which writes the cloud copy as well.
+    /// </summary>
     public static void LevelWon() => Analytics()?.LogGLevelEvent(false, true, 4);
 
     /// <summary>The level ended (the HUD's finish): the three reminders are pushed forward.</summary>
