@@ -20,8 +20,8 @@ public sealed class AppsflyerHelper : Behaviour
         pass_level_15 = 3,
     }
 
-    /// <summary>What the revenue report names as the mediation network in use.</summary>
-    public const string MediationNetwork = "ironsource";
+    /// <summary>What the revenue report names as the mediation network in use: our simulated one.</summary>
+    public const string MediationNetwork = "simulated";
 
     public static AppsflyerHelper? instance;
 

@@ -111,7 +111,7 @@ public sealed class AnalyticsEventTests
         Assert.Equal(
             [
                 "ad_Impression_ironsource(ad_platform=iron_source, ad_source=sim, ad_unit_name=interstitial, currency=USD, value=0.0125, placement=Level, country_code=FR, ad_format=Bidding)",
-                "ad_revenue(monetization_network=sim, mediation_network=ironsource, revenue=0.0125, currency=USD, country=FR, ad_unit=interstitial, ad_type=Bidding, placement=Level, ecpm_payload=x9)",
+                "ad_revenue(monetization_network=sim, mediation_network=simulated, revenue=0.0125, currency=USD, country=FR, ad_unit=interstitial, ad_type=Bidding, placement=Level, ecpm_payload=x9)",
             ],
             world.Events().Select(Describe));
         Assert.Equal(["analytics", "attribution"], world.Events().Select(e => e.Sdk));
