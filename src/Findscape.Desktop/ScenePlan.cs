@@ -20,11 +20,11 @@ public sealed class ScenePlan
 
     public string Description { get; }
 
-    /// <summary>True for the game's own scene, which gets the service components; false for a map view.</summary>
+    /// <summary>True for the game's own scene, which gets the service components; false for the demo and a map view.</summary>
     public bool RunsGame { get; private init; }
 
     /// <summary>The level-sized demo; its label names the scene asked for and whether it plays itself.</summary>
-    public static ScenePlan Demo() => new("demo", BuildDemo) { RunsGame = true };
+    public static ScenePlan Demo() => new("demo", BuildDemo);
 
     private static DemoScene BuildDemo(World world, LaunchOptions options)
     {
@@ -51,11 +51,14 @@ public sealed class ScenePlan
             StartMode = options.Level?.Mode,
             StartIndex = options.Level?.Index,
             Autoplay = options.Autoplay,
-        }));
+        }))
+        {
+            RunsGame = true,
+        };
 
     /// <summary>A plan that builds with <paramref name="build"/>; for tests of the wiring around the scene.</summary>
     internal static ScenePlan Of(string description, Func<World, LaunchOptions, object> build) => new(description, build);
 
-    /// <summary>Builds the scene into the window's world; returns what was built (<see cref="DemoScene"/> or <see cref="MapViewScene"/>).</summary>
+    /// <summary>Builds the scene into the window's world; returns what was built (<see cref="GameScene"/>, <see cref="DemoScene"/> or <see cref="MapViewScene"/>).</summary>
     internal object Build(World world, LaunchOptions options) => _build(world, options);
 }

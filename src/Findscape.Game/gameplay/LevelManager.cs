@@ -3,6 +3,7 @@ using System.Numerics;
 using Findscape.Engine;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
+using Findscape.Game.Services;
 
 namespace Findscape.Game.Gameplay;
 
@@ -184,8 +185,7 @@ public class LevelManager : Behaviour
     public void AfterInitLevel()
     {
         isLoading = false;
-
-        // Analytics reports "Level_start" here once it exists.
+        FirebaseManager.Instance?.LogEvent("Level_start");
         this.PostEvent(EventID.InitLevelInfo, LevelInstance);
     }
 
@@ -340,6 +340,7 @@ public class LevelManager : Behaviour
 
         instance = this;
         DataManager.OnDataLoaded += OnDataLoaded;
+        FirebaseManager.TrackingUserActions = () => trackingUserActionInforms;
     }
 
     protected override void OnEnable() => this.RegisterListener(EventID.InitLevel, InitLevelHandler);
@@ -352,6 +353,7 @@ public class LevelManager : Behaviour
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+            FirebaseManager.TrackingUserActions = null;
         }
     }
 
