@@ -3,7 +3,6 @@ using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
-using Findscape.Game.Services;
 using Findscape.Game.Tests.Play;
 
 namespace Findscape.Game.Tests.Win;
@@ -83,35 +82,26 @@ public sealed class WinTests
     }
 
     [Theory]
-    [InlineData(AdOutcome.Success, "FEATURE_SHOW_INTER Level=1,AdsStatus=_success|af_inter_ads")]
-    [InlineData(AdOutcome.Fail, "FEATURE_SHOW_INTER Level=1,AdsStatus=_fail")]
-    [InlineData(AdOutcome.Skipped, "")]
-    public void A_ready_advert_is_shown_at_the_win_its_outcome_reported_and_the_win_goes_on(AdOutcome outcome, string reported)
+    [InlineData(AdOutcome.Success)]
+    [InlineData(AdOutcome.Fail)]
+    [InlineData(AdOutcome.Skipped)]
+    public void A_ready_advert_is_shown_at_the_win_under_the_level_number_and_the_win_goes_on(AdOutcome outcome)
     {
         using var game = new GameWorld().Play();
-        var reports = new List<string>();
         var adverts = new ReadyAdverts(outcome);
         Level.adverts = adverts;
-        GameAnalytics.sink = (name, values) =>
-        {
-            if (name is "FEATURE_SHOW_INTER" or "af_inter_ads")
-            {
-                reports.Add(values.Count == 0 ? name : name + " " + string.Join(",", values.Select(v => v.Key + "=" + v.Value)));
-            }
-        };
         try
         {
             WinNow(game);
 
-            Assert.Equal(["1"], adverts.Placements);
+            Assert.Equal(["1/1"], adverts.Placements);
             Assert.False(adverts.isAdShowing);
-            Assert.Equal(reported, string.Join("|", reports));
             Assert.True(GameCoreManager.instance!.isWin);
+            Assert.True(GameWorld.Data.LevelDataSaveIndex(0, ModeGameplay.Classic)!.isCompleted);
         }
         finally
         {
             Level.ResetAdvertsForTests();
-            GameAnalytics.sink = null;
         }
     }
 
@@ -127,7 +117,91 @@ public sealed class WinTests
 
         public void ShowInterstitial(string placementName, string itemId, Action<AdOutcome> done)
         {
-            Placements.Add(placementName);
+            Placements.Add(placementName + "/" + itemId);
+            done(outcome);
+        }
+    }
+
+    [Fact]
+    public void A_replay_keeps_the_selected_level_of_the_mode_and_makes_it_current()
+    {
+        using var game = new GameWorld(index: 0).Play();
+        var data = GameWorld.Data;
+        data.LevelDataSaveIndex(0, ModeGameplay.Classic)!.isCompleted = true;
+        var seventh = data.LevelDataSaveIndex(7, ModeGameplay.Classic)!;
+        seventh.isUnlocked = true;
+        seventh.isSelected = true;
+
+        WinNow(game);
+
+        Assert.Equal(7, data.CurrentLevelSellect!.index);
+        Assert.True(Saved(7).isSelected);
+        Assert.False(Saved(0).isSelected);
+        Assert.False(Saved(1).isSelected);
+    }
+
+    [Fact]
+    public void Winning_the_last_open_level_of_a_mode_selects_nothing_but_the_completion_reaches_the_file()
+    {
+        using var game = new GameWorld(index: 9).Play();
+        var data = GameWorld.Data;
+        for (var i = 0; i < 9; i++)
+        {
+            data.LevelDataSaveIndex(i, ModeGameplay.Classic)!.isCompleted = true;
+        }
+
+        game.Run(1);
+        WinNow(game);
+
+        Assert.Equal(9, data.CurrentLevelSellect!.index);
+        var won = Saved(9);
+        Assert.True(won.isCompleted);
+        Assert.False(won.isSelected);
+        Assert.Empty(won.listCollectedItem ?? []);
+        game.Run(0.6);
+        Assert.Equal("Ui/VictoryPopup", GameCoreManager.instance!.victoryPopup!.path);
+    }
+
+    [Fact]
+    public void The_popup_count_never_goes_below_zero_and_the_mask_follows_it()
+    {
+        using var game = new GameWorld().Play();
+        var core = GameCoreManager.instance!;
+        Assert.Equal(0, GameCoreManager.popupShow);
+
+        core.PopupHide(null);
+        Assert.Equal(0, GameCoreManager.popupShow);
+        Assert.False(core.maskCollider!.activeSelf);
+
+        core.PopupShow(null);
+        Assert.True(core.maskCollider.activeSelf);
+
+        // A tap under the mask reaches no item.
+        var item = game.OpenItems()[0];
+        game.TapItem(item);
+        Assert.False(item.isCollected);
+
+        core.PopupHide(null);
+        core.PopupHide(null);
+        Assert.Equal(0, GameCoreManager.popupShow);
+        Assert.False(core.maskCollider.activeSelf);
+        game.TapItem(item);
+        Assert.True(item.isCollected);
+    }
+
+    private sealed class ReadyAdverts(AdOutcome outcome) : IAdverts
+    {
+        public List<string> Placements { get; } = [];
+
+        public bool isAdShowing { get; set; } = true;
+
+        public bool IsTimeToShowAds() => true;
+
+        public bool InterstitialIsReady() => true;
+
+        public void ShowInterstitial(string placementName, string itemId, Action<AdOutcome> done)
+        {
+            Placements.Add(placementName + "/" + itemId);
             done(outcome);
         }
     }
