@@ -81,7 +81,7 @@ public sealed class BakerTests : IDisposable
     [Fact]
     public void AChangedRecipeBakesAnewAndTheOldBakeIsRemoved()
     {
-        using var fixture = new ContentFixture(withArt: true);
+        using var fixture = new ContentFixture();
         var first = MapBaker.GetOrBake(fixture.Root, "garden", _cache, Small)!;
         fixture.EditJson("maps/garden/map.json", n => n["seed"] = 4242);
 

@@ -28,14 +28,26 @@ public sealed class ContentPathsTests : IDisposable
         Assert.Equal(Path.Combine(_root, "other", "content"), found);
     }
 
-    [Theory]
-    [InlineData(null)]
-    [InlineData("empty")]
-    public void OtherwiseTheSearchWalksUpFromTheApplicationFolder(string? overrideFolder)
+    [Fact]
+    public void OtherwiseTheSearchWalksUpFromTheApplicationFolder()
     {
-        var found = ContentPaths.Locate(overrideFolder is null ? null : Path.Combine(_root, overrideFolder), Path.Combine(_root, "repo", "src", "bin", "Debug"));
+        var found = ContentPaths.Locate(null, Path.Combine(_root, "repo", "src", "bin", "Debug"));
 
         Assert.Equal(Path.Combine(_root, "repo", "content"), found);
+    }
+
+    [Theory]
+    [InlineData("empty", "which has no catalog.json")]
+    [InlineData("nowhere", "which does not exist")]
+    public void AFolderAskedForThatIsMissingOrHasNoCatalogIsAnErrorNamingItWithNoFallBack(string overrideFolder, string why)
+    {
+        var asked = Path.Combine(_root, overrideFolder);
+
+        var found = ContentPaths.TryLocate(asked, Path.Combine(_root, "repo", "src", "bin", "Debug"), out var root, out var error);
+
+        Assert.False(found);
+        Assert.Equal("", root);
+        Assert.Equal($"FINDSCAPE_CONTENT names the content folder {asked}, {why}", error);
     }
 
     [Fact]

@@ -26,6 +26,21 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void ASecondGameOnATakenDataFolderSaysSoAndWritesNothing()
+    {
+        var data = _temp.File("data");
+        using var running = Findscape.Game.Data.DataFolderLock.TryAcquire(data, out _);
+        Assert.NotNull(running);
+
+        var result = Executable.Run(["--frames", "2", "--data-dir", data]);
+
+        Assert.Equal(3, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"[DataFolder] Another Findscape is already running on the data folder {data}; this one exits without touching it.", line.TrimEnd('\r'));
+        Assert.Equal(["Findscape.lock"], Directory.EnumerateFileSystemEntries(data).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void HelpListsTheOptions()
     {
         var result = Executable.Run(["--help"]);

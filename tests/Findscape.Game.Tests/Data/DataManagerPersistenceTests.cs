@@ -1,6 +1,7 @@
 using Findscape.Engine;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
+using Findscape.Tests.Shared;
 
 namespace Findscape.Game.Tests.Data;
 
@@ -54,6 +55,34 @@ public sealed class DataManagerPersistenceTests
         world.World.ApplicationPause(true);
 
         Assert.Equal([2], world.ReadSave()!.levelDataClassicSave[0].listCollectedItem);
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesTheSaveTimeWhereItWas()
+    {
+        using var world = DataTestWorld.LoadedWorld(classicCount: 2);
+        var stamp = Preferences.GetString("TIME_SAVE_DATA");
+        var file = File.ReadAllBytes(world.SaveFile);
+        world.Clock.Advance(60);
+        world.Manager.UserData!.gold = 77;
+
+        // A full disk: the store says the write failed, so the stamp must not claim it happened.
+        FileExtend.GraphStreamWrapper = s => new FailingStream(s, 10);
+        try
+        {
+            world.Manager.Save(false);
+        }
+        finally
+        {
+            FileExtend.GraphStreamWrapper = null;
+        }
+
+        Assert.Equal(stamp, Preferences.GetString("TIME_SAVE_DATA"));
+        Assert.Equal(file, File.ReadAllBytes(world.SaveFile));
+
+        world.Manager.Save(false);
+        Assert.Equal(world.Clock.Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), Preferences.GetString("TIME_SAVE_DATA"));
+        Assert.Equal(77, world.ReadSave()?.user.gold);
     }
 
     [Fact]
