@@ -219,6 +219,23 @@ public sealed class AdapterTests
     }
 
     [Fact]
+    public void AnInterstitialCallerIsAnsweredOnceEvenWhenTheNetworkSkipsTheShowReport()
+    {
+        using var world = new AdsTestWorld();
+        var outcomes = new List<AdEvent>();
+
+        // A network that reports the close without the show: the caller still hears once, and nothing after.
+        world.Iron.InterShow(outcomes.Add, "1", "1");
+        world.Iron.InterOnClose();
+        world.Iron.InterOnShowSuscess();
+        world.Iron.InterOnLoadFailed(new AdNetworkError(509, "no fill"));
+        world.Advance(0.5);
+
+        Assert.Equal([AdEvent.Close], outcomes);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void ALoadFailureAfterAVideoClosedEarlyNeverAnswersThatCallerWithFail()
     {
         using var world = new AdsTestWorld(new AdNetworkSettings { RewardedSeconds = 10, RewardedClosableAfter = 1 });
