@@ -14,7 +14,7 @@ public sealed class AdvertWindowTests : IDisposable
     {
         var shot = _temp.File("advert.png");
 
-        var result = Executable.Run(["--ad-test", "interstitial", "--frames", "120", "--fixed-step", "--size", "540x960", "--screenshot", shot, "--data-dir", _temp.File("data")], xvfb: true);
+        var result = Executable.Run(["--scene", "demo", "--ad-test", "interstitial", "--frames", "120", "--fixed-step", "--size", "540x960", "--screenshot", shot, "--data-dir", _temp.File("data")], xvfb: true);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains("Interstitial Show TestInterstitialName TestInterstitialId", result.Output);
@@ -34,7 +34,7 @@ public sealed class AdvertWindowTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "adnetwork.json"), """{ "rewardedSeconds": 2, "loadSeconds": 0.5 }""");
 
-        var result = Executable.Run(["--ad-test", "video", "--frames", "240", "--fixed-step", "--size", "540x960", "--data-dir", data], xvfb: true);
+        var result = Executable.Run(["--scene", "demo", "--ad-test", "video", "--frames", "240", "--fixed-step", "--size", "540x960", "--data-dir", data], xvfb: true);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains("VideoReward Show TestVideoRewardName TestVideoRewardId", result.Output);
