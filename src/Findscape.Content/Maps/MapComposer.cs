@@ -14,6 +14,9 @@ public static class MapComposer
 {
     private const int Tries = 40;
 
+    /// <summary>No prop kind makes up more of an area's props, so no area reads as wallpaper.</summary>
+    public const float MaxKindShare = 0.15f;
+
     public static ComposedMap Compose(MapRecipeRecord recipe, ArtManifestRecord manifest)
     {
         var pictures = manifest.pictures.ToDictionary(p => p.name, StringComparer.Ordinal);
@@ -32,7 +35,7 @@ public static class MapComposer
             .Concat(props.Where(p => p.Style != PropStyle.Decal).OrderByDescending(p => p.Y).ThenBy(p => p.X))
             .ToList();
 
-        var above = PlaceAbove(recipe, pictures, random.Fork(99));
+        var above = PlaceAbove(recipe, ground, pictures, random.Fork(99));
         var clouds = PlaceClouds(random.Fork(123));
         return new ComposedMap(recipe, features, ordered, above, clouds);
     }
@@ -81,6 +84,8 @@ public static class MapComposer
             .ToList();
         var placed = 0;
         var worked = new List<int>();
+        var kinds = new KindCap((int)MathF.Floor(area.props * MaxKindShare));
+        var centres = families.Select((f, index) => ClusterCentres(rect, area.props * f.family.weight / totalWeight, random.Fork(500 + (ulong)index))).ToList();
         for (var index = 0; index < families.Count; index++)
         {
             var count = (int)MathF.Round(area.props * families[index].family.weight / totalWeight);
@@ -88,7 +93,7 @@ public static class MapComposer
             var any = false;
             for (var i = 0; i < count; i++)
             {
-                if (TryPlace(families[index].family, families[index].sprites, area.area, rect, clearings, ground, spacing, familyRandom, output))
+                if (TryPlace(families[index].family, families[index].sprites, centres[index], kinds, area.area, rect, clearings, ground, spacing, familyRandom, output))
                 {
                     placed++;
                     any = true;
@@ -120,7 +125,7 @@ public static class MapComposer
                 }
             }
 
-            if (TryPlace(families[chosen].family, families[chosen].sprites, area.area, rect, clearings, ground, spacing, topUp, output))
+            if (TryPlace(families[chosen].family, families[chosen].sprites, centres[chosen], kinds, area.area, rect, clearings, ground, spacing, topUp, output))
             {
                 placed++;
             }
@@ -132,9 +137,24 @@ public static class MapComposer
         }
     }
 
-    private static bool TryPlace(PropFamilyRecord family, List<string> sprites, int areaNumber, (float left, float bottom, float right, float top) rect,
+    /// <summary>Spots a family gathers round, about one per ten of its props, so props stand in clumps with open ground between.</summary>
+    private static List<Vector2> ClusterCentres((float left, float bottom, float right, float top) rect, float count, SeededRandom random)
+    {
+        var n = Math.Max(3, (int)(count / 10));
+        return Enumerable.Range(0, n).Select(_ => new Vector2(random.Range(rect.left + 1, rect.right - 1), random.Range(rect.bottom + 1, rect.top - 1))).ToList();
+    }
+
+    private static bool TryPlace(PropFamilyRecord family, List<string> sprites, List<Vector2> centres, KindCap kinds, int areaNumber, (float left, float bottom, float right, float top) rect,
         List<(Vector2 centre, float radius)> clearings, GroundQuery ground, SpacingGrid spacing, SeededRandom random, List<PlacedProp> output)
     {
+        var open = sprites.Where(kinds.HasRoom).ToList();
+        if (open.Count == 0)
+        {
+            return false;
+        }
+
+        // Props that follow a line (paths, shores, water) find their own spots; the rest clump.
+        var clumps = family.place is "ground" or "patch" or "field" or "decal";
         var style = family.place switch
         {
             "decal" or "ripple" => PropStyle.Decal,
@@ -144,8 +164,10 @@ public static class MapComposer
         var size = random.Range(family.size[0], family.size[1]);
         for (var t = 0; t < Tries; t++)
         {
-            var p = new Vector2(random.Range(rect.left, rect.right), random.Range(rect.bottom, rect.top));
-            if (!Fits(family.place, p, size, ground))
+            var p = clumps && random.NextFloat() < 0.75f
+                ? random.Pick(centres) + new Vector2(Gauss(random), Gauss(random)) * 1.7f
+                : new Vector2(random.Range(rect.left, rect.right), random.Range(rect.bottom, rect.top));
+            if (p.X < rect.left || p.X > rect.right || p.Y < rect.bottom || p.Y > rect.top || !Fits(family.place, p, size, ground))
             {
                 continue;
             }
@@ -167,7 +189,9 @@ public static class MapComposer
                 PropStyle.Floating => random.Range(-10f, 10f),
                 _ => random.Range(-5f, 5f),
             };
-            output.Add(new PlacedProp(random.Pick(sprites), p.X, p.Y, size, rotation, random.NextFloat() < 0.5f, style, areaNumber));
+            var sprite = random.Pick(open);
+            kinds.Add(sprite);
+            output.Add(new PlacedProp(sprite, p.X, p.Y, size, rotation, random.NextFloat() < 0.5f, style, areaNumber));
             return true;
         }
 
@@ -205,9 +229,10 @@ public static class MapComposer
         }
     }
 
-    private static List<AboveProp> PlaceAbove(MapRecipeRecord recipe, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random)
+    private static List<AboveProp> PlaceAbove(MapRecipeRecord recipe, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random)
     {
         var list = new List<AboveProp>();
+        var spacing = new SpacingGrid(2f);
         foreach (var family in recipe.above)
         {
             var sprites = family.sprites.Where(pictures.ContainsKey).ToList();
@@ -226,13 +251,45 @@ public static class MapComposer
                 // Spread evenly over the areas so every area has a little life above it.
                 var area = 1 + i % 4;
                 var r = MapGeometry.AreaRect(area);
-                var x = random.Range(r.left + 1.5f, r.right - 1.5f);
-                var y = random.Range(r.bottom + 1.5f, r.top - 1.5f);
-                list.Add(new AboveProp(sprite, MathF.Round(x, 2), MathF.Round(y, 2), MathF.Round(scale, 3), MathF.Round(random.Range(-15f, 15f), 1), family.layer, 1000 + MapGeometry.OrderForHeight(y)));
+                float x, y, rotation;
+                if (family.place is null)
+                {
+                    x = random.Range(r.left + 1.5f, r.right - 1.5f);
+                    y = random.Range(r.bottom + 1.5f, r.top - 1.5f);
+                    rotation = random.Range(-15f, 15f);
+                }
+                else if (!TryPlaceCover(family.place, size, r, ground, spacing, random, out x, out y))
+                {
+                    continue;
+                }
+                else
+                {
+                    rotation = random.Range(-8f, 8f);
+                }
+
+                list.Add(new AboveProp(sprite, MathF.Round(x, 2), MathF.Round(y, 2), MathF.Round(scale, 3), MathF.Round(rotation, 1), family.layer, 1000 + MapGeometry.OrderForHeight(y)));
             }
         }
 
         return list;
+    }
+
+    /// <summary>Cover stands where its place allows, apart from other cover, clear of the map's edge.</summary>
+    private static bool TryPlaceCover(string place, float size, (float left, float bottom, float right, float top) r, GroundQuery ground, SpacingGrid spacing, SeededRandom random, out float x, out float y)
+    {
+        for (var t = 0; t < Tries; t++)
+        {
+            x = random.Range(r.left + 1.2f, r.right - 1.2f);
+            y = random.Range(r.bottom + 1.2f, r.top - 1.2f);
+            var p = new Vector2(x, y);
+            if (MapGeometry.DistanceToSplit(x, y) > 0.6f + size * 0.5f && Fits(place, p, size, ground) && spacing.TryAdd(p, size * 0.55f))
+            {
+                return true;
+            }
+        }
+
+        x = y = 0;
+        return false;
     }
 
     /// <summary>A soft base per closed area with puffs laid over it on a jittered grid, reaching past the area's edges.</summary>
@@ -257,6 +314,22 @@ public static class MapComposer
         }
 
         return list;
+    }
+
+    private static float Gauss(SeededRandom random)
+    {
+        var u = MathF.Max(1e-6f, random.NextFloat());
+        return MathF.Sqrt(-2 * MathF.Log(u)) * MathF.Cos(2 * MathF.PI * random.NextFloat());
+    }
+
+    /// <summary>How many props of each picture an area holds, against its cap.</summary>
+    private sealed class KindCap(int cap)
+    {
+        private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
+
+        public bool HasRoom(string sprite) => _counts.GetValueOrDefault(sprite) < cap;
+
+        public void Add(string sprite) => _counts[sprite] = _counts.GetValueOrDefault(sprite) + 1;
     }
 
     /// <summary>Keeps props from standing inside each other: a coarse grid of placed centres.</summary>

@@ -443,17 +443,18 @@ internal static class ContentFastReader
         List<string>? sprites = null;
         int? count = null;
         float[]? size = null;
-        string? layer = null;
+        string? layer = null, place = null;
         while (NextMember(ref r))
         {
             if (r.ValueTextEquals("sprites"u8)) { Once(sprites); sprites = Strings(ref r); }
             else if (r.ValueTextEquals("count"u8)) { Once(count); count = Int(ref r); }
             else if (r.ValueTextEquals("size"u8)) { Once(size); size = Floats(ref r); }
             else if (r.ValueTextEquals("layer"u8)) { Once(layer); layer = Text(ref r); }
+            else if (r.ValueTextEquals("place"u8)) { Once(place); place = Text(ref r); }
             else throw new NotPlain();
         }
 
-        return new AbovePropsRecord { sprites = Need(sprites), count = Need(count), size = Need(size), layer = Need(layer) };
+        return new AbovePropsRecord { sprites = Need(sprites), count = Need(count), size = Need(size), layer = Need(layer), place = place };
     }
 
     private static PlayRecipeRecord Play(ref Utf8JsonReader r)
