@@ -1,5 +1,6 @@
 using System.Numerics;
 using Findscape.Content.Geometry;
+using Findscape.Content.Hiding;
 using Findscape.Content.Layouts;
 using Findscape.Content.Maps;
 using Findscape.Game.Data.Content;
@@ -9,7 +10,7 @@ namespace Findscape.Content.Tests;
 /// <summary>The repository's own content, held to the rules the game and the guide rely on.</summary>
 public class RealContentTests
 {
-    private static readonly ContentCheckResult Result = ContentChecker.Run(ContentFixture.RealRoot);
+    private static readonly ContentCheckResult Result = ContentChecker.Run(ContentFixture.RealRoot, HidingRules.Check);
 
     // Composing is the slow part; every test here reads the same maps.
     private static readonly Lazy<Dictionary<string, ComposedMap>> Composed = new(() =>
@@ -57,14 +58,15 @@ public class RealContentTests
     }
 
     [Fact]
-    public void Items_neither_overlap_nor_hide_under_the_flying_props()
+    public void Items_neither_overlap_nor_hide_too_deep_under_the_props_above_them()
     {
         var manifest = Result.Content.Manifest!;
         var pictures = manifest.pictures.ToDictionary(p => p.name);
+        var hiding = HidingRules.MeasureAll(ContentFixture.RealRoot, Result.Content, includeCopies: true);
+        Assert.Equal(Result.Content.Maps.Values.Sum(m => m.Layout!.AllLayouts().Count()), hiding.Count);
+        Assert.All(hiding, l => Assert.All(l.Items, i => Assert.InRange(i.Covered, 0f, HidingBounds.MaxCovered)));
         foreach (var map in Result.Content.Maps.Values)
         {
-            var composed = Composed.Value[map.Key];
-            var above = composed.Above.Select(a => ItemGeometry.Outline(pictures[a.Sprite], a.X, a.Y, a.Scale, a.Rotation)).ToList();
             foreach (var (name, items) in map.Layout!.AllLayouts())
             {
                 var outlines = items.Select(i => ItemGeometry.Outline(pictures[i.itemDetail.itemSpr], i.position.x, i.position.y, i.scale, i.rotation)).ToList();
@@ -72,8 +74,6 @@ public class RealContentTests
                 {
                     var area = Polygon.Area(outlines[a]);
                     Assert.True(ItemGeometry.SplitClearance(outlines[a]) >= ContentGuide.SplitMargin - 0.01f, $"{map.Key} {name}[{a}] touches a split line");
-                    var covered = above.Sum(o => Polygon.IntersectionArea(outlines[a], o));
-                    Assert.True(covered <= 0.4f * area + 1e-4f, $"{map.Key} {name}[{a}] is {covered / area:P0} covered");
                     for (var b = a + 1; b < outlines.Count; b++)
                     {
                         var overlap = Polygon.IntersectionArea(outlines[a], outlines[b]);
@@ -96,6 +96,11 @@ public class RealContentTests
 
             Assert.All(composed.Props, p => Assert.InRange(p.Size, ContentGuide.MinPropSize, ContentGuide.MaxPropSize));
             Assert.All(composed.Above, a => Assert.Contains(a.Layer, new[] { "Flying", "Clouds" }));
+            for (var area = 1; area <= 4; area++)
+            {
+                var props = composed.Props.Where(p => p.Area == area).ToList();
+                Assert.All(props.GroupBy(p => p.Sprite), g => Assert.True(g.Count() <= MapComposer.MaxKindShare * props.Count + 1, $"{composed.Recipe.key} area {area}: {g.Key} is {g.Count()} of {props.Count}"));
+            }
         }
     }
 }

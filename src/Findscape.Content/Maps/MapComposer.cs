@@ -27,7 +27,7 @@ public static class MapComposer
         var props = new List<PlacedProp>();
         foreach (var area in recipe.areas.OrderBy(a => a.area))
         {
-            PlaceArea(area, ground, pictures, random.Fork((ulong)area.area), props);
+            PlaceArea(recipe, area, ground, pictures, random.Fork((ulong)area.area), props);
         }
 
         // Painters' order: flat decals first, then standing props from the back (top) to the front.
@@ -67,7 +67,7 @@ public static class MapComposer
         return list;
     }
 
-    private static void PlaceArea(AreaRecipeRecord area, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random, List<PlacedProp> output)
+    private static void PlaceArea(MapRecipeRecord recipe, AreaRecipeRecord area, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random, List<PlacedProp> output)
     {
         var rect = MapGeometry.AreaRect(area.area);
         var totalWeight = area.families.Sum(f => MathF.Max(0, f.weight));
@@ -78,15 +78,19 @@ public static class MapComposer
 
         var clearings = (area.clearings ?? []).Where(c => c.Length == 3).Select(c => (centre: new Vector2(c[0], c[1]), radius: c[2])).ToList();
         var spacing = new SpacingGrid(1.5f);
+        // The area's own families first; the map's other families can fill in (after the area's own
+        // reach the kind cap or run out of ground), so no new kinds come in.
+        var own = area.families.Count;
         var families = area.families
-            .Select(f => (family: f, sprites: f.sprites.Where(pictures.ContainsKey).ToList()))
+            .Concat(recipe.areas.Where(a => a.area != area.area).SelectMany(a => a.families))
+            .Select((f, i) => (family: f, sprites: f.sprites.Where(pictures.ContainsKey).ToList(), own: i < own))
             .Where(f => f.sprites.Count > 0 && f.family.size.Length == 2 && f.family.weight > 0)
             .ToList();
         var placed = 0;
         var worked = new List<int>();
         var kinds = new KindCap((int)MathF.Floor(area.props * MaxKindShare));
         var centres = families.Select((f, index) => ClusterCentres(rect, area.props * f.family.weight / totalWeight, random.Fork(500 + (ulong)index))).ToList();
-        for (var index = 0; index < families.Count; index++)
+        for (var index = 0; index < families.Count && families[index].own; index++)
         {
             var count = (int)MathF.Round(area.props * families[index].family.weight / totalWeight);
             var familyRandom = random.Fork((ulong)index + 1);
@@ -109,31 +113,42 @@ public static class MapComposer
         // Crowded spots turn some props away; top the area up from the families that found room,
         // in proportion to their weights, so every area reaches the count its recipe asks for.
         var topUp = random.Fork(77);
-        var budget = area.props * 4;
-        var workedWeight = worked.Sum(i => families[i].family.weight);
-        while (placed < area.props && budget-- > 0 && workedWeight > 0)
+        for (var round = 0; round < 2 && placed < area.props; round++)
         {
-            var pick = topUp.NextFloat() * workedWeight;
-            var chosen = worked[^1];
-            foreach (var i in worked)
+            var pool = round == 0 ? worked : Enumerable.Range(0, families.Count).Where(i => !families[i].own).ToList();
+            var misses = new Dictionary<int, int>();
+            var budget = area.props * 4;
+            while (placed < area.props && budget-- > 0 && pool.Count > 0)
             {
-                pick -= families[i].family.weight;
-                if (pick <= 0)
+                var poolWeight = pool.Sum(i => families[i].family.weight);
+                var pick = topUp.NextFloat() * poolWeight;
+                var chosen = pool[^1];
+                foreach (var i in pool)
                 {
-                    chosen = i;
-                    break;
+                    pick -= families[i].family.weight;
+                    if (pick <= 0)
+                    {
+                        chosen = i;
+                        break;
+                    }
                 }
-            }
 
-            if (TryPlace(families[chosen].family, families[chosen].sprites, centres[chosen], kinds, area.area, rect, clearings, ground, spacing, topUp, output))
-            {
-                placed++;
+                if (TryPlace(families[chosen].family, families[chosen].sprites, centres[chosen], kinds, area.area, rect, clearings, ground, spacing, topUp, output))
+                {
+                    placed++;
+                    misses[chosen] = 0;
+                }
+                else if ((misses[chosen] = misses.GetValueOrDefault(chosen) + 1) >= 25)
+                {
+                    // Full or out of ground: stop asking it.
+                    pool.Remove(chosen);
+                }
             }
         }
 
         if (placed < area.props * 0.9f)
         {
-            Debug.LogWarning($"[MapComposer] area {area.area}: placed {placed} of {area.props} props (the recipe asks for places the area lacks)");
+            Debug.LogWarning($"[MapComposer] {recipe.key} area {area.area}: placed {placed} of {area.props} props (the recipe asks for places the area lacks)");
         }
     }
 
