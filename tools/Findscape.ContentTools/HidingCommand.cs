@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Findscape.Content.Hiding;
+using Findscape.Content.Maps;
 using Findscape.Game.Data.Content;
 
 namespace Findscape.ContentTools;
@@ -31,7 +32,7 @@ public static class HidingCommand
         }
 
         var layouts = HidingRules.MeasureAll(root, content);
-        var text = Format(layouts, withItems);
+        var text = Format(layouts, withItems) + Composition(content);
         if (outPath is not null)
         {
             File.WriteAllText(outPath, text);
@@ -63,6 +64,31 @@ public static class HidingCommand
         var all = layouts.SelectMany(l => l.Items).ToList();
         var meeting = layouts.Count(l => l.Misses().Count == 0 && !l.HardFaults().Any());
         sb.AppendLine(c, $"total: {layouts.Count} layouts, {meeting} meet the guide; {all.Count} items, at scale {Share(all, i => i.AtScale)}, tucked {Share(all, i => i.Tucked)}, blended {Share(all, i => i.Blended)}, over 40 % covered {all.Count(i => i.Covered > HidingBounds.MaxCovered + 0.005f)}, oversized in the open {all.Count(i => i.OpenAndOversized)}");
+        return sb.ToString();
+    }
+
+    /// <summary>Per area: props, kinds, the commonest kind's share (at most 15 %), and the cover standing above the items.</summary>
+    public static string Composition(ContentSet content)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var maps = content.Maps.Values.Where(m => m.Recipe is not null && content.Manifest is not null).OrderBy(m => m.Key, StringComparer.Ordinal).ToList();
+        var composed = maps.AsParallel().AsOrdered().Select(m => MapComposer.Compose(m.Recipe!, content.Manifest!)).ToList();
+        var sb = new StringBuilder();
+        sb.AppendLine("composition (per area: props, kinds, commonest kind and its share, cover props):");
+        foreach (var map in composed)
+        {
+            sb.Append(c, $"{map.Recipe.key,-8}");
+            for (var area = 1; area <= 4; area++)
+            {
+                var props = map.Props.Where(p => p.Area == area).ToList();
+                var top = props.GroupBy(p => p.Sprite, StringComparer.Ordinal).OrderByDescending(g => g.Count()).FirstOrDefault();
+                var cover = map.Above.Count(a => a.Layer == "Flying" && MapGeometry.AreaOf(a.X, a.Y) == area);
+                sb.Append(c, $"  {area}: {props.Count,4} {props.Select(p => p.Sprite).Distinct().Count(),2}k {top?.Key ?? "-"} {(props.Count == 0 ? 0 : top!.Count() * 100f / props.Count):0}% c{cover}");
+            }
+
+            sb.AppendLine();
+        }
+
         return sb.ToString();
     }
 

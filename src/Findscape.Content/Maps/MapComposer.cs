@@ -86,6 +86,7 @@ public static class MapComposer
             .Select((f, i) => (family: f, sprites: f.sprites.Where(pictures.ContainsKey).ToList(), own: i < own))
             .Where(f => f.sprites.Count > 0 && f.family.size.Length == 2 && f.family.weight > 0)
             .ToList();
+        var start = output.Count;
         var placed = 0;
         var worked = new List<int>();
         var kinds = new KindCap((int)MathF.Floor(area.props * MaxKindShare));
@@ -146,9 +147,39 @@ public static class MapComposer
             }
         }
 
+        placed -= TrimToShare(output, start);
         if (placed < area.props * 0.9f)
         {
             Debug.LogWarning($"[MapComposer] {recipe.key} area {area.area}: placed {placed} of {area.props} props (the recipe asks for places the area lacks)");
+        }
+    }
+
+    /// <summary>
+    /// An area that fell short of its count may hold a kind over the share the cap allowed of the
+    /// count asked for; the last-placed props of such kinds go until none is over its share.
+    /// Returns how many went.
+    /// </summary>
+    private static int TrimToShare(List<PlacedProp> output, int start)
+    {
+        var removed = 0;
+        while (true)
+        {
+            var count = output.Count - start;
+            var limit = (int)MathF.Floor(count * MaxKindShare);
+            var over = output.Skip(start).GroupBy(p => p.Sprite, StringComparer.Ordinal).Where(g => g.Count() > limit).Select(g => g.Key).ToHashSet(StringComparer.Ordinal);
+            if (over.Count == 0 || count == 0)
+            {
+                return removed;
+            }
+
+            for (var i = output.Count - 1; i >= start && over.Count > 0; i--)
+            {
+                if (over.Remove(output[i].Sprite))
+                {
+                    output.RemoveAt(i);
+                    removed++;
+                }
+            }
         }
     }
 
