@@ -28,9 +28,13 @@ public static class MapComposer
         var ground = new GroundQuery(features);
 
         var props = new List<PlacedProp>();
-        foreach (var area in recipe.areas.OrderBy(a => a.area))
+        // Areas are laid out side by side, each from its own stream forked in area order, so the
+        // result is the same prop for prop however the threads run.
+        var areas = recipe.areas.OrderBy(a => a.area).Select(a => (area: a, random: random.Fork((ulong)a.area), props: new List<PlacedProp>())).ToList();
+        Parallel.ForEach(areas, a => PlaceArea(recipe, a.area, ground, pictures, a.random, a.props));
+        foreach (var a in areas)
         {
-            PlaceArea(recipe, area, ground, pictures, random.Fork((ulong)area.area), props);
+            props.AddRange(a.props);
         }
 
         // Painters' order: flat decals first, then standing props from the back (top) to the front.
