@@ -45,11 +45,17 @@ public static class Composition
             return null;
         }
 
-        var root = ContentPaths.Locate();
+        var located = ContentPaths.TryLocate(out var found, out var notFound);
+        var root = located ? found : null;
         ScenePlan? plan;
         if (options.ShowMap is { } key)
         {
-            plan = PrepareMap(key, root, options, output, errors, out exitCode);
+            plan = PrepareMap(key, root, notFound, options, output, errors, out exitCode);
+        }
+        else if (root is null && Environment.GetEnvironmentVariable(ContentPaths.EnvironmentVariable) is { Length: > 0 })
+        {
+            // Content was asked for by name: never play other content in its place.
+            plan = Refuse("", $"{notFound}; not starting.", errors, out exitCode);
         }
         else if (root is null)
         {
@@ -121,9 +127,9 @@ public static class Composition
 
     private static int CheckContent(TextWriter output, TextWriter errors)
     {
-        if (ContentPaths.Locate() is not { } root)
+        if (!ContentPaths.TryLocate(out var root, out var notFound))
         {
-            errors.WriteLine($"Findscape: no content folder found (a content/ with a catalog.json above the game, or {ContentPaths.EnvironmentVariable}).");
+            errors.WriteLine($"Findscape: {notFound}.");
             return BrokenContent;
         }
 
@@ -133,12 +139,12 @@ public static class Composition
         return check.Ok ? 0 : BrokenContent;
     }
 
-    private static ScenePlan? PrepareMap(string key, string? root, LaunchOptions options, TextWriter output, TextWriter errors, out int exitCode)
+    private static ScenePlan? PrepareMap(string key, string? root, string notFound, LaunchOptions options, TextWriter output, TextWriter errors, out int exitCode)
     {
         exitCode = 0;
         if (root is null)
         {
-            errors.WriteLine($"Findscape: no content folder found, so there is no map '{key}' (set {ContentPaths.EnvironmentVariable}).");
+            errors.WriteLine($"Findscape: {notFound}, so there is no map '{key}'.");
             exitCode = BrokenContent;
             return null;
         }

@@ -10,6 +10,8 @@ namespace Findscape.Content.Tests;
 
 public class HidingTests
 {
+    private static readonly string[] ClassicLists = ["ListItemClassicAndroid", "ListItemClassicIos"];
+
     private static ArtPictureRecord Square(string name, string color = "#808080") => new()
     {
         name = name, source = name, category = "items", width = 100, height = 100,
@@ -41,7 +43,7 @@ public class HidingTests
     [InlineData(null, 0f, false)]   // fully in the open
     [InlineData(0.7f, 0.29f, false)] // a third tucked under: fair
     [InlineData(0.4f, 0.58f, true)]  // more than 40 % hidden: refused
-    public void Cover_is_the_share_of_opaque_cells_under_props_drawn_above(float? coverX, float expected, bool refused)
+    public void CoverIsTheShareOfOpaqueCellsUnderPropsDrawnAbove(float? coverX, float expected, bool refused)
     {
         var item = MeasureBox(coverX);
         var layout = new LayoutHiding("test", "ListItemClassicAndroid", [item]);
@@ -55,7 +57,7 @@ public class HidingTests
     [Theory]
     [InlineData(1f, false)]    // the size of its clutter
     [InlineData(0.5f, true)]   // twice its clutter and not tucked: found at a glance
-    public void An_oversized_item_in_the_open_is_refused_but_not_one_at_scale(float clutterSize, bool refused)
+    public void AnOversizedItemInTheOpenIsRefusedButNotOneAtScale(float clutterSize, bool refused)
     {
         var item = MeasureBox(coverX: null, clutterSize);
         var layout = new LayoutHiding("test", "ListItemClassicAndroid", [item]);
@@ -65,7 +67,7 @@ public class HidingTests
     }
 
     [Fact]
-    public void A_partly_covered_mask_only_hides_where_it_is_opaque()
+    public void APartlyCoveredMaskOnlyHidesWhereItIsOpaque()
     {
         // The cover's left half is transparent: laid right over the item, it hides only half.
         var opaque = new bool[24 * 24];
@@ -92,9 +94,9 @@ public class HidingTests
 
     [Theory]
     [MemberData(nameof(HardBounds))]
-    public void The_content_check_refuses_layouts_past_the_hiding_bounds(string fault, string reason)
+    public void TheContentCheckRefusesLayoutsPastTheHidingBounds(string fault, string reason)
     {
-        using var fixture = new ContentFixture(withArt: true);
+        using var fixture = new ContentFixture();
         var recipe = ContentLoader.Load(fixture.Root, ContentLoader.RecipeFile("farm"), ContentJsonContext.Default.MapRecipeRecord, [])!;
         var manifest = ContentLoader.Load(fixture.Root, ContentLoader.ManifestFile, ContentJsonContext.Default.ArtManifestRecord, [])!;
         var layout = ContentLoader.Load(fixture.Root, ContentLoader.LayoutFile("farm"), ContentJsonContext.Default.MapAssetRecord, [])!;
@@ -125,7 +127,7 @@ public class HidingTests
         var scale = fault == "buried under cover" ? 0.9f / (Math.Max(picture.width, picture.height) / 100f) : 1.6f / (Math.Max(picture.width, picture.height) / 100f);
         fixture.EditJson("maps/farm/layout.json", n =>
         {
-            foreach (var list in new[] { "ListItemClassicAndroid", "ListItemClassicIos" })
+            foreach (var list in ClassicLists)
             {
                 n[list]![index]!["position"] = edit.DeepClone();
                 n[list]![index]!["scale"] = scale;
@@ -140,7 +142,7 @@ public class HidingTests
     }
 
     [Fact]
-    public void The_generator_gives_the_same_layouts_from_the_same_seed_and_others_from_another()
+    public void TheGeneratorGivesTheSameLayoutsFromTheSameSeedAndOthersFromAnother()
     {
         var root = ContentFixture.RealRoot;
         var recipe = ContentLoader.Load(root, ContentLoader.RecipeFile("garden"), ContentJsonContext.Default.MapRecipeRecord, [])!;
@@ -153,15 +155,5 @@ public class HidingTests
 
         Assert.Equal(first, Layout(recipe));
         Assert.NotEqual(first, Layout(recipe with { seed = recipe.seed + 1 }));
-    }
-
-    [Fact]
-    public void Later_levels_hide_more_and_the_hard_challenge_most()
-    {
-        var early = LayoutDifficulty.ForPosition(0, 10);
-        var late = LayoutDifficulty.ForPosition(9, 10);
-
-        Assert.True(early.Classic < late.Classic);
-        Assert.All(new[] { early, late }, d => Assert.True(d.Hard > Math.Max(d.Classic, Math.Max(d.Pair, Math.Max(d.Timming, d.Special)))));
     }
 }

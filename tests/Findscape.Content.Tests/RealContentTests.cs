@@ -10,6 +10,8 @@ namespace Findscape.Content.Tests;
 /// <summary>The repository's own content, held to the rules the game and the guide rely on.</summary>
 public class RealContentTests
 {
+    private static readonly string[] AboveLayers = ["Flying", "Clouds"];
+
     private static readonly ContentCheckResult Result = ContentChecker.Run(ContentFixture.RealRoot, HidingRules.Check);
 
     // Composing is the slow part; every test here reads the same maps.
@@ -17,7 +19,7 @@ public class RealContentTests
         Result.Content.Maps.Values.AsParallel().ToDictionary(m => m.Key, m => MapComposer.Compose(m.Recipe!, Result.Content.Manifest!)));
 
     [Fact]
-    public void The_shipped_content_checks_clean_with_enough_levels_in_every_mode()
+    public void TheShippedContentChecksCleanWithEnoughLevelsInEveryMode()
     {
         Assert.True(Result.Ok, Result.Report);
         Assert.Equal(10, Result.MapCount);
@@ -26,7 +28,7 @@ public class RealContentTests
     }
 
     [Fact]
-    public void Every_layout_keeps_the_play_rules()
+    public void EveryLayoutKeepsThePlayRules()
     {
         foreach (var map in Result.Content.Maps.Values)
         {
@@ -57,12 +59,28 @@ public class RealContentTests
         }
     }
 
+    private static readonly Lazy<List<LayoutHiding>> Hiding = new(() => HidingRules.MeasureAll(ContentFixture.RealRoot, Result.Content, includeCopies: true));
+
     [Fact]
-    public void Items_neither_overlap_nor_hide_too_deep_under_the_props_above_them()
+    public void HidingGrowsAlongEachModeAndIsDeepestInTheHardChallenge()
+    {
+        var byOrder = Result.Content.Maps.Values.OrderBy(m => m.Recipe!.play.order).Select(m => m.Key).ToList();
+        float Cover(string map, string list) => Hiding.Value.Single(l => l.Map == map && l.List == list).MeanCovered;
+        float Mean(string prefix) => Hiding.Value.Where(l => l.List.StartsWith(prefix, StringComparison.Ordinal) && l.List.Contains("Android", StringComparison.Ordinal)).Average(l => l.MeanCovered);
+
+        // Classic walks the maps in play order: its last level hides deeper than its first.
+        Assert.True(Cover(byOrder[^1], "ListItemClassicAndroid") > Cover(byOrder[0], "ListItemClassicAndroid") + 0.03f);
+        Assert.True(Mean("ListItemChallengeHard") > Mean("ListItemClassic") + 0.03f);
+        Assert.True(Mean("ListItemChallengeHard") > Mean("ListItemChallengeSpecial"));
+        Assert.All(Hiding.Value, l => Assert.Empty(l.Misses()));
+    }
+
+    [Fact]
+    public void ItemsNeitherOverlapNorHideTooDeepUnderThePropsAboveThem()
     {
         var manifest = Result.Content.Manifest!;
         var pictures = manifest.pictures.ToDictionary(p => p.name);
-        var hiding = HidingRules.MeasureAll(ContentFixture.RealRoot, Result.Content, includeCopies: true);
+        var hiding = Hiding.Value;
         Assert.Equal(Result.Content.Maps.Values.Sum(m => m.Layout!.AllLayouts().Count()), hiding.Count);
         Assert.All(hiding, l => Assert.All(l.Items, i => Assert.InRange(i.Covered, 0f, HidingBounds.MaxCovered)));
         foreach (var map in Result.Content.Maps.Values)
@@ -85,7 +103,7 @@ public class RealContentTests
     }
 
     [Fact]
-    public void Every_area_holds_the_guides_number_of_props()
+    public void EveryAreaHoldsTheGuidesNumberOfProps()
     {
         foreach (var composed in Composed.Value.Values)
         {
@@ -95,7 +113,7 @@ public class RealContentTests
             }
 
             Assert.All(composed.Props, p => Assert.InRange(p.Size, ContentGuide.MinPropSize, ContentGuide.MaxPropSize));
-            Assert.All(composed.Above, a => Assert.Contains(a.Layer, new[] { "Flying", "Clouds" }));
+            Assert.All(composed.Above, a => Assert.Contains(a.Layer, AboveLayers));
             for (var area = 1; area <= 4; area++)
             {
                 var props = composed.Props.Where(p => p.Area == area).ToList();

@@ -101,11 +101,8 @@ public sealed class LaunchOptions
         return true;
     }
 
-    private static (int, int) ParseSize(string text)
-    {
-        TryParseSize(text, out var w, out var h, out _);
-        return (w, h);
-    }
+    private static (int, int)? ParseSize(string text) =>
+        TryParseSize(text, out var w, out var h, out _) ? (w, h) : null;
 
     private static string? ValidateFrames(string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= MaxFrames

@@ -2,8 +2,11 @@ namespace Findscape.Engine;
 
 /// <summary>
 /// A picture in memory: straight-alpha RGBA8 pixels, row 0 at the top. The engine decodes it in
-/// managed code so tests know every size without a GPU; the backend uploads it on first use and
-/// again whenever <see cref="Version"/> moves.
+/// managed code so tests know every size without a GPU; the backend uploads it ahead of time
+/// (<see cref="ITexturePreparer"/>) or on first use, and again whenever <see cref="Version"/> moves.
+/// <para>Once on the device, a texture that nothing reads on the CPU drops its pixels
+/// (<see cref="DropPixels"/>; <see cref="keepPixels"/> keeps them). <see cref="Release"/> gives back
+/// everything when the map or level that owned it is left.</para>
 /// </summary>
 public sealed class Texture2D
 {
@@ -23,7 +26,7 @@ public sealed class Texture2D
 
         this.width = width;
         this.height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
+        _pixels = pixels ?? new byte[width * height * 4];
         this.name = name;
         Id = Interlocked.Increment(ref _nextId);
     }
@@ -36,8 +39,26 @@ public sealed class Texture2D
 
     public int height { get; }
 
-    /// <summary>RGBA8, straight alpha, top row first.</summary>
-    public byte[] Pixels { get; }
+    private byte[]? _pixels;
+
+    /// <summary>RGBA8, straight alpha, top row first. Reading them after they were dropped is a fault of the caller.</summary>
+    public byte[] Pixels => _pixels ?? throw new InvalidOperationException(
+        $"The pixels of texture \"{name}\" were {(IsReleased ? "released with it" : "dropped once it was on the device")}; set keepPixels to read them.");
+
+    /// <summary>False once the CPU pixels were dropped or the texture released.</summary>
+    public bool HasPixels => _pixels is not null;
+
+    /// <summary>Keeps the CPU pixels after upload (a picture read back with <see cref="GetPixel"/> or changed and re-applied).</summary>
+    public bool keepPixels { get; set; }
+
+    /// <summary>True once <see cref="Release"/> ran: the texture holds nothing and draws nothing.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>
+    /// Set by whoever knows every pixel is fully opaque (the loader, from the decoded alpha): the
+    /// backend then uploads the pixels as they are, with no premultiplication.
+    /// </summary>
+    public bool opaque { get; set; }
 
     /// <summary>Large map pictures ask the backend for mipmaps so a zoomed-out view does not shimmer.</summary>
     public bool mipmaps { get; set; }
@@ -50,6 +71,34 @@ public sealed class Texture2D
 
     public void Apply() => Version++;
 
+    /// <summary>Drops the CPU pixels unless <see cref="keepPixels"/>; the backend calls it once the device copy is made. True when dropped.</summary>
+    public bool DropPixels()
+    {
+        if (keepPixels || _pixels is null)
+        {
+            return false;
+        }
+
+        _pixels = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Gives back the CPU pixels and the device copy (a disposable <see cref="NativeHandle"/> is
+    /// disposed). Call it on the main thread; a released texture draws nothing from then on.
+    /// </summary>
+    public void Release()
+    {
+        IsReleased = true;
+        _pixels = null;
+        if (NativeHandle is IDisposable native)
+        {
+            native.Dispose();
+        }
+
+        NativeHandle = null;
+    }
+
     public Color GetPixel(int px, int py)
     {
         var i = (py * width + px) * 4;
@@ -57,5 +106,5 @@ public sealed class Texture2D
     }
 
     /// <summary>A 1 × 1 white texture, the stand-in for untextured quads.</summary>
-    public static Texture2D whiteTexture { get; } = new(1, 1, [255, 255, 255, 255], "white");
+    public static Texture2D whiteTexture { get; } = new(1, 1, [255, 255, 255, 255], "white") { keepPixels = true, opaque = true };
 }

@@ -136,7 +136,10 @@ public sealed class DataManager : LazySingleton<DataManager>
         UserData.SelectedLevelNumber = SelectedLevelNumber;
     }
 
-    /// <summary>Writes the whole save, then stamps the local time of the save. The flag has no effect: the cloud copy is never written.</summary>
+    /// <summary>
+    /// Writes the whole save, then, when the write succeeded, stamps the local time of the save. The
+    /// flag has no effect: the cloud copy is never written.
+    /// </summary>
     public void Save(bool saveToCloud)
     {
         _ = saveToCloud;
@@ -145,9 +148,13 @@ public sealed class DataManager : LazySingleton<DataManager>
             return;
         }
 
-        FileExtend.SaveData(SaveName, _gameData);
-        var now = (World.Current ?? gameObject.World).Dates.Now;
-        Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
+        // The stamp says when the file last changed; a failed write (logged by the store) must not move it.
+        if (FileExtend.TrySaveData(SaveName, _gameData))
+        {
+            var now = (World.Current ?? gameObject.World).Dates.Now;
+            Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
+        }
+
         Preferences.Save();
     }
 
@@ -192,21 +199,41 @@ public sealed class DataManager : LazySingleton<DataManager>
         }
     }
 
-    protected override void Start() => Load();
+    // An extra copy never loads, saves or touches the shared hooks: the kept instance owns them.
+    protected override void Start()
+    {
+        if (IsKeptInstance)
+        {
+            Load();
+        }
+    }
 
     protected override void OnDestroy()
     {
+        var kept = IsKeptInstance;
         base.OnDestroy();
-        if (ReferenceEquals(UserData.SelectedLevelNumber?.Target, this))
+        if (kept && ReferenceEquals(UserData.SelectedLevelNumber?.Target, this))
         {
             UserData.SelectedLevelNumber = null;
         }
     }
 
     // Pause and resume arrive through the same hook and are handled alike.
-    protected override void OnApplicationPause(bool pauseStatus) => KeepPlayAndSave();
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (IsKeptInstance)
+        {
+            KeepPlayAndSave();
+        }
+    }
 
-    protected override void OnApplicationQuit() => KeepPlayAndSave();
+    protected override void OnApplicationQuit()
+    {
+        if (IsKeptInstance)
+        {
+            KeepPlayAndSave();
+        }
+    }
 
     private void Load()
     {

@@ -14,8 +14,7 @@ public sealed class MapViewSceneTests : IDisposable
 {
     private static readonly string Root = ContentPaths.Locate() ?? throw new InvalidOperationException("The repository's content folder was not found.");
 
-    private readonly ManualClock _clock = new();
-    private readonly World _world;
+    private readonly HeadlessWorld _game;
     private readonly MapAssetRecord _layout;
     private readonly ArtManifestRecord _art;
     private readonly LogCapture _log = Debug.Capture();
@@ -29,16 +28,15 @@ public sealed class MapViewSceneTests : IDisposable
         _layout = ContentLoader.Load(Root, ContentLoader.LayoutFile("harbour"), ContentJsonContext.Default.MapAssetRecord, problems)!;
         _art = ContentLoader.Load(Root, ContentLoader.ManifestFile, ContentJsonContext.Default.ArtManifestRecord, problems)!;
         Assert.Empty(problems);
-        _world = new World(_clock);
-        _scene = MapViewSceneBuilder.Build(_world, Picture(), _layout, _art, Root, "Harbour at Dawn");
-        _clock.Advance(1.0 / 60);
-        _world.Frame();
+        _game = new HeadlessWorld();
+        _scene = MapViewSceneBuilder.Build(_game.World, Picture(), _layout, _art, Root, "Harbour at Dawn");
+        _game.Step();
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        _world.Dispose();
+        _game.Dispose();
         Input.Reset();
     }
 
@@ -62,7 +60,7 @@ public sealed class MapViewSceneTests : IDisposable
             // The art's own picture at the manifest's 100 pixels per unit, loaded through the registry.
             var name = templates[entry.itemDetail.id];
             var picture = _art.pictures.Single(p => p.name == name);
-            Assert.Same(AssetRegistry.For(_world).Load<Sprite>(ArtLibrary.PathPrefix + name), renderer.sprite);
+            Assert.Same(AssetRegistry.For(_game.World).Load<Sprite>(ArtLibrary.PathPrefix + name), renderer.sprite);
             Assert.Equal(new Vector2(picture.width, picture.height) / 100f, renderer.sprite!.size);
         }
 
@@ -112,9 +110,9 @@ public sealed class MapViewSceneTests : IDisposable
         var point = _scene.Camera.WorldToScreenPoint(item.transform.position);
 
         Input.Feed.PointerDown(0, new Vector2(point.X, point.Y));
-        Frame();
+        _game.Step();
         Input.Feed.PointerUp(0, new Vector2(point.X, point.Y));
-        Frame();
+        _game.Step();
 
         Assert.True(item.isHidden);
     }
@@ -131,7 +129,7 @@ public sealed class MapViewSceneTests : IDisposable
         Assert.Equal(-16.8f, b.min.Y, 3);
         Assert.Equal(10.8f, b.size.X, 3);
         Assert.Equal(16.8f, b.size.Y, 3);
-        Assert.NotNull(AssetRegistry.For(_world).Load<Sprite>("Maps/harbour/apple"));
+        Assert.NotNull(AssetRegistry.For(_game.World).Load<Sprite>("Maps/harbour/apple"));
 
         // Area 1 is open: its piece is not placed. Area 3's piece spans its width and height.
         var cloud = Assert.Single(_scene.Clouds);
@@ -161,10 +159,4 @@ public sealed class MapViewSceneTests : IDisposable
 
     /// <summary>The difference of two turns in degrees, in −180..180.</summary>
     private static float TurnBetween(float a, float b) => MathUtil.Wrap(a - b + 180f) - 180f;
-
-    private void Frame()
-    {
-        _clock.Advance(1.0 / 60);
-        _world.Frame();
-    }
 }

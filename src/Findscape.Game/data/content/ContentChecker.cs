@@ -1,6 +1,9 @@
 namespace Findscape.Game.Data.Content;
 
-/// <summary>Loads and validates a content folder in one go (the desktop's --check-content).</summary>
+/// <summary>
+/// Loads and validates a content folder in one go (the desktop's --check-content, and every start of
+/// the game): the files, the pictures the art manifest names, then the rules of the validator.
+/// </summary>
 public static class ContentChecker
 {
     /// <param name="contentRoot">The content folder.</param>
@@ -9,6 +12,11 @@ public static class ContentChecker
     {
         var problems = new List<ContentProblem>();
         var content = ContentLoader.LoadAll(contentRoot, problems);
+        if (content.Manifest is not null)
+        {
+            ContentPictures.Check(contentRoot, content.Manifest, problems);
+        }
+
         problems.AddRange(ContentValidator.Validate(content));
         if (authoringRules is not null && problems.Count == 0)
         {
