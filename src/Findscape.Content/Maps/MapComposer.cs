@@ -98,7 +98,9 @@ public static class MapComposer
         var worked = new List<int>();
         var kinds = new KindCap((int)MathF.Floor(area.props * MaxKindShare));
         var centres = families.Select((f, index) => ClusterCentres(rect, area.props * f.family.weight / totalWeight, random.Fork(500 + (ulong)index))).ToList();
-        for (var index = 0; index < families.Count && families[index].own; index++)
+        // Landmarks and other big props stand first, so the small ones crowd round them rather than taking their ground.
+        var firstToLast = Enumerable.Range(0, families.Count).Where(i => families[i].own).OrderByDescending(i => families[i].family.size[0]).ThenBy(i => i).ToList();
+        foreach (var index in firstToLast)
         {
             var count = (int)MathF.Round(area.props * families[index].family.weight / totalWeight);
             var familyRandom = random.Fork((ulong)index + 1);
