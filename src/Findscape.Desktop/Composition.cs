@@ -39,6 +39,11 @@ public static class Composition
             Application.persistentDataPath = dataDir;
         }
 
+        if (ServiceOptions.PrintAnalytics(options, output, errors, out exitCode))
+        {
+            return null;
+        }
+
         if (options.CheckContent)
         {
             exitCode = CheckContent(output, errors);
@@ -89,12 +94,25 @@ public static class Composition
         _quit = services.RequestClose;
         Application.OpenUrlRequested += _openUrl;
         Application.QuitRequested += _quit;
-        return services.Plan.Build(world, services.Options);
+        var game = services.Plan.RunsGame && services.Options.Scene == SceneKind.Game;
+        if (game)
+        {
+            ServiceOptions.Start(services.Options);
+        }
+
+        var scene = services.Plan.Build(world, services.Options);
+        if (game)
+        {
+            ServiceOptions.Install(world);
+        }
+
+        return scene;
     }
 
     /// <summary>Takes the window's handlers off the engine's static hooks (the window is closing).</summary>
     public static void Release()
     {
+        ServiceOptions.Stop();
         if (_openUrl is not null)
         {
             Application.OpenUrlRequested -= _openUrl;
