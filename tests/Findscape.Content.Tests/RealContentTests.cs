@@ -76,6 +76,18 @@ public class RealContentTests
     }
 
     [Fact]
+    public void TutorialItemsAreInFullSight()
+    {
+        foreach (var map in Result.Content.Maps.Values)
+        {
+            var classic = Hiding.Value.Single(l => l.Map == map.Key && l.List == "ListItemClassicAndroid");
+            var pair = Hiding.Value.Single(l => l.Map == map.Key && l.List == "ListItemPairAndroid");
+            Assert.False(classic.Items[map.Level!.tutorialItemIndex].Tucked, map.Key);
+            Assert.All(map.Level.tutorialPairItemIndex, i => Assert.False(pair.Items[i].Tucked, map.Key));
+        }
+    }
+
+    [Fact]
     public void ItemsNeitherOverlapNorHideTooDeepUnderThePropsAboveThem()
     {
         var manifest = Result.Content.Manifest!;

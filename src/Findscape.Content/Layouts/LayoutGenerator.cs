@@ -334,15 +334,19 @@ public sealed class LayoutGenerator
     private static List<int> DealFrom(List<int> kindIndices, int count, SeededRandom random) =>
         Shuffle(Enumerable.Range(0, count).Select(i => kindIndices[i % kindIndices.Count]).ToList(), random);
 
-    /// <summary>The Classic item of area 1 closest to the centre, where a first play starts.</summary>
-    private static int NearestToStart(List<ItemDataRecord> items)
+    /// <summary>Whether nothing above covers the item: the tutorial shows the player one they can see whole.</summary>
+    private bool InSight(ItemDataRecord item) =>
+        _measure.Place(item.itemDetail.itemSpr, item.position.x, item.position.y, item.scale, item.rotation) is { } drawn && _measure.Coverage(drawn).covered < HidingBounds.MinTucked;
+
+    /// <summary>The Classic item of area 1 closest to the centre, where a first play starts; one in full sight when there is one.</summary>
+    private int NearestToStart(List<ItemDataRecord> items)
     {
         var best = 0;
         var bestD = float.MaxValue;
         for (var i = 0; i < items.Count; i++)
         {
             var p = items[i].position;
-            var d = p.x * p.x + p.y * p.y;
+            var d = p.x * p.x + p.y * p.y + (InSight(items[i]) ? 0 : 10000);
             if (MapGeometry.AreaOf(p.x, p.y) == 1 && d < bestD)
             {
                 bestD = d;
@@ -353,8 +357,8 @@ public sealed class LayoutGenerator
         return best;
     }
 
-    /// <summary>Two items of one kind for the pair tutorial, as close to the start as the pair rules allow.</summary>
-    private static List<int> PairTutorial(List<ItemDataRecord> items)
+    /// <summary>Two items of one kind for the pair tutorial, as close to the start as the pair rules allow, in full sight when a pair is.</summary>
+    private List<int> PairTutorial(List<ItemDataRecord> items)
     {
         var best = (0, 1);
         var bestD = float.MaxValue;
@@ -369,7 +373,7 @@ public sealed class LayoutGenerator
 
                 var a = items[i].position;
                 var b = items[j].position;
-                var d = MathF.Sqrt(a.x * a.x + a.y * a.y) + MathF.Sqrt(b.x * b.x + b.y * b.y);
+                var d = MathF.Sqrt(a.x * a.x + a.y * a.y) + MathF.Sqrt(b.x * b.x + b.y * b.y) + (InSight(items[i]) && InSight(items[j]) ? 0 : 1000);
                 if (d < bestD)
                 {
                     bestD = d;
