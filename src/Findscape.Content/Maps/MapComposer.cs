@@ -17,7 +17,7 @@ public static class MapComposer
     /// <summary>No prop kind makes up more of an area's props, so no area reads as wallpaper.</summary>
     public const float MaxKindShare = 0.15f;
 
-    /// <summary>Props at least this large (buildings, trees, landmarks) are never used to fill an area up.</summary>
+    /// <summary>Families whose props may reach this size (buildings, trees, boats, landmarks) are never used to fill an area up.</summary>
     private const float BigProp = 1.8f;
 
     public static ComposedMap Compose(MapRecipeRecord recipe, ArtManifestRecord manifest)
@@ -127,7 +127,7 @@ public static class MapComposer
         {
             // Landmarks and other big props keep the number their weight gives; only the small ones fill in.
             var pool = (round == 0 ? worked : Enumerable.Range(0, families.Count).Where(i => !families[i].own))
-                .Where(i => families[i].family.size[0] < BigProp).ToList();
+                .Where(i => families[i].family.size[1] < BigProp).ToList();
             var misses = new Dictionary<int, int>();
             var budget = area.props * 4;
             while (placed < area.props && budget-- > 0 && pool.Count > 0)
