@@ -18,7 +18,7 @@ trap 'rm -rf "$data"' EXIT
 export FRAMES="$frames" SIZE="$size" ROUNDS="$rounds" GAME="$game" BARE="$bare" DATA="$data"
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   for r in $(seq 1 "$ROUNDS"); do
-    g=$(dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size "$SIZE" --data-dir "$DATA" | grep "^frames:")
+    g=$(dotnet "$GAME" --scene demo --frames "$FRAMES" --fixed-step --autoplay --size "$SIZE" --data-dir "$DATA" | grep "^frames:")
     b=$(dotnet "$BARE" --frames "$FRAMES" --size "$SIZE" | grep "^frames:")
     echo "round $r  engine: $g"
     echo "round $r  bare:   $b"
