@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Findscape.Content.Hiding;
 using Findscape.Content.Maps;
 using Findscape.Engine;
 using Findscape.Engine.UI;
@@ -37,6 +38,11 @@ public static class Composition
         if (options.DataDir is { } dataDir)
         {
             Application.persistentDataPath = dataDir;
+        }
+
+        if (ServiceOptions.PrintAnalytics(options, output, errors, out exitCode))
+        {
+            return null;
         }
 
         if (options.CheckContent)
@@ -99,12 +105,25 @@ public static class Composition
         _quit = services.RequestClose;
         Application.OpenUrlRequested += _openUrl;
         Application.QuitRequested += _quit;
-        return services.Plan.Build(world, services.Options);
+        var game = services.Plan.RunsGame && services.Options.Scene == SceneKind.Game;
+        if (game)
+        {
+            ServiceOptions.Start(services.Options);
+        }
+
+        var scene = services.Plan.Build(world, services.Options);
+        if (game)
+        {
+            ServiceOptions.Install(world);
+        }
+
+        return scene;
     }
 
     /// <summary>Takes the window's handlers off the engine's static hooks (the window is closing).</summary>
     public static void Release()
     {
+        ServiceOptions.Stop();
         if (_openUrl is not null)
         {
             Application.OpenUrlRequested -= _openUrl;
@@ -143,7 +162,7 @@ public static class Composition
             return BrokenContent;
         }
 
-        var check = ContentChecker.Run(root);
+        var check = ContentChecker.Run(root, HidingRules.Check);
         output.WriteLine($"content: {root}");
         output.WriteLine(check.Report);
         return check.Ok ? 0 : BrokenContent;

@@ -20,10 +20,15 @@ public sealed class ScenePlan
 
     public string Description { get; }
 
+    /// <summary>True for the game's own scene, which gets the service components; false for the demo and a map view.</summary>
+    public bool RunsGame { get; private init; }
+
     /// <summary>The level-sized demo; its label names the scene asked for and whether it plays itself.</summary>
-    public static ScenePlan Demo() => new("demo", static (world, options) =>
+    public static ScenePlan Demo() => new("demo", BuildDemo);
+
+    private static DemoScene BuildDemo(World world, LaunchOptions options)
     {
-        var scene = options.Scene == SceneKind.Design ? "design" : "game";
+        var scene = options.Scene switch { SceneKind.Design => "design", SceneKind.Demo => "demo", _ => "game" };
         var demo = DemoSceneBuilder.Build(world, new DemoSceneOptions
         {
             Autoplay = options.Autoplay,
@@ -35,7 +40,7 @@ public sealed class ScenePlan
         }
 
         return demo;
-    });
+    }
 
     /// <summary>The viewer of one real map, from its bake and its checked content.</summary>
     public static ScenePlan MapView(MapPicture picture, MapContent map, ArtManifestRecord art, string contentRoot) =>
@@ -56,11 +61,14 @@ public sealed class ScenePlan
             StartMode = options.Level?.Mode,
             StartIndex = options.Level?.Index,
             Autoplay = options.Autoplay,
-        }));
+        }))
+        {
+            RunsGame = true,
+        };
 
     /// <summary>A plan that builds with <paramref name="build"/>; for tests of the wiring around the scene.</summary>
     internal static ScenePlan Of(string description, Func<World, LaunchOptions, object> build) => new(description, build);
 
-    /// <summary>Builds the scene into the window's world; returns what was built (<see cref="DemoScene"/> or <see cref="MapViewScene"/>).</summary>
+    /// <summary>Builds the scene into the window's world; returns what was built (<see cref="GameScene"/>, <see cref="DemoScene"/> or <see cref="MapViewScene"/>).</summary>
     internal object Build(World world, LaunchOptions options) => _build(world, options);
 }

@@ -11,7 +11,7 @@ namespace Findscape.Benchmarks;
 
 /// <summary>
 /// A real level of the game, headless, on its baked map: how long a level takes to load (the
-/// designed half-second wait left out) and where the time goes, how long a tap on an item takes,
+/// half-second wait before the load left out) and where the time goes, how long a tap on an item takes,
 /// and how long the frame is that also saves (every fifth find, with the full collection after it),
 /// on the heap of a loaded level.
 /// </summary>
@@ -35,13 +35,14 @@ internal static class PlayBenchmark
         var cache = Path.Combine(Path.GetTempPath(), "findscape-bench-cache");
         Directory.CreateDirectory(data);
         Application.persistentDataPath = data;
-        var baked = MapBaker.GetOrBake(root, key, cache, BakeOptions.Game) ?? throw new InvalidOperationException($"map {key} did not bake");
-        var picture = Picture(baked);
+        var otherKey = catalog.levelClassic.First(e => e.levelAsset.levelClassicInform.keyLoadData != key).levelAsset.levelClassicInform.keyLoadData;
+        var pictures = new[] { key, otherKey }.ToDictionary(k => k, k => Picture(MapBaker.GetOrBake(root, k, cache, BakeOptions.Game) ?? throw new InvalidOperationException($"map {k} did not bake")));
+        var picture = pictures[key];
 
         var clock = new ManualClock();
         var world = new World(clock);
         world.MakeCurrent();
-        var scene = GameSceneBuilder.Build(world, new GameSceneOptions { Content = check.Content, ContentRoot = root, Pictures = _ => picture, StartMode = ModeGameplay.Classic, StartIndex = index });
+        var scene = GameSceneBuilder.Build(world, new GameSceneOptions { Content = check.Content, ContentRoot = root, Pictures = k => pictures.GetValueOrDefault(k), StartMode = ModeGameplay.Classic, StartIndex = index });
         void Frame()
         {
             clock.Advance(1.0 / 60.0);
@@ -69,33 +70,20 @@ internal static class PlayBenchmark
         var record = DataManager.Instance.CurrentLevelDataSave!;
         record.listCollectedItem = [.. Enumerable.Range(0, items).Where(i => i % 2 == 0)];
 
-        double t0 = 0, tLive = 0, tPlaced = 0, tRestored = 0;
-        var dispatcher = EventDispatcher.Instance;
-        dispatcher.RegisterListener(EventID.InitLevelInfo, _ => tLive = watch.Elapsed.TotalMilliseconds, EventType.Early);
-        dispatcher.RegisterListener(EventID.InitLevelInfo, _ => tPlaced = watch.Elapsed.TotalMilliseconds, EventType.Late);
-        dispatcher.RegisterListener(EventID.ShowSplash, o => tRestored = o is true ? watch.Elapsed.TotalMilliseconds : tRestored, EventType.Early);
-        var frames = 0;
-        var frameMs = 0.0;
-        watch.Restart();
-        dispatcher.PostEvent(EventID.InitLevel, null);
-        manager.CancelInvoke(nameof(LevelManager.LoadLevel));
-        t0 = watch.Elapsed.TotalMilliseconds;
-        manager.LoadLevel();
-        var loaded = watch.Elapsed.TotalMilliseconds;
-        while (tRestored == 0)
-        {
-            var start = watch.Elapsed.TotalMilliseconds;
-            Frame();
-            frameMs += watch.Elapsed.TotalMilliseconds - start;
-            frames++;
-        }
+        // The same level again: the template is kept, the live copy is made afresh.
+        var (again, againMax, againFrames) = PacedLoad(scene, index, Frame);
+        Console.WriteLine($"level load, same level again ({key}, {items} items, {(items + 1) / 2} restored): {again:F1} ms of main-thread work over {againFrames} frames at 60 fps (longest frame {againMax:F1} ms; the set-up waits pass as frames)");
+        Console.WriteLine($"  template built from files on the main thread (decode {textures} textures, build the tree): {buildMs:F1} ms");
 
-        var work = loaded - t0 + frameMs;
-        Console.WriteLine($"level load ({key}, {items} items, {items / 2 + items % 2} restored): {work:F1} ms of work over {frames} frames (the designed 0.1 s and 0.02 s waits pass as frames)");
-        Console.WriteLine($"  template from files (decode {textures} textures, build the tree; the first load only): {buildMs:F1} ms");
-        Console.WriteLine($"  request to live copy (loader frame, clone, announce): {tLive - t0:F1} ms");
-        Console.WriteLine($"  layout placed ({items} items) and HUD set up: {tPlaced - tLive:F1} ms");
-        Console.WriteLine($"  goals, bar and restore until the loading screen may finish: {tRestored - tPlaced:F1} ms (includes frames waiting)");
+        // Another map: its bake is found and decoded on a worker during the half-second wait.
+        var other = catalog.levelClassic.FindIndex(e => e.levelAsset.levelClassicInform.keyLoadData != key);
+        var (cold, coldMax, coldFrames) = PacedLoad(scene, other, Frame);
+        Console.WriteLine($"level load, another map ({catalog.levelClassic[other].levelAsset.levelClassicInform.keyLoadData}, template not yet built): {cold:F1} ms of main-thread work over {coldFrames} frames (longest frame {coldMax:F1} ms)");
+
+        // Back to the biggest level for the taps.
+        record.listCollectedItem = [];
+        PacedLoad(scene, index, Frame);
+        record = DataManager.Instance.CurrentLevelDataSave!;
 
         // Taps: straight into the item's press, as the pointer system delivers it; a few plays of the level for more saving taps.
         var plain = new List<double>();
@@ -154,6 +142,36 @@ internal static class PlayBenchmark
         }
 
         return 0;
+    }
+
+    /// <summary>Starts a level as the level list does and runs frames at 60 per second until the loading screen may finish; returns the frames' own time.</summary>
+    private static (double Work, double Longest, int Frames) PacedLoad(GameScene scene, int index, Action frame)
+    {
+        var done = false;
+        void Done(object? o) => done |= o is true;
+        EventDispatcher.Instance.RegisterListener(EventID.ShowSplash, Done, EventType.Late);
+        var watch = Stopwatch.StartNew();
+        scene.Starter.StartLevel(ModeGameplay.Classic, index);
+        var work = watch.Elapsed.TotalMilliseconds;
+        var longest = work;
+        var frames = 0;
+        while (!done)
+        {
+            var start = watch.Elapsed.TotalMilliseconds;
+            frame();
+            var ms = watch.Elapsed.TotalMilliseconds - start;
+            work += ms;
+            longest = Math.Max(longest, ms);
+            frames++;
+            var rest = (int)(1000.0 / 60.0 - ms);
+            if (rest > 0)
+            {
+                Thread.Sleep(rest);
+            }
+        }
+
+        EventDispatcher.Instance.RemoveListener(EventID.ShowSplash, Done);
+        return (work, longest, frames);
     }
 
     private static double P95(List<double> values)

@@ -87,7 +87,9 @@ public sealed class LaunchOptions
         .Flag("--check-content", "Checks the content folder, prints what is wrong and exits (0 when valid, 1 when not).")
         .Value("--show-map", "KEY", "Shows the real map KEY with its Classic layout instead of the demo.")
         .Value("--ad-test", "interstitial|video|toast", "Adds the simulated adverts and the toast to the demo and shows one as soon as it can (F6 toast, F7 interstitial, F8 video).", v => v is "interstitial" or "video" or "toast" ? null : "expected interstitial, video or toast")
-        .Value("--map-ppu", "N", $"Bakes the --show-map map at N pixels per world unit (default 100, from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}).", ValidateMapPixelsPerUnit);
+        .Value("--map-ppu", "N", $"Bakes the --show-map map at N pixels per world unit (default 100, from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}).", ValidateMapPixelsPerUnit)
+        .Value(ServiceOptions.Analytics, "N", "Prints the last N analytics events of the data folder as a table and exits.", ServiceOptions.ValidateAnalytics)
+        .Value(ServiceOptions.CloudDir, "DIR", "Folder of the cloud store (default: cloud/ in the data folder); two data folders can share one.", ServiceOptions.ValidateCloudDir);
 
     /// <summary>Parses and validates; null when <paramref name="parsed"/> holds an error or asked for help.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out ParsedArguments parsed, CommandLine? commandLine = null)

@@ -14,6 +14,9 @@ internal sealed class FrameStats
 
     public int Count => _milliseconds.Count;
 
+    /// <summary>Every frame time so far, in milliseconds.</summary>
+    public IReadOnlyList<double> Milliseconds => _milliseconds;
+
     /// <summary>Called at the start of every frame (and once after the last).</summary>
     public void MarkFrameStart()
     {

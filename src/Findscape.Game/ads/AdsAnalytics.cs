@@ -1,34 +1,51 @@
 using Findscape.Engine;
 using Findscape.Game.Platform;
+using Findscape.Game.Services;
 
 namespace Findscape.Game.Ads;
 
 /// <summary>
-/// The one seam between the advert code and analytics. With no <see cref="Sink"/> the reports are
-/// dropped; a sink that throws is logged and never breaks an advert.
+/// What the advert code tells analytics and attribution, in one place: each report goes to the
+/// analytics front and the attribution helper as their dashboards expect it. With no analytics
+/// component the reports are dropped; a report that throws is logged and never breaks an advert.
 /// </summary>
 public static class AdsAnalytics
 {
-    public static IAdsAnalytics? Sink { get; set; }
+    /// <summary>A plain event: "no_internet" when the facade starts offline, "show_ads_banner" when a banner loads.</summary>
+    public static void LogEvent(string eventName) => Send(() => Analytics()?.LogEvent(eventName));
 
-    public static void LogEvent(string eventName) => Send(s => s.LogEvent(eventName));
-
-    public static void RewardedVideoOpened(int level, string placement) => Send(s => s.RewardedVideoOpened(level, placement));
-
-    public static void InterstitialOpened(int level, string placement) => Send(s => s.InterstitialOpened(level, placement));
-
-    public static void Impression(AdImpression data) => Send(s => s.Impression(data));
-
-    private static void Send(Action<IAdsAnalytics> report)
+    /// <summary>A rewarded video opened at the selected level.</summary>
+    public static void RewardedVideoOpened(int level, string placement) => Send(() =>
     {
-        if (Sink is not { } sink)
-        {
-            return;
-        }
+        Analytics()?.LogEventRewardedVideoShow(level, placement);
+        ServiceCalls.AdOpened(ADS_EVENT_SHOW.rewarded_video_show);
+    });
 
+    /// <summary>An interstitial opened at the selected level.</summary>
+    public static void InterstitialOpened(int level, string placement) => Send(() =>
+    {
+        Analytics()?.LogEventInterstitialShow(level, placement);
+        ServiceCalls.AdOpened(ADS_EVENT_SHOW.interstitial_show);
+    });
+
+    /// <summary>The revenue of one impression, for analytics and attribution.</summary>
+    public static void Impression(AdImpression data) => Send(() => ServiceCalls.AdImpression(new ImpressionData
+    {
+        adNetwork = data.AdNetwork,
+        adUnit = data.AdUnit,
+        instanceName = data.InstanceName,
+        placement = data.Placement,
+        country = data.Country,
+        revenue = data.Revenue,
+    }));
+
+    private static FirebaseManager? Analytics() => FirebaseManager.Instance.IsAlive() ? FirebaseManager.Instance : null;
+
+    private static void Send(Action report)
+    {
         try
         {
-            report(sink);
+            report();
         }
         catch (Exception e)
         {

@@ -89,7 +89,7 @@ public abstract class AdsBase<T> : Behaviour
     /// Real seconds an advert may stay on screen before the game takes the screen back: a network that
     /// never reports the close must not leave the player stuck under its advert.
     /// </summary>
-    public float showTimeout = 60f;
+    public float showTimeout = 45f;
 
     private bool interShowing;
     private double interShownAt;

@@ -156,6 +156,12 @@ public sealed class AdsManager : Behaviour
     /// <summary>The device reports a carrier-data or local-network connection.</summary>
     public static bool IsConnected => Application.internetReachability is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork;
 
+    /// <summary>
+    /// True while a full-screen advert holds the game. Keys and back-button handlers of the game
+    /// should leave the screen to the advert meanwhile.
+    /// </summary>
+    public static bool IsAdvertOnScreen => AdPause.IsHeld;
+
     /// <summary>True while a popup is showing or sliding in (see <see cref="PlayerIsBusy"/>).</summary>
     public static bool IsPlayerBusy => PlayerIsBusy is { } busy ? busy() : AnyPopupInUse();
 

@@ -43,6 +43,11 @@ public sealed class DataManager : LazySingleton<DataManager>
 
     private GameData? _gameData;
 
+    // The cloud merge compares with the last save a player could have changed anything in, not
+    // with the start-up save that stamps "now" before the cloud is read.
+    private long _saveTimeForCloud;
+    private bool _startUpSave;
+
     /// <summary>Run by <see cref="Init"/>: the data is ready. The loader, the level lifecycle, the ad facade and the design tool subscribe.</summary>
     public static Action? OnDataLoaded;
 
@@ -81,6 +86,12 @@ public sealed class DataManager : LazySingleton<DataManager>
         get => isSetupRemoteConfig;
         set => isSetupRemoteConfig = value;
     }
+
+    /// <summary>
+    /// The local save time the cloud copy is compared with: "TIME_SAVE_DATA" as it stood before this
+    /// run's start-up save (0 on a new device), or the time of any later save of this run.
+    /// </summary>
+    public long LocalSaveTimeForCloud => _saveTimeForCloud;
 
     /// <summary>Tells the subscribers that the data is ready; does nothing else.</summary>
     public void Init() => OnDataLoaded?.Invoke();
@@ -137,25 +148,35 @@ public sealed class DataManager : LazySingleton<DataManager>
     }
 
     /// <summary>
-    /// Writes the whole save, then, when the write succeeded, stamps the local time of the save. The
-    /// flag has no effect: the cloud copy is never written.
+    /// Writes the whole save, then, when the write succeeded, stamps the local time of the save. With
+    /// <paramref name="saveToCloud"/> (the level end) the cloud copy is written too, stamped with the same ticks.
     /// </summary>
     public void Save(bool saveToCloud)
     {
-        _ = saveToCloud;
         if (_gameData is null)
         {
             return;
         }
 
         // The stamp says when the file last changed; a failed write (logged by the store) must not move it.
-        if (FileExtend.TrySaveData(SaveName, _gameData))
+        if (!FileExtend.TrySaveData(SaveName, _gameData))
         {
-            var now = (World.Current ?? gameObject.World).Dates.Now;
-            Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
+            Preferences.Save();
+            return;
         }
 
+        var now = (World.Current ?? gameObject.World).Dates.Now;
+        Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
         Preferences.Save();
+        if (!_startUpSave)
+        {
+            _saveTimeForCloud = now.Ticks;
+        }
+
+        if (saveToCloud)
+        {
+            CloudSaveManager.WriteCloudCopy(_gameData, now.Ticks);
+        }
     }
 
     /// <summary>
@@ -277,7 +298,17 @@ public sealed class DataManager : LazySingleton<DataManager>
 
         _gameData = data;
         UserData.SelectedLevelNumber = SelectedLevelNumber;
-        Save(false);
+        _saveTimeForCloud = long.TryParse(Preferences.GetString(GameConstant.LOCAL_SAVE_TIME, "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var before) ? before : 0;
+        _startUpSave = true;
+        try
+        {
+            Save(false);
+        }
+        finally
+        {
+            _startUpSave = false;
+        }
+
         AnalyticsStarter?.Invoke();
     }
 

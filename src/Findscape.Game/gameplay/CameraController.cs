@@ -15,13 +15,13 @@ namespace Findscape.Game.Gameplay;
 /// pointer and the arrow keys pan, through the same zoom and target paths.
 /// <para>
 /// Screen points are the engine's (top left, y down). <see cref="interactArea"/> and
-/// <see cref="colorArea"/> keep the design's form, measured from the bottom of the screen, so the
+/// <see cref="colorArea"/> are kept measured from the bottom of the screen, so the
 /// bottom band they leave out is the band under the HUD's panel.
 /// </para>
 /// </summary>
 public class CameraController : Behaviour
 {
-    /// <summary>The design's wheel rule counts a notch as 0.1; the desktop's wheel reports whole notches.</summary>
+    /// <summary>The zoom rule counts a wheel notch as 0.1 (7 × 0.1 = 0.7 size units); the desktop's wheel reports whole notches.</summary>
     public const float WheelPerNotch = 0.1f;
 
     /// <summary>A + or − press zooms as this many wheel notches.</summary>

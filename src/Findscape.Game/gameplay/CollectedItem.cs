@@ -2,6 +2,7 @@ using System.Numerics;
 using Findscape.Engine;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
+using Findscape.Game.Services;
 using Findscape.Game.UI;
 
 namespace Findscape.Game.Gameplay;
@@ -114,7 +115,7 @@ public class CollectedItem : Behaviour, IPointerHandler2D
         isCollected = true;
         this.PostEvent(EventID.CollectItem, this);
 
-        // Analytics counts the item here once it exists.
+        FirebaseManager.Instance?.LogEventCollectItem(nameItem);
         var position = transform.position;
         LevelManager.instance?.SetDatarackingUserInform(new Vector2(position.X, position.Y), LevelManager.instance.isCompass, false, false, true);
         if (isTutorial)

@@ -108,7 +108,7 @@ public class GameCoreManager : Behaviour
 
         won.listCollectedItem = [];
         won.isSelected = false;
-        GameAnalytics.LogGLevelEvent(number, false, true, 4);
+        ServiceCalls.LevelWon();
 
         var next = -1;
         var count = data.ListLevelData(mode)?.Length ?? 0;
@@ -212,15 +212,8 @@ public class GameCoreManager : Behaviour
         }
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        if (!DataManager.HasInstance || DataManager.Instance.CurrentLevelSellect is not { } selected)
-        {
-            return;
-        }
-
-        GameAnalytics.LogEvent(hasFocus ? "FEATURE_SESSION_START" : "FEATURE_SESSION_END", ("Level", selected.level.ToString(CultureInfo.InvariantCulture)));
-    }
+    /// <summary>Session start and end, reported only while a level is selected.</summary>
+    protected override void OnApplicationFocus(bool hasFocus) => ServiceCalls.FocusChanged(hasFocus);
 
     private static int FindIndex(DataManager data, ModeGameplay mode, int count, Func<LevelDataSave, bool> match)
     {

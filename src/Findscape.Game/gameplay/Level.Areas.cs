@@ -29,29 +29,20 @@ public partial class Level
         facade.ShowInterstitial(level, level, outcome =>
         {
             facade.isAdShowing = false;
-            var status = outcome switch
-            {
-                AdOutcome.Fail => "_fail",
-                AdOutcome.Success => "_success",
-                _ => null,
-            };
-            if (status is null)
+            if (outcome is not (AdOutcome.Fail or AdOutcome.Success))
             {
                 return;
             }
 
-            GameAnalytics.LogEvent("FEATURE_SHOW_INTER", ("Level", level), ("AdsStatus", status));
+            ServiceCalls.InterstitialOutcome(outcome == AdOutcome.Success, level);
             if (outcome == AdOutcome.Success)
             {
-                GameAnalytics.LogEvent("af_inter_ads");
+                ServiceCalls.InterstitialShown();
             }
         });
     }
 
     internal static void ResetAdvertsForTests() => adverts = NoAdverts.Instance;
-
-    /// <summary>A new area reached in play: analytics hears which.</summary>
-    private static void ReportArea(int area) => GameAnalytics.LogGLevelEvent(LevelNumber(), false, false, area);
 
     /// <summary>The win's advert, when the pacing allows one and it is ready.</summary>
     private void MaybeShowInterAtWin()

@@ -3,6 +3,7 @@ using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
+using Findscape.Game.Services;
 using Findscape.Game.UI;
 
 namespace Findscape.Game.Gameplay;
@@ -262,7 +263,7 @@ public partial class Level : Behaviour, ICollectedItemSource
                 }
                 else
                 {
-                    ReportArea(reached);
+                    FirebaseManager.Instance?.LogGLevelEvent(false, false, reached);
                     this.PostEvent(EventID.MapOpen, mapOpen - 2 < mapPreview.Count ? mapPreview[mapOpen - 2] : null);
                 }
             }
@@ -302,6 +303,23 @@ public partial class Level : Behaviour, ICollectedItemSource
             cloud?.gameObject.SetActive(true);
         }
     }
+
+    protected override void Start()
+    {
+        if (FirebaseManager.Instance is not { } analytics)
+        {
+            return;
+        }
+
+        if (DataManager.HasInstance && DataManager.Instance.CurrentLevelDataSave is { isCompleted: true })
+        {
+            analytics.LogLevelRepPlay();
+        }
+
+        analytics.LogGLevelEvent(true, false, 0);
+    }
+
+    protected override void OnApplicationQuit() => FirebaseManager.Instance?.LogGLevelEvent(false, false, mapOpen);
 
     protected override void OnEnable()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Findscape.Engine;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
+using Findscape.Game.Services;
 
 namespace Findscape.Game.Gameplay;
 
@@ -64,6 +65,22 @@ public class LevelManager : Behaviour
     /// <summary>What the player did, one record per area that saw an action; never cleared between levels.</summary>
     public List<TrackingUserActionInform> trackingUserActionInforms = [];
 
+    /// <summary>
+    /// Starts the slow part of a template's load (finding its bake, decoding its pictures) on a worker
+    /// thread; called with the map's key when a level is chosen, so the half-second wait before the load
+    /// is not spent idle. The scene sets it.
+    /// </summary>
+    [NotCloned]
+    public Action<string>? decodeAhead;
+
+    /// <summary>
+    /// The pair tutorial's steps (the level's <c>HandlePairTutorial</c>). The first selection locks the
+    /// camera for the tutorial, and only the tutorial unlocks it, so without the tutorials (null) the
+    /// selection neither locks nor shows a step.
+    /// </summary>
+    [NotCloned]
+    public Action<int>? pairTutorial;
+
     private AssetHandle<GameObject>? _currentHandle;
     private AssetHandle<GameObject>? _nextHandle;
     private Tween? _pulse;
@@ -95,6 +112,12 @@ public class LevelManager : Behaviour
 
     public void InitLevelHandler(object? param)
     {
+        var key = DataManager.HasInstance ? DataManager.Instance.CurrentLevelSellect?.levelAsset?.levelClassicInform?.keyLoadData : null;
+        if (!string.IsNullOrEmpty(key) && currentLevel?.gameObject.name != key && nextLevel?.gameObject.name != key)
+        {
+            decodeAhead?.Invoke(key);
+        }
+
         this.PostEvent(EventID.ShowSplash, false);
         isLoading = true;
         Invoke(nameof(LoadLevel), 0.5f);
@@ -162,8 +185,7 @@ public class LevelManager : Behaviour
     public void AfterInitLevel()
     {
         isLoading = false;
-
-        // Analytics reports "Level_start" here once it exists.
+        FirebaseManager.Instance?.LogEvent("Level_start");
         this.PostEvent(EventID.InitLevelInfo, LevelInstance);
     }
 
@@ -249,10 +271,10 @@ public class LevelManager : Behaviour
             });
         }
 
-        if (!Util.isCompleteTutorial("Tut_pair_collect"))
+        if (!Util.isCompleteTutorial("Tut_pair_collect") && pairTutorial is { } tutorial)
         {
-            // The pair tutorial's second step comes with the tutorials.
             this.PostEvent(EventID.LockTutorialCamera);
+            Invoke(() => tutorial(1), 0.5f);
         }
     }
 
@@ -318,6 +340,7 @@ public class LevelManager : Behaviour
 
         instance = this;
         DataManager.OnDataLoaded += OnDataLoaded;
+        FirebaseManager.TrackingUserActions = () => trackingUserActionInforms;
     }
 
     protected override void OnEnable() => this.RegisterListener(EventID.InitLevel, InitLevelHandler);
@@ -330,6 +353,7 @@ public class LevelManager : Behaviour
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+            FirebaseManager.TrackingUserActions = null;
         }
     }
 

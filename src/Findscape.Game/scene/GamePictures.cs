@@ -35,7 +35,9 @@ internal static class GamePictures
             var outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - radius;
             return Coverage(outside, size);
         }, new Color(1f, 1f, 1f, 1f));
-        var border = size * radius / 2f + 2f;
+        // Sliced: smaller copies of a slice would bleed into their neighbours at the seams.
+        texture.mipmaps = false;
+        var border = MathF.Ceiling(size * radius / 2f) + 1f;
         return new Sprite(texture, null, new System.Numerics.Vector2(0.5f, 0.5f), 100f, "rounded", new System.Numerics.Vector4(border, border, border, border));
     }
 

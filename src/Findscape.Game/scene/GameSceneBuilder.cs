@@ -54,14 +54,22 @@ public static class GameSceneBuilder
             CatalogBuilder.BuildLevels(catalog, name => name.StartsWith("preview/", StringComparison.Ordinal) ? null : art.Sprite(name)).ApplyTo(data);
         }
 
+        var ahead = new Dictionary<string, Action>(StringComparer.Ordinal);
         foreach (var map in content.Maps.Values)
         {
-            LevelTemplateBuilder.Register(registry, map, art, options.Pictures);
+            ahead[map.Key] = LevelTemplateBuilder.Register(registry, map, art, options.Pictures);
         }
 
         var managerObject = new GameObject("LevelManager");
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<LevelManager>();
+        manager.decodeAhead = key =>
+        {
+            if (ahead.TryGetValue(key, out var start))
+            {
+                start();
+            }
+        };
         manager.levelTransform = new GameObject("Level").transform;
         var frame = new GameObject("Pair frame");
         var frameRenderer = frame.AddComponent<SpriteRenderer>();
@@ -144,7 +152,8 @@ public static class GameSceneBuilder
         hud.iconTimeCountdownImg.sprite = GamePictures.Ring(128, 0.5f, new Color(1f, 1f, 1f, 1f));
         hud.iconTimeCountdownImg.type = Image.Type.Filled;
         hud.iconTimeCountdownImg.fillMethod = Image.FillMethod.Radial360;
-        hud.timeCountdownText = SceneUi.Text("Time", right, new B(0, 140, 220, 56), "00:00", "Body", BodySize, Vector4.One, TextAnchor.MiddleCenter);
+        // The time is the clock's child: the modes without a countdown hide both at once.
+        hud.timeCountdownText = SceneUi.Text(SceneUi.Rect("Time", clock, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(220, 56)), "00:00", "Body", BodySize, Vector4.One, TextAnchor.MiddleCenter);
         hud.iconTimeCountdownImg.gameObject.SetActive(false);
 
         var challenge = SceneUi.Rect("Challenge", right, new B(0, 0, 220, TopBarHeight));
@@ -159,7 +168,7 @@ public static class GameSceneBuilder
         challenge.gameObject.SetActive(false);
 
         var piggy = SceneUi.Rect("Piggy bank", root, new Vector2(1, 1), Vector2.One, Vector2.One, new Vector2(-16, -TopBarHeight - 14), new Vector2(230, 92));
-        var piggyImage = SceneUi.Image(piggy, new Vector4(0.95f, 0.55f, 0.7f, 0.95f));
+        var piggyImage = SceneUi.Image(piggy, new Vector4(0.62f, 0.22f, 0.45f, 0.95f));
         piggyImage.sprite = rounded;
         piggyImage.type = Image.Type.Sliced;
         hud.btnPiggyBank = piggy.gameObject.AddComponent<Button>();

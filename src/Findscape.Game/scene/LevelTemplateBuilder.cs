@@ -28,13 +28,33 @@ public static class LevelTemplateBuilder
     /// Registers the template and the layout of <paramref name="map"/>. <paramref name="picture"/> is
     /// asked for only when the template is first loaded (a bake can take a second); it may answer null.
     /// </summary>
-    public static void Register(AssetRegistry registry, MapContent map, ArtLibrary art, Func<string, MapPicture?>? picture)
+    /// <returns>What starts the map's slow part (the bake lookup and decoding its pictures) on a worker thread, ahead of the template's load.</returns>
+    public static Action Register(AssetRegistry registry, MapContent map, ArtLibrary art, Func<string, MapPicture?>? picture)
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(map);
         var key = map.Key;
+        Task<(MapPicture?, MapTextures)>? ahead = null;
+        (MapPicture?, MapTextures) Decode()
+        {
+            var found = picture?.Invoke(key);
+            return (found, MapTextures.Decode(found));
+        }
+
         registry.RegisterFactory(MapsPath + key, () => map.Layout is null ? null : BuildMapAsset(map.Layout, art));
-        registry.RegisterFactory(LevelManager.LevelAddress(key), () => map.Level is null ? null : BuildTemplate(map, picture?.Invoke(key), art));
+        registry.RegisterFactory(LevelManager.LevelAddress(key), () =>
+        {
+            if (map.Level is null)
+            {
+                return null;
+            }
+
+            // One decode per build: a released template gives its pixels back, the next build decodes again.
+            var (found, textures) = ahead is { } started ? started.GetAwaiter().GetResult() : Decode();
+            ahead = null;
+            return BuildTemplate(map, found, art, textures);
+        });
+        return () => ahead ??= Task.Run(Decode);
     }
 
     /// <summary>The layout asset with its item templates (inactive objects, each a hidden item ready to copy).</summary>
@@ -49,8 +69,9 @@ public static class LevelTemplateBuilder
     }
 
     /// <summary>The level template of one map; inactive, named after the map's key.</summary>
-    public static GameObject BuildTemplate(MapContent map, MapPicture? picture, ArtLibrary art)
+    public static GameObject BuildTemplate(MapContent map, MapPicture? picture, ArtLibrary art, MapTextures? decoded = null)
     {
+        decoded ??= MapTextures.Decode(picture);
         var setup = map.Level ?? throw new ArgumentException($"map '{map.Key}' has no level.json", nameof(map));
         var root = new GameObject(map.Key);
         root.SetActive(false);
@@ -63,7 +84,7 @@ public static class LevelTemplateBuilder
         level.heightDivide = setup.heightDivide;
 
         var ground = Child("Map", root.transform);
-        BuildGround(level, ground, picture);
+        BuildGround(level, ground, picture, decoded.Tiles);
         level.originPiece = OriginPiece(ground, setup);
         var background = Child("Background", ground);
         var box = background.gameObject.AddComponent<BoxCollider2D>();
@@ -82,8 +103,8 @@ public static class LevelTemplateBuilder
         }
 
         level.mapArea = areas;
-        level.cloudOpenMaps = BuildClouds(level, root.transform, picture);
-        level.mapPreview = BuildPreviews(level, picture);
+        level.cloudOpenMaps = BuildClouds(level, root.transform, picture, decoded.Clouds);
+        level.mapPreview = BuildPreviews(level, decoded.Previews);
         BuildAbove(level, root.transform, picture, art);
         level.lineDivide = SplitLines(root.transform, setup).gameObject;
         BoosterObjectsBuilder.Build(level, root.transform);
@@ -117,7 +138,7 @@ public static class LevelTemplateBuilder
         return item;
     }
 
-    private static void BuildGround(Level level, Transform parent, MapPicture? picture)
+    private static void BuildGround(Level level, Transform parent, MapPicture? picture, Texture2D?[] textures)
     {
         if (picture is null || picture.Tiles.Count == 0)
         {
@@ -132,10 +153,9 @@ public static class LevelTemplateBuilder
         }
 
         var tiles = picture.Tiles;
-        var textures = LoadAll([.. tiles.Select(t => t.File)]);
         for (var i = 0; i < tiles.Count; i++)
         {
-            if (textures[i] is not { } texture)
+            if (i >= textures.Length || textures[i] is not { } texture)
             {
                 continue;
             }
@@ -168,7 +188,7 @@ public static class LevelTemplateBuilder
         return renderer;
     }
 
-    private static CloudOpenMap[] BuildClouds(Level level, Transform parent, MapPicture? picture)
+    private static CloudOpenMap[] BuildClouds(Level level, Transform parent, MapPicture? picture, Texture2D?[] textures)
     {
         var root = Child("Clouds", parent);
         var covers = new CloudOpenMap[ContentGuide.Areas - 1];
@@ -182,7 +202,6 @@ public static class LevelTemplateBuilder
             return covers;
         }
 
-        var textures = LoadAll(picture.CloudTextures);
         var sprites = textures.Select(t => t is null ? null : Sprite.Create(t, 100f)).ToArray();
         level.mapTextures.AddRange(textures.OfType<Texture2D>());
         var pieces = new List<SpriteRenderer>[covers.Length];
@@ -216,14 +235,8 @@ public static class LevelTemplateBuilder
         return covers;
     }
 
-    private static List<Sprite> BuildPreviews(Level level, MapPicture? picture)
+    private static List<Sprite> BuildPreviews(Level level, Texture2D?[] textures)
     {
-        if (picture is null || picture.Previews.Count == 0)
-        {
-            return [];
-        }
-
-        var textures = LoadAll(picture.Previews);
         level.mapTextures.AddRange(textures.OfType<Texture2D>());
         return [.. textures.OfType<Texture2D>().Select(t => Sprite.Create(t, 100f))];
     }
@@ -294,24 +307,4 @@ public static class LevelTemplateBuilder
         return go;
     }
 
-    /// <summary>Decodes pictures in parallel (decoding is most of a level's load); an unreadable one is logged and left out.</summary>
-    private static Texture2D?[] LoadAll(IReadOnlyList<string> files)
-    {
-        var textures = new Texture2D?[files.Count];
-        var errors = new string?[files.Count];
-        Parallel.For(0, files.Count, i => errors[i] = TextureLoader.TryLoad(files[i], out textures[i], out var error) ? null : error);
-        for (var i = 0; i < files.Count; i++)
-        {
-            if (textures[i] is { } texture)
-            {
-                texture.mipmaps = true;
-            }
-            else
-            {
-                Debug.LogError($"[LevelTemplate] {errors[i]}");
-            }
-        }
-
-        return textures;
-    }
 }

@@ -219,6 +219,23 @@ public sealed class AdapterTests
     }
 
     [Fact]
+    public void AnInterstitialCallerIsAnsweredOnceEvenWhenTheNetworkSkipsTheShowReport()
+    {
+        using var world = new AdsTestWorld();
+        var outcomes = new List<AdEvent>();
+
+        // A network that reports the close without the show: the caller still hears once, and nothing after.
+        world.Iron.InterShow(outcomes.Add, "1", "1");
+        world.Iron.InterOnClose();
+        world.Iron.InterOnShowSuscess();
+        world.Iron.InterOnLoadFailed(new AdNetworkError(509, "no fill"));
+        world.Advance(0.5);
+
+        Assert.Equal([AdEvent.Close], outcomes);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void ALoadFailureAfterAVideoClosedEarlyNeverAnswersThatCallerWithFail()
     {
         using var world = new AdsTestWorld(new AdNetworkSettings { RewardedSeconds = 10, RewardedClosableAfter = 1 });
@@ -233,21 +250,23 @@ public sealed class AdapterTests
     }
 
     [Fact]
-    public void TheAdvertAndTheBannerReportTheirImpressionsToAnalytics()
+    public void TheAdvertAndTheBannerReportTheirImpressionsToAnalyticsAndAttribution()
     {
-        var sink = new RecordingAnalytics();
-        using var world = new AdsTestWorld(new AdNetworkSettings { Revenue = 0.004 });
-        AdsAnalytics.Sink = sink;
+        using var world = new AdsTestWorld(new AdNetworkSettings { Revenue = 0.004 }, analytics: true);
         world.AdvanceUntil(() => world.Network.BannerOnScreen);
         world.StartInterstitial();
         world.Advance(0.5);
 
-        Assert.Contains("show_ads_banner", sink.Events);
-        Assert.Contains(sink.Impressions, i => i.AdUnit == "banner");
-        var inter = Assert.Single(sink.Impressions, i => i.AdUnit == "interstitial");
-        Assert.Equal(0.004, inter.Revenue);
-        Assert.Equal(SimulatedAdNetwork.NetworkName, inter.AdNetwork);
-        Assert.Equal(1, sink.InterstitialsOpened);
+        var events = world.AnalyticsEvents();
+        var analytics = events.Where(e => e.Sdk == AnalyticsEvent.AnalyticsSdk).ToList();
+        var attribution = events.Where(e => e.Sdk == AnalyticsEvent.AttributionSdk).ToList();
+        Assert.Contains(analytics, e => e.Name == "show_ads_banner");
+        Assert.Single(analytics, e => e.Name == "interstitial_show");
+        var revenue = Assert.Single(analytics, e => e.Name == "ad_Impression_ironsource" && e["ad_unit_name"] == "interstitial");
+        Assert.Equal("0.004", revenue["value"]);
+        Assert.Equal(SimulatedAdNetwork.NetworkName, revenue["ad_source"]);
+        Assert.Contains(attribution, e => e.Name == "interstitial_show");
+        Assert.Equal(2, attribution.Count(e => e.Name == "ad_revenue"));
     }
 
     [Fact]
@@ -284,24 +303,5 @@ public sealed class AdapterTests
         world.Advance(0.5);
         Assert.Equal([AdEvent.Fail], outcomes);
         Assert.Equal(1f, Time.timeScale);
-    }
-
-    private sealed class RecordingAnalytics : IAdsAnalytics
-    {
-        public List<string> Events { get; } = [];
-
-        public List<AdImpression> Impressions { get; } = [];
-
-        public int InterstitialsOpened { get; private set; }
-
-        public void LogEvent(string eventName) => Events.Add(eventName);
-
-        public void RewardedVideoOpened(int level, string placement)
-        {
-        }
-
-        public void InterstitialOpened(int level, string placement) => InterstitialsOpened++;
-
-        public void Impression(AdImpression data) => Impressions.Add(data);
     }
 }

@@ -6,6 +6,7 @@ using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
 using Findscape.Game.Platform;
 using Findscape.Game.Scene;
+using Findscape.Game.Services;
 using Findscape.Game.Tests.UI;
 using Findscape.Game.UI;
 
@@ -24,12 +25,22 @@ internal sealed class AdsTestWorld : HeadlessWorld
     private readonly TempFolder _folder;
     private RectTransform? _uiRoot;
 
-    public AdsTestWorld(AdNetworkSettings? settings = null, AdMobile network = AdMobile.IRONSOURCE, bool start = true, bool loadData = true)
+    public AdsTestWorld(AdNetworkSettings? settings = null, AdMobile network = AdMobile.IRONSOURCE, bool start = true, bool loadData = true, bool analytics = false)
         : base(FrameLength, ResetFirst())
     {
         _folder = new TempFolder();
         Application.persistentDataPath = _folder.Path;
         Log = Debug.Capture();
+        if (analytics)
+        {
+            Analytics = new AnalyticsSink(_folder.Path);
+            AppsflyerHelper.attribution = Analytics;
+            var front = new GameObject("FirebaseManager");
+            front.SetActive(false);
+            front.AddComponent<FirebaseManager>().analytics = Analytics;
+            front.SetActive(true);
+        }
+
         if (loadData)
         {
             _ = DataManager.Instance;
@@ -50,6 +61,17 @@ internal sealed class AdsTestWorld : HeadlessWorld
     public IronHelper Iron => Scene.Iron;
 
     public LogCapture Log { get; }
+
+    /// <summary>The analytics and attribution sink, when the world was made with it.</summary>
+    public AnalyticsSink? Analytics { get; }
+
+    /// <summary>What reached analytics and attribution so far, oldest first.</summary>
+    public IReadOnlyList<AnalyticsEvent> AnalyticsEvents()
+    {
+        Assert.NotNull(Analytics);
+        Assert.True(Analytics.Flush(TimeSpan.FromSeconds(10)));
+        return AnalyticsLog.ReadLast(_folder.Path, 10_000, out _);
+    }
 
     /// <summary>Settings that never fill and fail at once, for the retry tests.</summary>
     public static AdNetworkSettings NeverFills => new() { FillRate = 0 };
@@ -134,6 +156,7 @@ internal sealed class AdsTestWorld : HeadlessWorld
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
+        Analytics?.Dispose();
         Log.Dispose();
         ResetStatics();
         Application.persistentDataPath = null;
@@ -152,7 +175,8 @@ internal sealed class AdsTestWorld : HeadlessWorld
         AdsBase<IronHelper>.ResetStaticsForTests();
         AdsBase<MaxHelper>.ResetStaticsForTests();
         IronHelper.network = null;
-        AdsAnalytics.Sink = null;
+        FirebaseManager.ResetForTests();
+        AppsflyerHelper.ResetForTests();
         AdPause.ResetForTests();
         UIManager.ResetForTests();
         EventDispatcher.ResetForTests();

@@ -182,6 +182,28 @@ public sealed class HudTests
         Assert.Equal(0f, game.Camera.interactArea.y);
     }
 
+    [Fact]
+    public void The_booster_buttons_pulse_after_a_while_without_a_find_and_stop_at_the_next()
+    {
+        using var game = new GameWorld().Play();
+        var hud = game.Hud;
+        hud.timeSuggest = 1f;
+        hud.currentTimeSuggest = 0f;
+        var pictures = new[] { hud.btnMagnifier!.transform.GetChild(0), hud.btnCompass!.transform.GetChild(0) };
+
+        game.Run(0.9);
+        Assert.DoesNotContain(pictures, p => game.World.Tweens.IsTweening(p));
+        game.Run(0.3);
+        Assert.All(pictures, p => Assert.True(game.World.Tweens.IsTweening(p)));
+        game.Run(0.5);
+        Assert.True(pictures[0].localScale.X > 1.01f);
+
+        game.TapItem(game.OpenItems()[0]);
+
+        Assert.DoesNotContain(pictures, p => game.World.Tweens.IsTweening(p));
+        Assert.True(hud.calculateSuggest);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]

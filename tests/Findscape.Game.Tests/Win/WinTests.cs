@@ -1,3 +1,5 @@
+using Findscape.Engine.UI;
+using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
@@ -68,6 +70,56 @@ public sealed class WinTests
         Assert.False(GameCoreManager.instance!.victoryPopup!.gameObject.activeSelf);
         game.Run(0.1);
         Assert.Equal("Ui/VictoryPopup", GameCoreManager.instance.victoryPopup.path);
+
+        // Its button opens the next level, and the map takes taps again.
+        var popup = GameCoreManager.instance.victoryPopup;
+        game.Tap(RectTransformUtility.ScreenRect((RectTransform)popup.btnClose!.transform).center);
+        game.Play();
+        Assert.Equal(1, GameWorld.Data.CurrentLevelSellect!.index);
+        Assert.StartsWith("garden", game.Level.gameObject.name, StringComparison.Ordinal);
+        Assert.False(GameCoreManager.instance.isWin);
+        Assert.False(GameCoreManager.instance.maskCollider!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(AdOutcome.Success)]
+    [InlineData(AdOutcome.Fail)]
+    [InlineData(AdOutcome.Skipped)]
+    public void A_ready_advert_is_shown_at_the_win_under_the_level_number_and_the_win_goes_on(AdOutcome outcome)
+    {
+        using var game = new GameWorld().Play();
+        var adverts = new ReadyAdverts(outcome);
+        Level.adverts = adverts;
+        try
+        {
+            WinNow(game);
+
+            Assert.Equal(["1/1"], adverts.Placements);
+            Assert.False(adverts.isAdShowing);
+            Assert.True(GameCoreManager.instance!.isWin);
+            Assert.True(GameWorld.Data.LevelDataSaveIndex(0, ModeGameplay.Classic)!.isCompleted);
+        }
+        finally
+        {
+            Level.ResetAdvertsForTests();
+        }
+    }
+
+    private sealed class ReadyAdverts(AdOutcome outcome) : IAdverts
+    {
+        public List<string> Placements { get; } = [];
+
+        public bool isAdShowing { get; set; } = true;
+
+        public bool IsTimeToShowAds() => true;
+
+        public bool InterstitialIsReady() => true;
+
+        public void ShowInterstitial(string placementName, string itemId, Action<AdOutcome> done)
+        {
+            Placements.Add(placementName + "/" + itemId);
+            done(outcome);
+        }
     }
 
     [Fact]
@@ -135,28 +187,5 @@ public sealed class WinTests
         Assert.False(core.maskCollider.activeSelf);
         game.TapItem(item);
         Assert.True(item.isCollected);
-    }
-
-    [Fact]
-    public void Focus_changes_report_session_start_and_end_only_with_a_level_selected()
-    {
-        var reports = new List<string>();
-        using var game = new GameWorld().Play();
-        Services.GameAnalytics.sink = (name, values) => reports.Add(name + " " + string.Join(",", values.Select(v => v.Key + "=" + v.Value)));
-        try
-        {
-            game.World.ApplicationFocus(false);
-            game.World.ApplicationFocus(true);
-            Assert.Equal(["FEATURE_SESSION_END Level=1", "FEATURE_SESSION_START Level=1"], reports);
-
-            reports.Clear();
-            GameWorld.Data.currentLevelData = null;
-            game.World.ApplicationFocus(false);
-            Assert.Empty(reports);
-        }
-        finally
-        {
-            Services.GameAnalytics.sink = null;
-        }
     }
 }

@@ -55,7 +55,7 @@ public partial class PowerUpItem
         {
             Spend(user, -1);
             DataManager.Instance.Save(false);
-            GameAnalytics.LogEventBoosterUse(type == ItemType.COMPASS ? GameAnalytics.BoosterCompass : GameAnalytics.BoosterMagnifier, LevelNumber());
+            ServiceCalls.BoosterUsed(type == ItemType.COMPASS ? BOOSTER_EVENT.compass : BOOSTER_EVENT.magnifier);
             this.PostEvent(show);
             AfterMagnifier(spent: true);
         }

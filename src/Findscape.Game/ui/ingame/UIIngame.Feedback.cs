@@ -2,11 +2,10 @@ using System.Numerics;
 using Findscape.Engine;
 using Findscape.Game.Core;
 using Findscape.Game.Gameplay;
-using Findscape.Game.Services;
 
 namespace Findscape.Game.UI;
 
-/// <summary>The HUD's part of the answer to a find: the item-found card over the item, and the running total for analytics.</summary>
+/// <summary>The HUD's part of the answer to a find: the item-found card over the item.</summary>
 public partial class UIIngame
 {
     /// <summary>Parent of the item-found cards.</summary>
@@ -18,11 +17,6 @@ public partial class UIIngame
     private void ShowFoundCard(CollectedItem item, UICollectedItem? entry)
     {
         var level = currentLevel!;
-        if (!level.isSetupTime)
-        {
-            GameAnalytics.LogEvent("amount_collect_item", ("count", level.levelInfo.numberCollectedItems.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        }
-
         if (pnlCollectible is null || collectibleGroup is null)
         {
             return;

@@ -6,6 +6,7 @@ using Findscape.Engine.UI;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
+using Findscape.Game.Services;
 
 namespace Findscape.Game.UI;
 
@@ -602,7 +603,7 @@ public partial class UIIngame : Behaviour
             record.listCollectedItem = [];
         }
 
-        // Analytics logs the level event here once it exists.
+        FirebaseManager.Instance?.LogGLevelEvent(false, false, manager?.LevelInstance?.mapOpen ?? 1);
         if (GameUIManager.instance is { } ui)
         {
             ui.PushUIPopup(UIPath.HOMEPANEL);
@@ -632,6 +633,7 @@ public partial class UIIngame : Behaviour
         btnNewAreaClose?.onClick.AddListener(() => CloseNewArea(false));
         btnPiggyBank?.onClick.AddListener(() =>
         {
+            FirebaseManager.Instance?.LogEvent("open_piggy_bank");
             canShowInterPopup = false;
             SoundManager.Play("Button");
             OpenPlaceholder("Ui/PiggyBankPopup", "Piggy bank", "The piggy bank opens here once it is built.", "Close", () => ResetShowInter(true, false));
@@ -853,6 +855,11 @@ public partial class UIIngame : Behaviour
         }
 
         currentLevel!.levelInfo.numberCollectedItems++;
+        if (!currentLevel.isSetupTime)
+        {
+            FirebaseManager.Instance?.LogEventAmountCollectItem(currentLevel.levelInfo.numberCollectedItems);
+        }
+
         ShowFoundCard(item, entry);
     }
 
