@@ -160,7 +160,7 @@ internal sealed class MenusWorld : IDisposable
         AdsBase<MaxHelper>.ResetStaticsForTests();
         AdPause.ResetForTests();
         IronHelper.network = null;
-        AdsAnalytics.Sink = null;
+        Findscape.Game.Services.FirebaseManager.ResetForTests();
         CardPreviews.Current?.Dispose();
         CardPreviews.Current = null;
         Input.Reset();

@@ -41,7 +41,7 @@ public class TimeOutPopup : PopupBase
         UIIngame.instance?.ResetShowInter(true, false);
         user.hourglassCount--;
         this.PostEvent(EventID.AddMoreTime);
-        GameAnalytics.LogEventBoosterUse("hourglass", DataManager.Instance.CurrentLevelSellect?.level ?? 0);
+        ServiceCalls.BoosterUsed(BOOSTER_EVENT.hourglass);
         Close();
     }
 

@@ -103,12 +103,12 @@ public class UIPopupInter : PopupBase
         AdsManager.isAdShowing = false;
         if (outcome == AdEvent.Fail)
         {
-            GameAnalytics.LogEvent("FEATURE_SHOW_INTER", ("status", "_fail"), ("level", level));
+            ServiceCalls.InterstitialOutcome(false, level);
         }
         else if (outcome == AdEvent.Success)
         {
-            GameAnalytics.LogEvent("FEATURE_SHOW_INTER", ("status", "_success"), ("level", level));
-            GameAnalytics.LogEvent("af_inter_ads");
+            ServiceCalls.InterstitialOutcome(true, level);
+            ServiceCalls.InterstitialShown();
         }
     }
 }

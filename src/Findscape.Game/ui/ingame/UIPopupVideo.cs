@@ -87,12 +87,12 @@ public class UIPopupVideo : PopupBase
         AdsManager.isAdShowing = false;
         if (outcome == AdEvent.Fail)
         {
-            GameAnalytics.LogEvent("FEATURE_SHOW_REWARD", ("status", "_fail"), ("position", placement));
+            ServiceCalls.RewardOutcome(false, placement);
         }
         else if (outcome == AdEvent.Success)
         {
-            GameAnalytics.LogEvent("FEATURE_SHOW_REWARD", ("status", "_success"), ("position", placement));
-            GameAnalytics.LogEvent("af_reward_video");
+            ServiceCalls.RewardOutcome(true, placement);
+            ServiceCalls.RewardGranted();
             if (DataManager.HasInstance && DataManager.Instance.UserData is { } user && Grant(user, type))
             {
                 DataManager.Instance.Save(false);

@@ -228,7 +228,7 @@ public class GameUIManager : Behaviour
         internetConnection = Util.InternetConnection();
         if (!internetConnection)
         {
-            GameAnalytics.LogEvent("no_internet");
+            ServiceCalls.NoInternet();
         }
         else
         {
