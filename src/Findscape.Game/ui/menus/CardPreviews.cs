@@ -36,9 +36,9 @@ public sealed class CardPreviews : IDisposable
     public int version { get; private set; }
 
     /// <summary>Maps whose previews are still coming.</summary>
-    public int pending => _maps.Count + (_busy ? 1 : 0);
+    public int pending => Volatile.Read(ref _pending);
 
-    private volatile bool _busy;
+    private int _pending;
 
     /// <summary>Remembers the picture names of one catalog entry (the catalog itself keeps only sprites).</summary>
     public void Name(LevelInform inform, string icon, string iconPair)
@@ -70,6 +70,7 @@ public sealed class CardPreviews : IDisposable
         if (TryParse(name, out var map, out _) && _asked.Add(map))
         {
             Start();
+            Interlocked.Increment(ref _pending);
             _maps.Add(map);
         }
 
@@ -145,7 +146,6 @@ public sealed class CardPreviews : IDisposable
     {
         foreach (var map in _maps.GetConsumingEnumerable())
         {
-            _busy = true;
             for (var area = 1; area <= 4; area++)
             {
                 var name = Prefix + map + "/" + area.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -168,7 +168,7 @@ public sealed class CardPreviews : IDisposable
                 _landed.Enqueue(TextureLoader.TryLoad(file, out var texture, out var error) ? (name, texture, null) : (name, null, error));
             }
 
-            _busy = false;
+            Interlocked.Decrement(ref _pending);
         }
     }
 }

@@ -322,5 +322,6 @@ public class GameUIManager : Behaviour
     {
         yield return new WaitForSecondsRealtime(HomeDelay);
         PushUIPopup(UIPath.HOMEPANEL);
+        Debug.Log(Tag + "Home screen open " + Time.realtimeSinceStartup.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " s after the world started (" + HomeDelay.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s of it the designed wait)");
     }
 }
