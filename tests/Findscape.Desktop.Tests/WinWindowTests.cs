@@ -22,7 +22,8 @@ public sealed class WinWindowTests : IDisposable
 
         var data = _temp.File("data");
         var won = _temp.File("won.png");
-        var end = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "2400", "--screenshot", won, "--data-dir", data], xvfb: true, timeoutSeconds: 300);
+        // The loading screen's designed 3 s bar comes before the play.
+        var end = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "2600", "--screenshot", won, "--data-dir", data], xvfb: true, timeoutSeconds: 300);
 
         Assert.True(end.ExitCode == 0, $"exit {end.ExitCode}: {end.Errors}");
         Assert.Contains("[GameCoreManager] Opens Ui/VictoryPopup", end.Output);

@@ -33,6 +33,9 @@ public class UIPopupVictory : PopupBase
         if (thumbnail is not null && DataManager.HasInstance && DataManager.Instance.CurrentLevelSellect is { } level)
         {
             thumbnail.sprite = CardPreviews.Current?.For(level.levelAsset.levelClassicInform, false) ?? level.levelAsset.levelClassicInform.icon;
+
+            // No picture yet (its bake is still coming): the frame stays empty rather than white.
+            thumbnail.enabled = thumbnail.sprite is not null;
         }
     }
 

@@ -184,6 +184,7 @@ public class GameUIManager : Behaviour
 
     public void DataManager_OnLoaded()
     {
+        Debug.Log(Tag + "Data ready " + Time.realtimeSinceStartup.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " s after the world started");
         if (!directLevel)
         {
             StartCoroutine(OpenHomeLater());
@@ -321,7 +322,9 @@ public class GameUIManager : Behaviour
     private IEnumerator OpenHomeLater()
     {
         yield return new WaitForSecondsRealtime(HomeDelay);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         PushUIPopup(UIPath.HOMEPANEL);
+        Debug.Log(Tag + "Home screen built in " + clock.Elapsed.TotalMilliseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " ms");
         Debug.Log(Tag + "Home screen open " + Time.realtimeSinceStartup.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " s after the world started (" + HomeDelay.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s of it the designed wait)");
     }
 }
