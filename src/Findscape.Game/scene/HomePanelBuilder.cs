@@ -244,7 +244,7 @@ internal static class HomePanelBuilder
         card.keepPlayingValue = SceneUi.Image(Fill("Fill", keep), Green, raycastTarget: false);
         card.keepPlayingValue.type = Image.Type.Filled;
         card.keepPlayingValue.fillMethod = Image.FillMethod.Horizontal;
-        SceneUi.Text("Play", normal, new B(430, 110, 520, 56), "Tap to play", "Body", GameSceneBuilder.SmallSize, Grey, TextAnchor.MiddleLeft);
+        SceneUi.Text("Play", keep, new B(0, -60, 520, 56), "Tap to play", "Body", GameSceneBuilder.SmallSize, Grey, TextAnchor.MiddleLeft);
 
         var done = SceneUi.Rect("Completed", normal, new B(430, 150, 520, 90));
         card.completedMark = done.gameObject;

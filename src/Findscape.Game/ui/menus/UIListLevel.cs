@@ -226,7 +226,15 @@ public class UIListLevel : UICore
             }
             else if (panel.gameObject.activeSelf)
             {
-                panel.Hide();
+                // A panel shown from the start has never played its entrance and would ignore a hide.
+                if (panel.Status == UIAnimStatus.IsHide)
+                {
+                    panel.gameObject.SetActive(false);
+                }
+                else
+                {
+                    panel.Hide();
+                }
             }
         }
 
@@ -481,14 +489,16 @@ public class UIListLevel : UICore
                 continue;
             }
 
-            var entry = i < iconBottom.Length ? iconBottom[i] : null;
+            var art = i < iconBottom.Length ? iconBottom[i] : null;
             var selected = i == id;
-            icon.sprite = selected ? entry?.iconSellect ?? icon.sprite : entry?.iconOff ?? icon.sprite;
+            icon.sprite = selected ? art?.iconSellect ?? icon.sprite : art?.iconOff ?? icon.sprite;
             icon.color = selected ? Color.white : new Color(1f, 1f, 1f, 0.55f);
             icon.transform.DOScale(selected ? 1.2f : 1f, 0.15f).SetUpdate(true);
             if (selected && titleButtonSellect is not null)
             {
-                titleButtonSellect.transform.DOMoveX(icon.transform.position.X, 0.15f).SetUpdate(true);
+                // The entry's middle: the icon's own pivot may sit at its corner.
+                var entry = icon.transform.parent ?? icon.transform;
+                titleButtonSellect.transform.DOMoveX(entry.position.X, 0.15f).SetUpdate(true);
             }
         }
     }
