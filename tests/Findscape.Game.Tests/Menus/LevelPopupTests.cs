@@ -89,4 +89,28 @@ public sealed class LevelPopupTests
     [InlineData(true, 7, 4, "Only 7 more items are required to finish the level")]
     public void The_interstitial_notice_names_what_is_left(bool lastArea, int left, int n, string text) =>
         Assert.Equal(text, UIPopupInter.Message(new PopupInterInfo { isLastArea = lastArea, itemLeft = left }, n));
+
+    [Fact]
+    public void Giving_up_a_timed_level_clears_its_play_in_the_save_and_goes_home()
+    {
+        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        var home = world.Home();
+        var record = MenusWorld.Data.LevelDataSaveIndex(0, ModeGameplay.Timming)!;
+        record.isUnlocked = true;
+        home.timmingListUILevel[0].GoToLevel();
+        var hud = UIIngame.instance!;
+        world.RunUntil(() => hud.isPlaying && hud.canCountDownTimmingMode && MenusWorld.Ui.UISplash is not { gameObject.activeSelf: true });
+        record.listCollectedItem = [0, 1];
+        hud.timeCountdownTimmingMode = 0.05f;
+        world.RunUntil(() => MenusWorld.Open<TimeOutPopup>(UIPath.TIMEOUTPOPUP) is not null, 2);
+        world.Run(0.5);
+
+        world.Press(MenusWorld.Open<TimeOutPopup>(UIPath.TIMEOUTPOPUP)!.missOutButton!);
+        world.Run(2);
+        Assert.NotNull(MenusWorld.Ui.OpenPanel(UIPath.HOMEPANEL));
+        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.TIMEOUTPOPUP));
+        Assert.Empty(record.listCollectedItem!);
+        var saved = MenusWorld.ReadSave()!.levelDataTimmingSave.Single(r => r.levelKey == record.levelKey);
+        Assert.Empty(saved.listCollectedItem ?? []);
+    }
 }
