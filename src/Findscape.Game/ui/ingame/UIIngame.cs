@@ -560,6 +560,7 @@ public partial class UIIngame : Behaviour
         {
             ResetShowInter(true, false);
             this.PostEvent(EventID.PauseCountDown, true);
+            this.PostEvent(EventID.PauseCompass, true);
         });
         this.PostEvent(EventID.PauseCompass, false);
         canCountDownTimmingMode = false;
