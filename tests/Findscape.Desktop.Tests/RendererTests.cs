@@ -119,6 +119,7 @@ public sealed class RendererTests(OffscreenGraphics gpu) : IClassFixture<Offscre
     public void TexturesUploadOnceAndAgainOnlyWhenTheirVersionMoves()
     {
         var texture = Texture(1, 1, [Engine.Color.red]);
+        texture.keepPixels = true; // changed and applied again below, so its pixels must stay
         var pass = new DrawPass("upload") { ClearColor = Engine.Color.black };
         pass.Commands.Add(Quad(texture, new Vector2(0, 0), new Vector2(20, 20)));
         var list = List(pass);
