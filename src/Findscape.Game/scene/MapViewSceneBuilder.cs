@@ -45,12 +45,36 @@ public static class MapViewSceneBuilder
         var sounds = camera.gameObject.AddComponent<AudioSource>();
         var click = DemoSounds.Pop();
 
+        // The map's item and prop pictures share atlas pages, so they draw without a flush per picture.
+        var atlas = library.PackAtlas(ItemPictures(layout).Concat(picture.Above.Select(a => a.Sprite)), $"{picture.Key} art");
         var tiles = BuildTiles(picture, registry);
         var clouds = BuildClouds(picture, registry);
         var above = BuildAbove(picture, library);
         var items = BuildItems(layout, library, sounds, click);
-        var label = BuildLabel($"{picture.Key} · {title} · {items.Count} items");
-        return new MapViewScene(picture.Key, camera, view, tiles, clouds, above, items, label);
+        var text = $"{picture.Key} · {title} · {items.Count} items";
+        var label = BuildLabel(text);
+        var textures = tiles.Concat(clouds).Select(r => r.sprite?.texture).OfType<Texture2D>().Concat(atlas.Pages).Distinct().ToList();
+        var scene = new MapViewScene(picture.Key, camera, view, tiles, clouds, above, items, label, textures, atlas, library, registry);
+        scene.Begin(TexturePreparers.For(world), text);
+        return scene;
+    }
+
+    /// <summary>The picture each Classic entry shows: its kind's template picture, else its bar picture.</summary>
+    private static IEnumerable<string> ItemPictures(MapAssetRecord layout)
+    {
+        var templates = Templates(layout);
+        return layout.ListItemClassicAndroid.Select(entry => templates.GetValueOrDefault(entry.itemDetail.id, entry.itemDetail.itemSpr));
+    }
+
+    private static Dictionary<int, string> Templates(MapAssetRecord layout)
+    {
+        var templates = new Dictionary<int, string>();
+        foreach (var template in layout.ListItemOriginMode)
+        {
+            templates.TryAdd(template.id, template.sprite);
+        }
+
+        return templates;
     }
 
     /// <summary>Reads pictures in parallel (decoding is most of the start-up) and registers each under its path.</summary>
@@ -160,11 +184,7 @@ public static class MapViewSceneBuilder
     private static List<TapToHide> BuildItems(MapAssetRecord layout, ArtLibrary library, AudioSource sounds, AudioClip click)
     {
         // A layout entry shows its kind's template picture; the bar picture stands in for a kind without one.
-        var templates = new Dictionary<int, string>();
-        foreach (var template in layout.ListItemOriginMode)
-        {
-            templates.TryAdd(template.id, template.sprite);
-        }
+        var templates = Templates(layout);
 
         var root = new GameObject("Items").transform;
         var items = new List<TapToHide>();
