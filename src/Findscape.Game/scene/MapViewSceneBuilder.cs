@@ -132,7 +132,40 @@ public static class MapViewSceneBuilder
 
     private static List<SpriteRenderer> BuildClouds(MapPicture picture, AssetRegistry registry)
     {
-        var sprites = LoadAll(registry, $"Maps/{picture.Key}/", picture.CloudTextures, (_, texture) => Sprite.Create(texture, DemoLayout.PixelsPerUnit));
+        // The cloud pictures share one atlas page, so the pieces of a closed area draw in one batch.
+        var files = picture.CloudTextures;
+        var loaded = new Texture2D?[files.Count];
+        var errors = new string?[files.Count];
+        Parallel.For(0, files.Count, i => errors[i] = TextureLoader.TryLoad(files[i], out loaded[i], out var error) ? null : error);
+        var pictures = new List<(string, Texture2D)>();
+        var cores = new Dictionary<string, RectF?>(StringComparer.Ordinal);
+        for (var i = 0; i < files.Count; i++)
+        {
+            if (loaded[i] is not { } texture)
+            {
+                Debug.LogError($"[MapView] {errors[i]}");
+                continue;
+            }
+
+            var name = Path.GetFileNameWithoutExtension(files[i]);
+            // What a piece hides for certain while the area is closed; found before the pixels go to the GPU.
+            cores[name] = Occlusion.FindOpaqueCore(texture);
+            pictures.Add((name, texture));
+        }
+
+        var atlas = TextureAtlas.Pack(pictures, $"{picture.Key} clouds");
+        var sprites = new Sprite?[files.Count];
+        for (var i = 0; i < files.Count; i++)
+        {
+            var name = Path.GetFileNameWithoutExtension(files[i]);
+            if (atlas.Sprite(name, DemoLayout.PixelsPerUnit) is { } sprite)
+            {
+                sprite.opaqueRect = cores[name];
+                registry.Register($"Maps/{picture.Key}/{name}", sprite);
+                sprites[i] = sprite;
+            }
+        }
+
         var root = new GameObject("Clouds").transform;
         var renderers = new List<SpriteRenderer>();
         foreach (var piece in picture.Clouds)
