@@ -34,7 +34,7 @@ public sealed class ScenePlan
     /// <summary>The viewer of one real map, from its bake and its checked content.</summary>
     public static ScenePlan MapView(MapPicture picture, MapContent map, ArtManifestRecord art, string contentRoot) =>
         new($"map {picture.Key}", (world, options) =>
-            MapViewSceneBuilder.Build(world, picture, map.Layout!, art, contentRoot, map.Recipe?.title ?? picture.Key, options.Autoplay));
+            MapViewSceneBuilder.Build(world, picture, map.Layout!, art, contentRoot, map.Recipe?.title ?? picture.Key, options.Autoplay, options.FlightZoom));
 
     /// <summary>A plan that builds with <paramref name="build"/>; for tests of the wiring around the scene.</summary>
     internal static ScenePlan Of(string description, Func<World, LaunchOptions, object> build) => new(description, build);

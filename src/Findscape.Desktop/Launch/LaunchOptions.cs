@@ -28,7 +28,22 @@ public sealed class LaunchOptions
         CheckContent = arguments.Has("--check-content");
         ShowMap = arguments.Get("--show-map");
         MapPixelsPerUnit = arguments.Get("--map-ppu") is { } ppu ? float.Parse(ppu, NumberStyles.Float, CultureInfo.InvariantCulture) : null;
+        FlightZoom = arguments.Get("--zoom") switch
+        {
+            "standard" => StandardZoom,
+            "out" => ZoomedOut,
+            _ => null,
+        };
     }
+
+    /// <summary>Orthographic size of the standard view (<c>--zoom standard</c>).</summary>
+    public const float StandardZoom = 10f;
+
+    /// <summary>Orthographic size of the widest view (<c>--zoom out</c>).</summary>
+    public const float ZoomedOut = 24f;
+
+    /// <summary>With <see cref="Autoplay"/> on a map: the orthographic size the flight keeps, or null for the flight's own zooming.</summary>
+    public float? FlightZoom { get; }
 
     /// <summary>Where the save and preferences live; null for the per-user default.</summary>
     public string? DataDir { get; }
@@ -70,7 +85,8 @@ public sealed class LaunchOptions
         .Flag("--fixed-step", "Advances time by 1/60 s per frame, so runs are reproducible.")
         .Flag("--check-content", "Checks the content folder, prints what is wrong and exits (0 when valid, 1 when not).")
         .Value("--show-map", "KEY", "Shows the real map KEY with its Classic layout instead of the demo.")
-        .Value("--map-ppu", "N", $"Bakes the --show-map map at N pixels per world unit (default 100, from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}).", ValidateMapPixelsPerUnit);
+        .Value("--map-ppu", "N", $"Bakes the --show-map map at N pixels per world unit (default 100, from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}).", ValidateMapPixelsPerUnit)
+        .Value("--zoom", "standard|out", "With --autoplay on a --show-map map, flies at the standard zoom or fully zoomed out instead of zooming (for benchmarks).", v => v is "standard" or "out" ? null : "expected standard or out");
 
     /// <summary>Parses and validates; null when <paramref name="parsed"/> holds an error or asked for help.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out ParsedArguments parsed, CommandLine? commandLine = null)

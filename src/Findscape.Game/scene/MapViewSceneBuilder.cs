@@ -16,8 +16,11 @@ public static class MapViewSceneBuilder
 {
     public const string DefaultItemLayer = "Props";
 
-    /// <summary>Builds the viewer of <paramref name="picture"/> and <paramref name="layout"/> into <paramref name="world"/> (made current).</summary>
-    public static MapViewScene Build(World world, MapPicture picture, MapAssetRecord layout, ArtManifestRecord art, string contentRoot, string title, bool autoplay = false)
+    /// <summary>
+    /// Builds the viewer of <paramref name="picture"/> and <paramref name="layout"/> into <paramref name="world"/> (made current).
+    /// With <paramref name="autoplay"/> the camera flies over the map, at <paramref name="flightZoom"/> (an orthographic size) when given.
+    /// </summary>
+    public static MapViewScene Build(World world, MapPicture picture, MapAssetRecord layout, ArtManifestRecord art, string contentRoot, string title, bool autoplay = false, float? flightZoom = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(picture);
@@ -39,7 +42,7 @@ public static class MapViewSceneBuilder
         if (autoplay)
         {
             // The demo's map has the real map's bounds, so its flight suits every map.
-            view.flight = t => DemoLayout.AutoplayCamera(t);
+            view.flight = flightZoom is { } size ? t => (DemoLayout.AutoplayCamera(t).Centre, size) : t => DemoLayout.AutoplayCamera(t);
         }
 
         var sounds = camera.gameObject.AddComponent<AudioSource>();
