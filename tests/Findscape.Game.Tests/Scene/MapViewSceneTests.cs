@@ -157,6 +157,14 @@ public sealed class MapViewSceneTests : IDisposable
         Assert.True(_scene.IsShown);
         Assert.Equal(_scene.Textures.Count, _scene.Preparation!.Total);
         Assert.Contains(pages[0], _scene.Textures);
+
+        // Zoomed out over the whole layout: a tile, the items and props from their page, the cloud, the title bar and its text.
+        _scene.Camera.orthographicSize = 24;
+        Frame();
+        var list = _world.BuildDrawList();
+        var itemsDrawn = _scene.Items.Count(i => list.CommandsOf(i.GetComponent<SpriteRenderer>()!).Count > 0);
+        Assert.True(itemsDrawn > 20, $"only {itemsDrawn} items in view");
+        Assert.InRange(list.CountBatches(), 3, 8);
     }
 
     [Fact]
