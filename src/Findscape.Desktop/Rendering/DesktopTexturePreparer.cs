@@ -127,6 +127,13 @@ internal sealed class DesktopTexturePreparer : ITexturePreparer
 
             _queue.RemoveAt(i);
             _queued.Remove(job.Texture);
+            if (_uploader.IsSettled(job.Texture))
+            {
+                // Drawn before its turn came (the renderer uploaded it itself): nothing left to do.
+                job.Finish(failed: _uploader.Current(job.Texture) is null);
+                continue;
+            }
+
             var pixels = job.Work.IsCompletedSuccessfully && job.Version == job.Texture.Version ? job.Work.Result : TextureUploader.PremultiplyFor(job.Texture);
             var gpu = _uploader.Upload(job.Texture, pixels);
             made++;
