@@ -13,25 +13,31 @@ public sealed class TexturePreparerTests(OffscreenGraphics gpu) : IClassFixture<
             using var uploader = new TextureUploader(device);
             // Every look at the clock moves it 2 ms, so a 5 ms budget holds three copies a frame.
             var now = 0.0;
-            var preparer = new DesktopTexturePreparer(uploader, () => now += 2) { FrameBudgetMilliseconds = 5 };
+            // Four textures at a time are decoded ahead of their uploads.
+            var preparer = new DesktopTexturePreparer(uploader, () => now += 2, ahead: 4) { FrameBudgetMilliseconds = 5 };
             var textures = Enumerable.Range(0, 7).Select(i => new Engine.Texture2D(8, 8, Solid(8, 8, 200), $"t{i}") { mipmaps = i % 2 == 0 }).ToArray();
+            // One picture is read from its source only when a worker gets to it.
+            var decoded = 0;
+            textures[6] = Engine.Texture2D.Deferred(8, 8, () => { Interlocked.Increment(ref decoded); return Solid(8, 8, 255); }, "deferred");
             var kept = new Engine.Texture2D(4, 4, Solid(4, 4, 128), "kept") { keepPixels = true };
             var preparation = preparer.Prepare([.. textures, kept, textures[0]]);
-            WaitForWorkers(preparer);
+            var decodedBeforeItsTurn = Volatile.Read(ref decoded);
 
             var perFrame = new List<int>();
             while (!preparation.IsDone && perFrame.Count < 20)
             {
+                WaitForWorkers(preparer);
                 perFrame.Add(preparer.Step());
             }
 
             var again = preparer.Prepare(textures);
-            return (perFrame, preparation, again.IsDone, again.Total,
+            return (perFrame, preparation, again.IsDone, again.Total, decodedBeforeItsTurn, Decoded: decoded,
                 Dropped: textures.All(t => !t.HasPixels), KeptPixels: kept.HasPixels,
                 Prepared: textures.All(preparer.IsPrepared), Uploads: uploader.Uploads);
         });
 
         Assert.Equal([3, 3, 2], result.perFrame);
+        Assert.Equal((0, 1), (result.decodedBeforeItsTurn, result.Decoded));
         Assert.Equal(3, result.preparation.FramesWorked);
         Assert.Equal((8, 0), (result.preparation.Total, result.preparation.Failed));
         Assert.True(result.IsDone); // already on the device: nothing more to do

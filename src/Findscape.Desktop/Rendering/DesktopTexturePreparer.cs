@@ -4,10 +4,12 @@ using EngineTexture = Findscape.Engine.Texture2D;
 namespace Findscape.Desktop;
 
 /// <summary>
-/// The window's <see cref="ITexturePreparer"/>: premultiplication (skipped for opaque pictures)
-/// runs on worker threads as soon as a texture is asked for; <see cref="Step"/>, called once per
-/// frame before drawing, makes GPU copies of the ready ones until the frame's budget is spent.
-/// A frame with ready work always makes at least one copy, so preparation ends on any device.
+/// The window's <see cref="ITexturePreparer"/>: decoding (of deferred pictures) and
+/// premultiplication (skipped for opaque pictures) run on worker threads, a few textures ahead of
+/// the uploads so a map's large pictures are never all in memory at once; <see cref="Step"/>,
+/// called once per frame before drawing, makes GPU copies of the ready ones until the frame's
+/// budget is spent. A frame with ready work always makes at least one copy, so preparation ends
+/// on any device.
 /// </summary>
 internal sealed class DesktopTexturePreparer : ITexturePreparer
 {
@@ -16,9 +18,18 @@ internal sealed class DesktopTexturePreparer : ITexturePreparer
     private readonly HashSet<EngineTexture> _queued = new(ReferenceEqualityComparer.Instance);
     private readonly Func<double> _now;
 
-    public DesktopTexturePreparer(TextureUploader uploader, Func<double>? milliseconds = null)
+    private readonly int _ahead;
+
+    /// <summary>
+    /// A preparer uploading through <paramref name="uploader"/>, timing its budget with
+    /// <paramref name="milliseconds"/> (the stopwatch by default), and holding the pixels of at most
+    /// <paramref name="ahead"/> textures between their decoding and their upload (by default half
+    /// the cores, 1 to 4).
+    /// </summary>
+    public DesktopTexturePreparer(TextureUploader uploader, Func<double>? milliseconds = null, int? ahead = null)
     {
         _uploader = uploader;
+        _ahead = Math.Max(1, ahead ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         _now = milliseconds ?? (static () => System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
     }
 
@@ -28,8 +39,8 @@ internal sealed class DesktopTexturePreparer : ITexturePreparer
     /// <summary>Textures waiting for their GPU copy.</summary>
     public int Pending => _queue.Count;
 
-    /// <summary>True when no worker is still premultiplying a queued texture.</summary>
-    public bool WorkersDone => _queue.TrueForAll(j => j.Work.IsCompleted);
+    /// <summary>True when every texture handed to a worker is ready for its upload.</summary>
+    public bool WorkersDone => _queue.TrueForAll(j => j.Work is null or { IsCompleted: true });
 
     /// <summary>GPU copies made by <see cref="Step"/> so far.</summary>
     public int Prepared { get; private set; }
@@ -57,12 +68,13 @@ internal sealed class DesktopTexturePreparer : ITexturePreparer
             else
             {
                 _queued.Add(texture);
-                var job = new Job(texture, texture.Version, Task.Run(() => TextureUploader.PremultiplyFor(texture)));
+                var job = new Job(texture, texture.Version);
                 job.Preparations.Add(preparation);
                 _queue.Add(job);
             }
         }
 
+        StartWorkers();
         return preparation;
     }
 
@@ -82,7 +94,7 @@ internal sealed class DesktopTexturePreparer : ITexturePreparer
                 var index = _queue.FindIndex(j => ReferenceEquals(j.Texture, texture));
                 var job = _queue[index];
                 _queue.RemoveAt(index);
-                job.Work.Wait(); // the worker reads the pixels; let it finish before they go
+                job.Work?.Wait(); // the worker reads the pixels; let it finish before they go
                 job.Finish(failed: false);
             }
 
@@ -119,7 +131,7 @@ internal sealed class DesktopTexturePreparer : ITexturePreparer
             }
 
             var job = _queue[i];
-            if (!job.Work.IsCompleted)
+            if (job.Work is not { IsCompleted: true })
             {
                 i++;
                 continue;
@@ -156,16 +168,37 @@ internal sealed class DesktopTexturePreparer : ITexturePreparer
             _uploader.TrimStaging();
         }
 
+        StartWorkers();
         return made;
     }
 
-    private sealed class Job(EngineTexture texture, int version, Task<byte[]?> work)
+    /// <summary>Hands the oldest waiting textures to the workers, so that at most the set number are decoded and not yet uploaded.</summary>
+    private void StartWorkers()
+    {
+        var started = 0;
+        foreach (var job in _queue)
+        {
+            if (started++ >= _ahead)
+            {
+                return;
+            }
+
+            if (job.Work is null)
+            {
+                var texture = job.Texture;
+                job.Work = Task.Run(() => TextureUploader.PremultiplyFor(texture));
+            }
+        }
+    }
+
+    private sealed class Job(EngineTexture texture, int version)
     {
         public EngineTexture Texture { get; } = texture;
 
         public int Version { get; } = version;
 
-        public Task<byte[]?> Work { get; } = work;
+        /// <summary>The worker's decoding and premultiplying; null until its turn to start.</summary>
+        public Task<byte[]?>? Work { get; set; }
 
         public List<TexturePreparation> Preparations { get; } = [];
 

@@ -61,12 +61,12 @@ internal sealed class TextureUploader(GraphicsDevice device) : IDisposable
     /// </summary>
     public static byte[]? PremultiplyFor(EngineTexture texture)
     {
-        if (!texture.HasPixels)
+        // Present pixels, or a deferred picture decoded now.
+        if (texture.LoadPixels() is not { } pixels)
         {
             return null;
         }
 
-        var pixels = texture.Pixels;
         if (texture.opaque)
         {
             return pixels;
@@ -96,7 +96,7 @@ internal sealed class TextureUploader(GraphicsDevice device) : IDisposable
 
         if (premultiplied is null)
         {
-            Debug.LogError($"[Renderer] Could not upload texture \"{texture.name}\": its pixels were dropped before it reached this device (set keepPixels on textures drawn by more than one device).");
+            Debug.LogError($"[Renderer] Could not upload texture \"{texture.name}\": it has no pixels (its picture could not be read, or they were dropped before it reached this device; set keepPixels on textures drawn by more than one device).");
             return null;
         }
 

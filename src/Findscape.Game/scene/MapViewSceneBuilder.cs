@@ -80,12 +80,19 @@ public static class MapViewSceneBuilder
         return templates;
     }
 
-    /// <summary>Reads pictures in parallel (decoding is most of the start-up) and registers each under its path.</summary>
+    /// <summary>
+    /// Lists the pictures by their headers and registers each under its path; they are decoded
+    /// later, a few at a time, by the texture preparer (so the map's tiles are never all in memory).
+    /// </summary>
     private static Sprite?[] LoadAll(AssetRegistry registry, string prefix, IReadOnlyList<string> files, Func<int, Texture2D, Sprite> toSprite)
     {
         var textures = new Texture2D?[files.Count];
         var errors = new string?[files.Count];
-        Parallel.For(0, files.Count, i => errors[i] = TextureLoader.TryLoad(files[i], out textures[i], out var error) ? null : error);
+        for (var i = 0; i < files.Count; i++)
+        {
+            errors[i] = TextureLoader.TryLoadDeferred(files[i], out textures[i], out var error) ? null : error;
+        }
+
         var sprites = new Sprite?[files.Count];
         for (var i = 0; i < files.Count; i++)
         {
