@@ -20,6 +20,9 @@ internal sealed class DesktopTexturePreparer : ITexturePreparer
 
     private readonly int _ahead;
 
+    /// <summary>Pictures of at least this many bytes (a map tile) are collected right after their upload.</summary>
+    private const long LargePicture = 4L << 20;
+
     /// <summary>
     /// A preparer uploading through <paramref name="uploader"/>, timing its budget with
     /// <paramref name="milliseconds"/> (the stopwatch by default), and holding the pixels of at most
@@ -148,6 +151,13 @@ internal sealed class DesktopTexturePreparer : ITexturePreparer
 
             var pixels = job.Work.IsCompletedSuccessfully && job.Version == job.Texture.Version ? job.Work.Result : TextureUploader.PremultiplyFor(job.Texture);
             var gpu = _uploader.Upload(job.Texture, pixels);
+            if (gpu is not null && !job.Texture.HasPixels && (long)job.Texture.width * job.Texture.height * 4 >= LargePicture)
+            {
+                // A map tile's decoded pixels are garbage now; collect them before the next one is
+                // decoded, so loading a map never holds much more than its GPU copies.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+            }
+
             made++;
             Prepared++;
             foreach (var preparation in job.Preparations)
