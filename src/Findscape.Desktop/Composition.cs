@@ -38,17 +38,28 @@ public static class Composition
             Application.persistentDataPath = dataDir;
         }
 
+        if (ServiceOptions.PrintAnalytics(options, output, errors, out exitCode))
+        {
+            return null;
+        }
+
         if (options.CheckContent)
         {
             exitCode = CheckContent(output, errors);
             return null;
         }
 
-        var root = ContentPaths.Locate();
+        var located = ContentPaths.TryLocate(out var found, out var notFound);
+        var root = located ? found : null;
         ScenePlan? plan;
         if (options.ShowMap is { } key)
         {
-            plan = PrepareMap(key, root, options, output, errors, out exitCode);
+            plan = PrepareMap(key, root, notFound, options, output, errors, out exitCode);
+        }
+        else if (root is null && Environment.GetEnvironmentVariable(ContentPaths.EnvironmentVariable) is { Length: > 0 })
+        {
+            // Content was asked for by name: never play other content in its place.
+            plan = Refuse("", $"{notFound}; not starting.", errors, out exitCode);
         }
         else if (root is null)
         {
@@ -82,12 +93,25 @@ public static class Composition
         _quit = services.RequestClose;
         Application.OpenUrlRequested += _openUrl;
         Application.QuitRequested += _quit;
-        return services.Plan.Build(world, services.Options);
+        var game = services.Plan.RunsGame && services.Options.Scene == SceneKind.Game;
+        if (game)
+        {
+            ServiceOptions.Start(services.Options);
+        }
+
+        var scene = services.Plan.Build(world, services.Options);
+        if (game)
+        {
+            ServiceOptions.Install(world);
+        }
+
+        return scene;
     }
 
     /// <summary>Takes the window's handlers off the engine's static hooks (the window is closing).</summary>
     public static void Release()
     {
+        ServiceOptions.Stop();
         if (_openUrl is not null)
         {
             Application.OpenUrlRequested -= _openUrl;
@@ -120,9 +144,9 @@ public static class Composition
 
     private static int CheckContent(TextWriter output, TextWriter errors)
     {
-        if (ContentPaths.Locate() is not { } root)
+        if (!ContentPaths.TryLocate(out var root, out var notFound))
         {
-            errors.WriteLine($"Findscape: no content folder found (a content/ with a catalog.json above the game, or {ContentPaths.EnvironmentVariable}).");
+            errors.WriteLine($"Findscape: {notFound}.");
             return BrokenContent;
         }
 
@@ -132,12 +156,12 @@ public static class Composition
         return check.Ok ? 0 : BrokenContent;
     }
 
-    private static ScenePlan? PrepareMap(string key, string? root, LaunchOptions options, TextWriter output, TextWriter errors, out int exitCode)
+    private static ScenePlan? PrepareMap(string key, string? root, string notFound, LaunchOptions options, TextWriter output, TextWriter errors, out int exitCode)
     {
         exitCode = 0;
         if (root is null)
         {
-            errors.WriteLine($"Findscape: no content folder found, so there is no map '{key}' (set {ContentPaths.EnvironmentVariable}).");
+            errors.WriteLine($"Findscape: {notFound}, so there is no map '{key}'.");
             exitCode = BrokenContent;
             return null;
         }

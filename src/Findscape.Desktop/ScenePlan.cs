@@ -20,8 +20,13 @@ public sealed class ScenePlan
 
     public string Description { get; }
 
+    /// <summary>True for the game's own scene, which gets the service components; false for a map view.</summary>
+    public bool RunsGame { get; private init; }
+
     /// <summary>The level-sized demo; its label names the scene asked for and whether it plays itself.</summary>
-    public static ScenePlan Demo() => new("demo", static (world, options) =>
+    public static ScenePlan Demo() => new("demo", BuildDemo) { RunsGame = true };
+
+    private static DemoScene BuildDemo(World world, LaunchOptions options)
     {
         var scene = options.Scene == SceneKind.Design ? "design" : "game";
         return DemoSceneBuilder.Build(world, new DemoSceneOptions
@@ -29,7 +34,7 @@ public sealed class ScenePlan
             Autoplay = options.Autoplay,
             Label = $"{scene} · {(options.Autoplay ? "autoplay" : "drag, wheel, tap")}",
         });
-    });
+    }
 
     /// <summary>The viewer of one real map, from its bake and its checked content.</summary>
     public static ScenePlan MapView(MapPicture picture, MapContent map, ArtManifestRecord art, string contentRoot) =>

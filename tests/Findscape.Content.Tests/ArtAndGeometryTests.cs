@@ -26,7 +26,7 @@ public class ArtAndGeometryTests
     }
 
     [Fact]
-    public void A_picture_is_trimmed_to_its_opaque_bounds_with_an_outline_and_colour()
+    public void APictureIsTrimmedToItsOpaqueBoundsWithAnOutlineAndColour()
     {
         var made = ArtCurator.CuratePicture(Png(64, new SKRectI(10, 20, 50, 30), new SKColor(200, 40, 40)), Entry, 160);
 
@@ -42,7 +42,7 @@ public class ArtAndGeometryTests
     }
 
     [Fact]
-    public void A_large_picture_is_scaled_to_its_category_size()
+    public void ALargePictureIsScaledToItsCategorySize()
     {
         var made = ArtCurator.CuratePicture(Png(256, new SKRectI(0, 0, 256, 128), SKColors.Green), Entry, 160);
 
@@ -52,7 +52,7 @@ public class ArtAndGeometryTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Unusable_pictures_are_refused(bool garbage)
+    public void UnusablePicturesAreRefused(bool garbage)
     {
         var bytes = garbage ? [1, 2, 3, 4] : Png(32, SKRectI.Empty, SKColors.Red);
 
@@ -64,7 +64,7 @@ public class ArtAndGeometryTests
     [InlineData(0.5f, 0.5f, 0.25f)]
     [InlineData(2f, 0f, 0f)]
     [InlineData(0f, 0f, 1f)]
-    public void Overlap_of_two_unit_squares(float dx, float dy, float expected)
+    public void OverlapOfTwoUnitSquares(float dx, float dy, float expected)
     {
         var a = Square(0, 0);
         var b = Square(dx, dy);
@@ -73,7 +73,7 @@ public class ArtAndGeometryTests
     }
 
     [Fact]
-    public void A_turned_outline_keeps_its_area_and_centre()
+    public void ATurnedOutlineKeepsItsAreaAndCentre()
     {
         var picture = new ArtPictureRecord { name = "p", source = "p", category = "items", width = 100, height = 50, hull = [[0, 0], [1, 0], [1, 1], [0, 1]], color = "#000000", fill = 1 };
 
@@ -88,7 +88,7 @@ public class ArtAndGeometryTests
     [Theory]
     [InlineData(new[] { 20, 18, 18, 20 }, new[] { 13, 30, 45 })]
     [InlineData(new[] { 8, 30, 30, 30 }, new[] { 8, 30, 54 })]
-    public void Milestones_open_each_area_from_the_items_already_reachable(int[] perArea, int[] expected)
+    public void MilestonesOpenEachAreaFromTheItemsAlreadyReachable(int[] perArea, int[] expected)
     {
         var milestones = LayoutGenerator.Milestones(perArea);
 

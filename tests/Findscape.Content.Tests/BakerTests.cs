@@ -7,18 +7,16 @@ public sealed class BakerTests : IDisposable
 {
     // Tiny bakes: the same code path as the game's 100 px per unit, a fraction of the pixels.
     private static readonly BakeOptions Small = new() { PixelsPerUnit = 4, PreviewPixelsPerUnit = 2 };
-    private readonly string _cache = Path.Combine(Path.GetTempPath(), "findscape-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
+    private readonly string _cache;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_cache))
-        {
-            Directory.Delete(_cache, recursive: true);
-        }
-    }
+    // The cache folder itself does not exist until a bake makes it.
+    public BakerTests() => _cache = _temp.File("cache");
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void A_bake_writes_tiles_previews_and_clouds_and_the_next_call_is_a_cache_hit()
+    public void ABakeWritesTilesPreviewsAndCloudsAndTheNextCallIsACacheHit()
     {
         var first = MapBaker.GetOrBake(ContentFixture.RealRoot, "winter", _cache, Small);
 
@@ -49,7 +47,7 @@ public sealed class BakerTests : IDisposable
     [InlineData("tile")]
     [InlineData("manifest")]
     [InlineData("missing preview")]
-    public void A_damaged_cache_entry_is_baked_again_not_trusted(string damage)
+    public void ADamagedCacheEntryIsBakedAgainNotTrusted(string damage)
     {
         var first = MapBaker.GetOrBake(ContentFixture.RealRoot, "desert", _cache, Small)!;
         var tile = first.PathOf(first.Manifest.tiles[5]);
@@ -81,9 +79,9 @@ public sealed class BakerTests : IDisposable
     }
 
     [Fact]
-    public void A_changed_recipe_bakes_anew_and_the_old_bake_is_removed()
+    public void AChangedRecipeBakesAnewAndTheOldBakeIsRemoved()
     {
-        using var fixture = new ContentFixture(withArt: true);
+        using var fixture = new ContentFixture();
         var first = MapBaker.GetOrBake(fixture.Root, "garden", _cache, Small)!;
         fixture.EditJson("maps/garden/map.json", n => n["seed"] = 4242);
 
@@ -101,7 +99,7 @@ public sealed class BakerTests : IDisposable
     [Theory]
     [InlineData("../farm")]
     [InlineData("nosuchmap")]
-    public void A_bad_map_key_gives_null_and_a_log_line(string key)
+    public void ABadMapKeyGivesNullAndALogLine(string key)
     {
         using var log = Debug.Capture();
 

@@ -17,7 +17,7 @@ public class ComposerTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_map_prop_for_prop()
+    public void TheSameSeedGivesTheSameMapPropForProp()
     {
         var (recipe, manifest) = Load("forest");
         var (again, manifestAgain) = Load("forest");
@@ -32,7 +32,7 @@ public class ComposerTests
     }
 
     [Fact]
-    public void Another_seed_gives_another_map()
+    public void AnotherSeedGivesAnotherMap()
     {
         var (recipe, manifest) = Load("forest");
 
@@ -43,7 +43,7 @@ public class ComposerTests
     }
 
     [Fact]
-    public void Clouds_cover_every_closed_area_with_margin()
+    public void CloudsCoverEveryClosedAreaWithMargin()
     {
         var (recipe, manifest) = Load("farm");
         var clouds = MapComposer.Compose(recipe, manifest).Clouds;

@@ -4,21 +4,23 @@ using Findscape.Game.Data.Content;
 namespace Findscape.Content.Tests;
 
 /// <summary>
-/// A throw-away copy of the real content's JSON files in a temp folder, to break on purpose.
-/// With <c>withArt</c> the pictures come along too, for bakes.
+/// A throw-away copy of the real content's JSON files and pictures in a temp folder, to break on
+/// purpose (the check reads every picture, so they always come along).
 /// </summary>
 public sealed class ContentFixture : IDisposable
 {
-    public ContentFixture(bool withArt = false)
+    private readonly TempFolder _temp = new();
+
+    public ContentFixture()
     {
-        Root = Path.Combine(Path.GetTempPath(), "findscape-content-" + Guid.NewGuid().ToString("N"));
+        Root = _temp.Path;
         var source = RealRoot;
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(source, file);
             var isJson = file.EndsWith(".json", StringComparison.Ordinal);
             var isArt = file.EndsWith(".png", StringComparison.Ordinal) && relative.StartsWith("art", StringComparison.Ordinal);
-            if (!isJson && !(withArt && isArt))
+            if (!isJson && !isArt)
             {
                 continue;
             }
@@ -42,21 +44,26 @@ public sealed class ContentFixture : IDisposable
         File.WriteAllText(PathOf(relative), node.ToJsonString());
     }
 
+    /// <summary>Replaces the first <paramref name="old"/> in a file's text, for faults a JSON edit cannot make (a key twice).</summary>
+    public void ReplaceFirst(string relative, string old, string replacement)
+    {
+        var text = File.ReadAllText(PathOf(relative));
+        var at = text.IndexOf(old, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            throw new InvalidOperationException($"{relative} holds no {old}");
+        }
+
+        File.WriteAllText(PathOf(relative), text[..at] + replacement + text[(at + old.Length)..]);
+    }
+
+    public void WriteBytes(string relative, byte[] bytes) => File.WriteAllBytes(PathOf(relative), bytes);
+
     public void Write(string relative, string text)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PathOf(relative))!);
         File.WriteAllText(PathOf(relative), text);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 }

@@ -1,30 +1,35 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
 using Findscape.Game.Data.Content;
 
 namespace Findscape.Content.Tests;
 
 /// <summary>
-/// The loader reads clean files itself and leaves the rest to the serializer: both roads must give
-/// the same records, broken files must always take the serializer's road, and reading files side by
-/// side must not change what is reported or in which order.
+/// The loader reads every file through the serializer alone: shipped files load whole, clean files in
+/// any form JSON allows give the same records as their plain form, broken files are refused with the
+/// field, what it expects and what it holds, and reading files side by side does not change what is
+/// reported or in which order.
 /// </summary>
 public class ContentLoaderTests
 {
     private static ContentJsonContext Json => ContentJsonContext.Default;
 
     [Fact]
-    public void Every_shipped_file_is_read_directly_into_the_records_the_serializer_gives()
+    public void EveryShippedFileLoadsWithEveryValueItHolds()
     {
         var root = ContentFixture.RealRoot;
         var files = 0;
         void Check<T>(string relative, JsonTypeInfo<T> info) where T : class
         {
-            var bytes = File.ReadAllBytes(Path.Combine(root, relative));
-            var direct = ContentFastReader.TryRead<T>(bytes);
-            Assert.True(direct is not null, $"{relative} was not read directly");
-            Assert.Equal(JsonSerializer.Serialize(JsonSerializer.Deserialize(bytes, info)!, info), JsonSerializer.Serialize(direct, info));
+            var problems = new List<ContentProblem>();
+            var record = ContentLoader.Load(root, relative, info, problems);
+            Assert.True(record is not null, $"{relative}: {string.Join("; ", problems)}");
+
+            // Written back, the record is the file again: no field dropped, no value changed.
+            var file = JsonNode.Parse(File.ReadAllBytes(Path.Combine(root, relative)), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            Assert.True(JsonNode.DeepEquals(file, JsonNode.Parse(JsonSerializer.Serialize(record, info))), $"{relative} does not survive a load and save");
             files++;
         }
 
@@ -45,67 +50,100 @@ public class ContentLoaderTests
 
     private const string Level = """{"keyLoadData": "farm", "milesStone": [13, 30, 45], "timeCountdownTimmingMode": 180, "tutorialItemIndex": 8, "tutorialPairItemIndex": [12, 32], "widthDivide": 10.8, "heightDivide": 16.8}""";
 
-    // A feature stands in for the optional fields: replace the first feature of the farm recipe.
+    // A feature stands in for the optional fields: it replaces the first feature of the farm recipe.
     private const string Feature = """{"kind": "field", "rect": [14, -14, 7, 9], "color": "#C9A04E"}""";
 
-    public static TheoryData<string, string, bool> Documents => new()
-    {
-        // Clean in every way the serializer accepts too: read directly, to the same record.
-        { "comments and blanks around and inside", "// level\n/* x */ " + Level.Replace("\"farm\",", "\"farm\", /* here */") + " // end\n", true },
-        { "escaped names and texts", Level.Replace("\"keyLoadData\": \"farm\"", "\"key\\u004CoadData\": \"fa\\u0072m \\\"\\u00e9\\ud83d\\ude00\\n\""), true },
-        { "numbers with exponents and signs", Level.Replace("180", "1.8E2").Replace("10.8", "108e-1").Replace("16.8", "0.168e+2"), true },
-        { "optional fields written as null", Feature.Replace("}", ", \"points\": null, \"width\": null, \"stripe\": null}"), true },
-        { "optional fields with values", Feature.Replace("}", ", \"points\": [[0, 1], [2.5, -3]], \"width\": 1.5, \"stripe\": \"#000000\"}"), true },
+    private const string IntRange = "a whole number from -2147483648 to 2147483647";
+    private const string FloatRange = "a number within ±3.4e38";
 
-        // Anything the serializer must judge.
-        { "unknown field", Level.Replace("{", "{\"extra\": 1, "), false },
-        { "field twice", Level.Replace("{", "{\"tutorialItemIndex\": 3, "), false },
-        { "optional field twice", Feature.Replace("}", ", \"width\": 1, \"width\": null}"), false },
-        { "required field missing", Level.Replace("\"tutorialItemIndex\": 8, ", ""), false },
-        { "null in a required field", Level.Replace("\"farm\"", "null"), false },
-        { "null in a list", Level.Replace("[13, ", "[null, 13, "), false },
-        { "text for a number", Level.Replace(": 8,", ": \"8\","), false },
-        { "fraction for a whole number", Level.Replace(": 8,", ": 8.0,"), false },
-        { "whole number out of range", Level.Replace(": 8,", ": 3000000000,"), false },
-        { "true for a number", Level.Replace(": 8,", ": true,"), false },
-        { "a list for a text", Level.Replace("\"farm\"", "[\"farm\"]"), false },
-        { "trailing comma", Level.Replace("16.8}", "16.8,}"), false },
-        { "something after the object", Level + " {}", false },
-        { "truncated", Level[..40], false },
-        { "null file", "null", false },
-        { "list file", "[]", false },
-        { "empty file", "", false },
+    public static TheoryData<string, string, string> CleanDocuments => new()
+    {
+        // Every form JSON allows reads as its plain form.
+        { "comments and blanks around and inside", "// level\n/* x */ " + Level.Replace("\"farm\",", "\"farm\", /* here */") + " // end\n", Level },
+        { "escaped names and texts", Level.Replace("\"keyLoadData\": \"farm\"", "\"key\\u004CoadData\": \"fa\\u0072m \\\"\\u00e9\\ud83d\\ude00\\n\""), Level.Replace("\"farm\"", "\"farm \\\"é😀\\n\"") },
+        { "a byte-order mark before the object", "\uFEFF" + Level, Level },
+        { "numbers with exponents and signs", Level.Replace("180", "1.8E2").Replace("10.8", "108e-1").Replace("16.8", "0.168e+2"), Level },
+        { "optional fields written as null", Feature.Replace("}", ", \"points\": null, \"width\": null, \"stripe\": null}"), Feature },
+        { "optional fields with values", Feature.Replace("}", ", \"points\": [[0, 1], [2.5, -3]], \"width\": 1.5, \"stripe\": \"#000000\"}"), """{"kind": "field", "stripe": "#000000", "width": 1.5, "color": "#C9A04E", "points": [[0, 1], [2.5, -3]], "rect": [14, -14, 7, 9]}""" },
     };
 
     [Theory]
-    [MemberData(nameof(Documents))]
-    public void Only_clean_files_are_read_directly_and_then_exactly_as_the_serializer_reads_them(string what, string json, bool direct)
+    [MemberData(nameof(CleanDocuments))]
+    public void CleanFilesInAnyFormReadAsTheirPlainForm(string what, string json, string plain)
     {
-        if (json.StartsWith("{\"kind\"", StringComparison.Ordinal))
+        var (read, readProblems) = LoadDocument(Encoding.UTF8.GetBytes(json));
+        var (expected, plainProblems) = LoadDocument(Encoding.UTF8.GetBytes(plain));
+
+        Assert.True(readProblems.Count == 0 && plainProblems.Count == 0, $"{what}: {string.Join("; ", readProblems.Concat(plainProblems))}");
+        Assert.Equal(expected, read);
+    }
+
+    public static TheoryData<string, byte[], string, string> BrokenDocuments => new()
+    {
+        { "unknown field", Utf8(Level.Replace("{", "{\"extra\": 1, ")), "$.extra", "unknown field \"extra\" (known fields: keyLoadData, milesStone," },
+        { "field twice", Utf8(Level.Replace("{", "{\"tutorialItemIndex\": 3, ")), "$.tutorialItemIndex", "key \"tutorialItemIndex\" is written twice in one object" },
+        { "optional field twice", Utf8(Feature.Replace("}", ", \"width\": 1, \"width\": null}")), "$.features[0].width", "key \"width\" is written twice in one object" },
+        { "required field missing", Utf8(Level.Replace("\"tutorialItemIndex\": 8, ", "")), "$", $"missing required field 'tutorialItemIndex' ({IntRange})" },
+        { "null in a required field", Utf8(Level.Replace("\"farm\"", "null")), "$.keyLoadData", "expected text in double quotes, found null" },
+        { "null in a list", Utf8(Level.Replace("[13, ", "[null, 13, ")), "$.milesStone[0]", $"expected {IntRange}, found null" },
+        { "text for a number", Utf8(Level.Replace(": 8,", ": \"8\",")), "$.tutorialItemIndex", $"expected {IntRange}, found the text \"8\"" },
+        { "fraction for a whole number", Utf8(Level.Replace(": 8,", ": 8.0,")), "$.tutorialItemIndex", $"expected {IntRange}, found 8.0" },
+        { "whole number out of range", Utf8(Level.Replace(": 8,", ": 3000000000,")), "$.tutorialItemIndex", $"expected {IntRange}, found 3000000000" },
+        { "number beyond a float", Utf8(Level.Replace(": 180,", ": 1e40,")), "$.timeCountdownTimmingMode", $"expected {FloatRange}, found 1e40" },
+        { "\"NaN\" for a number", Utf8(Level.Replace(": 180,", ": \"NaN\",")), "$.timeCountdownTimmingMode", $"expected {FloatRange}, found the text \"NaN\"" },
+        { "bare NaN", Utf8(Level.Replace(": 180,", ": NaN,")), "$.timeCountdownTimmingMode", "malformed: 'N' is an invalid start of a value (line 1, column 81)" },
+        { "true for a number", Utf8(Level.Replace(": 8,", ": true,")), "$.tutorialItemIndex", $"expected {IntRange}, found true" },
+        { "a list for a text", Utf8(Level.Replace("\"farm\"", "[\"farm\"]")), "$.keyLoadData", "expected text in double quotes, found a list" },
+        { "2,000 nested lists", Utf8(Level.Replace("[13, 30, 45]", new string('[', 2000) + new string(']', 2000))), "$.milesStone[0]", $"expected {IntRange}, found a list" },
+        { "bad UTF-8 in a text", BadByte(Level, Level.IndexOf("arm", StringComparison.Ordinal)), "$.keyLoadData", "expected text in double quotes, found bytes that are not UTF-8 (byte 0xFF at line 1, column 19)" },
+        { "bad UTF-8 between values", BadByte(Level.Replace("{", "{ "), 1), "$", "malformed: '0xFF' is an invalid start of a property name. Expected a '\"' (line 1, column 2); the file is not UTF-8 there (byte 0xFF at line 1, column 2)" },
+        { "half a character escaped", Utf8(Level.Replace("\"farm\"", "\"\\ud800\"")), "$.keyLoadData", "expected text in double quotes, found an escape that is no character (a lone \\uD800-\\uDFFF half) at line 1, column 17" },
+        { "UTF-16 text", Encoding.Unicode.GetBytes(Level), "$", "malformed: '0x00' is an invalid start of a property name. Expected a '\"' (line 1, column 2); the file holds zero bytes, as UTF-16 text does: save it as UTF-8" },
+        { "trailing comma", Utf8(Level.Replace("16.8}", "16.8,}")), "$", "malformed: The JSON object contains a trailing comma at the end which is not supported in this mode" },
+        { "something after the object", Utf8(Level + " {}"), "$", "malformed: '{' is invalid after a single JSON value" },
+        { "truncated", Utf8(Level[..40]), "$.milesStone[0]", "malformed: '1' is an invalid end of a number" },
+        { "null file", Utf8("null"), "", "file holds null instead of an object" },
+        { "list file", Utf8("[]"), "$", "expected an object {...} with keyLoadData, milesStone, timeCountdownTimmingMode, tutorialItemIndex, tutorialPairItemIndex, widthDivide, heightDivide, found a list" },
+        { "empty file", Utf8(""), "$", "malformed: The input does not contain any JSON tokens" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenDocuments))]
+    public void BrokenFilesAreRefusedNamingTheFieldWhatItExpectsAndWhatItHolds(string what, byte[] json, string entry, string reason)
+    {
+        var (read, problems) = LoadDocument(json);
+
+        Assert.True(read is null, $"{what}: loaded");
+        var problem = Assert.Single(problems);
+        Assert.Equal(entry, problem.Entry);
+        Assert.True(problem.Reason.StartsWith(reason, StringComparison.Ordinal), $"{what}: {problem.Reason}");
+    }
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static byte[] BadByte(string text, int at)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        bytes[at] = 0xFF;
+        return bytes;
+    }
+
+    /// <summary>A level document as a level file, a feature as the first feature of the farm recipe; the record written back, or null.</summary>
+    private static (string? Record, List<ContentProblem> Problems) LoadDocument(byte[] json)
+    {
+        var problems = new List<ContentProblem>();
+        if (Encoding.UTF8.GetString(json).StartsWith("{\"kind\"", StringComparison.Ordinal))
         {
-            // Put the feature into a whole recipe, which is the file the direct reader knows.
             var recipe = File.ReadAllText(Path.Combine(ContentFixture.RealRoot, ContentLoader.RecipeFile("farm")));
             var start = recipe.IndexOf("\"features\": [", StringComparison.Ordinal) + "\"features\": [".Length;
             var end = recipe.IndexOf('}', start) + 1;
-            AssertRoads(what, Encoding.UTF8.GetBytes(recipe[..start] + json + recipe[end..]), Json.MapRecipeRecord, direct);
-        }
-        else
-        {
-            AssertRoads(what, Encoding.UTF8.GetBytes(json), Json.LevelSetupRecord, direct);
-        }
-    }
-
-    private static void AssertRoads<T>(string what, byte[] bytes, JsonTypeInfo<T> info, bool direct) where T : class
-    {
-        var read = ContentFastReader.TryRead<T>(bytes);
-        if (!direct)
-        {
-            Assert.True(read is null, $"{what}: read directly instead of by the serializer");
-            return;
+            byte[] whole = [.. Encoding.UTF8.GetBytes(recipe[..start]), .. json, .. Encoding.UTF8.GetBytes(recipe[end..])];
+            var read = ContentLoader.Parse(whole, "map.json", Json.MapRecipeRecord, problems);
+            return (read is null ? null : JsonSerializer.Serialize(read, Json.MapRecipeRecord), problems);
         }
 
-        Assert.True(read is not null, $"{what}: not read directly");
-        Assert.Equal(JsonSerializer.Serialize(JsonSerializer.Deserialize(bytes, info)!, info), JsonSerializer.Serialize(read, info));
+        var level = ContentLoader.Parse(json, "level.json", Json.LevelSetupRecord, problems);
+        return (level is null ? null : JsonSerializer.Serialize(level, Json.LevelSetupRecord), problems);
     }
 
     public static TheoryData<string, Action<ContentFixture>, string, string> NullEntries => new()
@@ -118,7 +156,7 @@ public class ContentLoaderTests
 
     [Theory]
     [MemberData(nameof(NullEntries))]
-    public void A_null_list_entry_is_refused_as_a_problem_not_a_crash(string what, Action<ContentFixture> breakIt, string file, string entry)
+    public void ANullListEntryIsRefusedAsAProblemNotACrash(string what, Action<ContentFixture> breakIt, string file, string entry)
     {
         using var fixture = new ContentFixture();
         breakIt(fixture);
@@ -130,7 +168,7 @@ public class ContentLoaderTests
     }
 
     [Fact]
-    public void Problems_come_in_file_order_whichever_file_is_read_first()
+    public void ProblemsComeInFileOrderWhicheverFileIsReadFirst()
     {
         using var fixture = new ContentFixture();
         fixture.Write("maps/winter/level.json", "{");

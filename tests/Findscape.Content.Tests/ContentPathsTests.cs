@@ -4,10 +4,12 @@ namespace Findscape.Content.Tests;
 
 public sealed class ContentPathsTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "findscape-paths-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
+    private readonly string _root;
 
     public ContentPathsTests()
     {
+        _root = _temp.Path;
         Directory.CreateDirectory(Path.Combine(_root, "repo", "content"));
         File.WriteAllText(Path.Combine(_root, "repo", "content", "catalog.json"), "{}");
         Directory.CreateDirectory(Path.Combine(_root, "repo", "src", "bin", "Debug"));
@@ -16,34 +18,46 @@ public sealed class ContentPathsTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_root, "empty"));
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void The_environment_folder_wins_when_it_holds_a_catalog()
+    public void TheEnvironmentFolderWinsWhenItHoldsACatalog()
     {
         var found = ContentPaths.Locate(Path.Combine(_root, "other", "content"), Path.Combine(_root, "repo", "src", "bin", "Debug"));
 
         Assert.Equal(Path.Combine(_root, "other", "content"), found);
     }
 
-    [Theory]
-    [InlineData(null)]
-    [InlineData("empty")]
-    public void Otherwise_the_search_walks_up_from_the_application_folder(string? overrideFolder)
+    [Fact]
+    public void OtherwiseTheSearchWalksUpFromTheApplicationFolder()
     {
-        var found = ContentPaths.Locate(overrideFolder is null ? null : Path.Combine(_root, overrideFolder), Path.Combine(_root, "repo", "src", "bin", "Debug"));
+        var found = ContentPaths.Locate(null, Path.Combine(_root, "repo", "src", "bin", "Debug"));
 
         Assert.Equal(Path.Combine(_root, "repo", "content"), found);
     }
 
+    [Theory]
+    [InlineData("empty", "which has no catalog.json")]
+    [InlineData("nowhere", "which does not exist")]
+    public void AFolderAskedForThatIsMissingOrHasNoCatalogIsAnErrorNamingItWithNoFallBack(string overrideFolder, string why)
+    {
+        var asked = Path.Combine(_root, overrideFolder);
+
+        var found = ContentPaths.TryLocate(asked, Path.Combine(_root, "repo", "src", "bin", "Debug"), out var root, out var error);
+
+        Assert.False(found);
+        Assert.Equal("", root);
+        Assert.Equal($"FINDSCAPE_CONTENT names the content folder {asked}, {why}", error);
+    }
+
     [Fact]
-    public void No_content_anywhere_gives_null()
+    public void NoContentAnywhereGivesNull()
     {
         Assert.Null(ContentPaths.Locate(null, Path.Combine(_root, "empty")));
     }
 
     [Fact]
-    public void The_tests_find_the_repositorys_content()
+    public void TheTestsFindTheRepositorysContent()
     {
         var found = ContentPaths.Locate();
 

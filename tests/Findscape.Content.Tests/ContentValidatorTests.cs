@@ -28,13 +28,42 @@ public class ContentValidatorTests
         { "unknown reward", f => f.EditJson("daily_reward.json", n => n["dayInforms"]![0]!["dayData"]![0]!["type"] = "Gems"), "daily_reward.json", "\"Gems\" is not one of" },
         { "challenge target", f => f.EditJson("catalog.json", n => n["levelHardChallenge"]![0]!["levelAsset"]!["levelClassicInform"]!["mapOpenTarget"] = 7), "catalog.json", "must be 1 to 4" },
         { "wrong item total", f => f.EditJson("catalog.json", n => n["levelTimming"]![0]!["totalItemInMap"] = 3), "catalog.json", "totalItemInMap 3 differs" },
-        { "endless time limit", f => f.EditJson("maps/desert/level.json", n => n["timeCountdownTimmingMode"] = 1e40), "maps/desert/level.json", "positive, finite number of seconds" },
+        { "endless time limit", f => f.EditJson("maps/desert/level.json", n => n["timeCountdownTimmingMode"] = 1e40), "maps/desert/level.json", "$.timeCountdownTimmingMode: expected a number within ±3.4e38, found 1E+40" },
         { "pair tutorial of two kinds", f => f.EditJson("maps/fair/level.json", n => n["tutorialPairItemIndex"] = new JsonArray(0, 0)), "maps/fair/level.json", "two different items" },
+
+        // What a hand edit gets wrong in the JSON itself: said with the field, what it takes and what it holds.
+        { "title written twice", f => f.ReplaceFirst("catalog.json", "\"description\": \"Sunny Farm\",", "\"description\": \"Sunny Farm\", \"description\": \"Rainy Farm\","), "catalog.json", "$.levelClassic[0].levelAsset.levelClassicInform.description: key \"description\" is written twice" },
+        { "second tutorial item", f => f.ReplaceFirst("maps/castle/level.json", "\"tutorialItemIndex\": 6,", "\"tutorialItemIndex\": 6, \"tutorialItemIndex\": 7,"), "maps/castle/level.json", "$.tutorialItemIndex: key \"tutorialItemIndex\" is written twice" },
+        { "count beyond a whole number", f => f.EditJson("catalog.json", n => n["levelPair"]![2]!["totalItemInMap"] = 3000000000), "catalog.json", "$.levelPair[2].totalItemInMap: expected a whole number from -2147483648 to 2147483647, found 3000000000" },
+        { "scale as text", f => f.EditJson("maps/farm/layout.json", n => n["ListItemClassicAndroid"]![1]!["scale"] = "1.2"), "maps/farm/layout.json", "$.ListItemClassicAndroid[1].scale: expected a number within ±3.4e38, found the text \"1.2\"" },
+        { "position \"NaN\"", f => f.EditJson("maps/farm/layout.json", n => n["ListItemPairAndroid"]![0]!["position"]!["x"] = "NaN"), "maps/farm/layout.json", "$.ListItemPairAndroid[0].position.x: expected a number within ±3.4e38, found the text \"NaN\"" },
+        { "2,000 nested lists", f => f.ReplaceFirst("art/manifest.json", "\"hull\": [", "\"hull\": [" + new string('[', 2000) + new string(']', 2000) + ","), "art/manifest.json", "$.pictures[0].hull[0][0]: expected a number within ±3.4e38, found a list" },
+        { "bad UTF-8", f => f.WriteBytes("catalog.json", BreakUtf8(File.ReadAllBytes(f.PathOf("catalog.json")), "Sunny Farm")), "catalog.json", "$.levelClassic[0].levelAsset.levelClassicInform.description: expected text in double quotes, found bytes that are not UTF-8 (byte 0xFF at line 11, column" },
+
+        // Every picture the art manifest names is read as a PNG of the manifest's size.
+        { "deleted picture", f => File.Delete(f.PathOf("art/teapot.png")), "art/teapot.png", "picture \"teapot\" of the art manifest is missing" },
+        { "text for a picture", f => f.Write("art/lantern.png", "this is not a picture"), "art/lantern.png", "not a PNG picture" },
+        { "cut-off picture", f => f.WriteBytes("art/key.png", File.ReadAllBytes(f.PathOf("art/key.png"))[..1000]), "art/key.png", "damaged PNG: chunk \"IDAT\" at byte" },
+        { "picture with a broken chunk", f => f.WriteBytes("art/key.png", SetByte(File.ReadAllBytes(f.PathOf("art/key.png")), 33, 0x7F)), "art/key.png", "runs past the end of the file" },
+        { "picture of another size", f => f.EditJson("art/manifest.json", n => n["pictures"]![0]!["width"] = 150), "art/teapot.png", "picture is 160 × 143 px, the art manifest says 150 × 143" },
     };
+
+    private static byte[] BreakUtf8(byte[] bytes, string inside)
+    {
+        var at = bytes.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(inside));
+        bytes[at + 1] = 0xFF;
+        return bytes;
+    }
+
+    private static byte[] SetByte(byte[] bytes, int at, byte value)
+    {
+        bytes[at] = value;
+        return bytes;
+    }
 
     [Theory]
     [MemberData(nameof(BrokenContent))]
-    public void Each_fault_is_reported_with_its_file_and_reason(string fault, Action<ContentFixture> breakIt, string file, string reason)
+    public void EachFaultIsReportedWithItsFileAndReason(string fault, Action<ContentFixture> breakIt, string file, string reason)
     {
         using var fixture = new ContentFixture();
         breakIt(fixture);
@@ -42,12 +71,12 @@ public class ContentValidatorTests
         var result = ContentChecker.Run(fixture.Root);
 
         Assert.False(result.Ok, fault);
-        Assert.Contains(result.Problems, p => p.File == file && p.Reason.Contains(reason, StringComparison.Ordinal));
+        Assert.Contains(result.Problems, p => p.File == file && p.ToString().Contains(reason, StringComparison.Ordinal));
         Assert.Contains(reason, result.Report);
     }
 
     [Fact]
-    public void Every_problem_is_reported_not_only_the_first()
+    public void EveryProblemIsReportedNotOnlyTheFirst()
     {
         using var fixture = new ContentFixture();
         fixture.EditJson("catalog.json", n => n["levelPair"]![1]!["keySave"] = n["levelPair"]![0]!["keySave"]!.GetValue<string>());
@@ -63,7 +92,7 @@ public class ContentValidatorTests
     }
 
     [Fact]
-    public void An_untouched_copy_checks_clean_and_the_check_writes_nothing()
+    public void AnUntouchedCopyChecksCleanAndTheCheckWritesNothing()
     {
         using var fixture = new ContentFixture();
         var before = Directory.EnumerateFiles(fixture.Root, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
@@ -78,7 +107,7 @@ public class ContentValidatorTests
     }
 
     [Fact]
-    public void A_missing_content_folder_is_a_problem_not_a_crash()
+    public void AMissingContentFolderIsAProblemNotACrash()
     {
         var result = ContentChecker.Run(Path.Combine(Path.GetTempPath(), "findscape-none-" + Guid.NewGuid().ToString("N")));
 
@@ -94,7 +123,7 @@ public class ContentValidatorTests
     [InlineData("a b", false)]
     [InlineData("a/b", false)]
     [InlineData("", false)]
-    public void Names_used_as_paths_stay_plain(string name, bool safe) => Assert.Equal(safe, ContentNames.IsSafeName(name));
+    public void NamesUsedAsPathsStayPlain(string name, bool safe) => Assert.Equal(safe, ContentNames.IsSafeName(name));
 
     [Theory]
     [InlineData("maps/farm/map.json", true)]
@@ -103,5 +132,5 @@ public class ContentValidatorTests
     [InlineData("maps/../../x.json", false)]
     [InlineData("/etc/passwd", false)]
     [InlineData("maps\\farm\\map.json", false)]
-    public void Relative_paths_never_leave_content(string path, bool safe) => Assert.Equal(safe, ContentNames.IsSafeRelativePath(path));
+    public void RelativePathsNeverLeaveContent(string path, bool safe) => Assert.Equal(safe, ContentNames.IsSafeRelativePath(path));
 }

@@ -9,6 +9,8 @@ namespace Findscape.Content.Tests;
 /// <summary>The repository's own content, held to the rules the game and the guide rely on.</summary>
 public class RealContentTests
 {
+    private static readonly string[] AboveLayers = ["Flying", "Clouds"];
+
     private static readonly ContentCheckResult Result = ContentChecker.Run(ContentFixture.RealRoot);
 
     // Composing is the slow part; every test here reads the same maps.
@@ -16,7 +18,7 @@ public class RealContentTests
         Result.Content.Maps.Values.AsParallel().ToDictionary(m => m.Key, m => MapComposer.Compose(m.Recipe!, Result.Content.Manifest!)));
 
     [Fact]
-    public void The_shipped_content_checks_clean_with_enough_levels_in_every_mode()
+    public void TheShippedContentChecksCleanWithEnoughLevelsInEveryMode()
     {
         Assert.True(Result.Ok, Result.Report);
         Assert.Equal(10, Result.MapCount);
@@ -25,7 +27,7 @@ public class RealContentTests
     }
 
     [Fact]
-    public void Every_layout_keeps_the_play_rules()
+    public void EveryLayoutKeepsThePlayRules()
     {
         foreach (var map in Result.Content.Maps.Values)
         {
@@ -57,7 +59,7 @@ public class RealContentTests
     }
 
     [Fact]
-    public void Items_neither_overlap_nor_hide_under_the_flying_props()
+    public void ItemsNeitherOverlapNorHideUnderTheFlyingProps()
     {
         var manifest = Result.Content.Manifest!;
         var pictures = manifest.pictures.ToDictionary(p => p.name);
@@ -85,7 +87,7 @@ public class RealContentTests
     }
 
     [Fact]
-    public void Every_area_holds_the_guides_number_of_props()
+    public void EveryAreaHoldsTheGuidesNumberOfProps()
     {
         foreach (var composed in Composed.Value.Values)
         {
@@ -95,7 +97,7 @@ public class RealContentTests
             }
 
             Assert.All(composed.Props, p => Assert.InRange(p.Size, ContentGuide.MinPropSize, ContentGuide.MaxPropSize));
-            Assert.All(composed.Above, a => Assert.Contains(a.Layer, new[] { "Flying", "Clouds" }));
+            Assert.All(composed.Above, a => Assert.Contains(a.Layer, AboveLayers));
         }
     }
 }

@@ -48,6 +48,29 @@ public sealed class ContentCommandTests(ContentCommandTests.BrokenCopy broken) :
     }
 
     [Theory]
+    [InlineData("--check-content", "nowhere", "which does not exist")]
+    [InlineData("--check-content", "empty", "which has no catalog.json")]
+    [InlineData("--frames", "nowhere", "which does not exist")]
+    public void AContentFolderAskedForThatIsNotThereIsAnErrorNamingItNeverTheRepositorysContent(string command, string folder, string why)
+    {
+        var asked = _temp.File(folder);
+        if (folder == "empty")
+        {
+            Directory.CreateDirectory(asked);
+        }
+
+        var data = _temp.File("data");
+        string[] args = command == "--frames" ? ["--frames", "2", "--data-dir", data] : [command];
+
+        var result = Executable.Run(args, environment: new Dictionary<string, string> { [Findscape.Game.Data.Content.ContentPaths.EnvironmentVariable] = asked });
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"FINDSCAPE_CONTENT names the content folder {asked}, {why}", result.Errors);
+        Assert.DoesNotContain("content OK", result.Output);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Theory]
     [InlineData("nosuch")]
     [InlineData("../maps/harbour")]
     [InlineData("Harbour")]

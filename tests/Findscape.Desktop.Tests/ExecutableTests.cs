@@ -26,6 +26,21 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void ASecondGameOnATakenDataFolderSaysSoAndWritesNothing()
+    {
+        var data = _temp.File("data");
+        using var running = Findscape.Game.Data.DataFolderLock.TryAcquire(data, out _);
+        Assert.NotNull(running);
+
+        var result = Executable.Run(["--frames", "2", "--data-dir", data]);
+
+        Assert.Equal(3, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"[DataFolder] Another Findscape is already running on the data folder {data}; this one exits without touching it.", line.TrimEnd('\r'));
+        Assert.Equal(["Findscape.lock"], Directory.EnumerateFileSystemEntries(data).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void HelpListsTheOptions()
     {
         var result = Executable.Run(["--help"]);
@@ -35,5 +50,30 @@ public sealed class ExecutableTests : IDisposable
         {
             Assert.Contains(option, result.Output);
         }
+    }
+
+    [Fact]
+    public void WithNoDisplayTheGameSaysHowToRunUnderAVirtualOneAndExitsAtOnce()
+    {
+        var noDisplay = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = "" };
+
+        // No --frames: before the check this ran for ever.
+        var result = Executable.Run(["--data-dir", _temp.File("data")], environment: noDisplay, timeoutSeconds: 60);
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display", line);
+        Assert.Contains("xvfb-run -a", line);
+    }
+
+    [GlFact]
+    public void TheOffscreenDriverStillRunsWithoutADisplay()
+    {
+        var offscreen = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = "offscreen" };
+
+        var result = Executable.Run(["--frames", "3", "--data-dir", _temp.File("data")], environment: offscreen, timeoutSeconds: 120);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.DoesNotContain("no display", result.Errors);
     }
 }

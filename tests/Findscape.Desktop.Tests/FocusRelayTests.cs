@@ -16,13 +16,11 @@ public sealed class FocusRelayTests
     [Fact]
     public void OnlyRealChangesReachTheWorld()
     {
-        var clock = new ManualClock();
-        using var world = new World(clock);
+        using var game = new HeadlessWorld(0.016);
         var listener = new GameObject("listener").AddComponent<Listener>();
-        clock.Advance(0.016);
-        world.Frame();
+        game.Step();
         var lost = 0;
-        var relay = new FocusRelay(world, () => lost++);
+        var relay = new FocusRelay(game.World, () => lost++);
 
         relay.SetActive(true);   // the window's first activation: nothing to resume
         relay.SetActive(false);

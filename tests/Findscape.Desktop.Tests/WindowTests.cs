@@ -37,7 +37,7 @@ public sealed class WindowTests : IDisposable
     public void WithoutASoundDeviceTheGameRunsSilently()
     {
         // An audio library that finds no usable driver is what a machine without sound looks like.
-        var result = Executable.Run(["--frames", "3", "--size", "320x480"], xvfb: true,
+        var result = Executable.Run(["--frames", "3", "--size", "320x480", "--data-dir", _temp.File("data")], xvfb: true,
             environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");

@@ -178,7 +178,7 @@ internal sealed class BareBenchGame : Microsoft.Xna.Framework.Game, DemoLayout.I
     }
 
     /// <summary>Shapes in a row, each in a cell with 8 pixels of its own edge around it, premultiplied, with a GPU-built mip chain.</summary>
-    private Texture2D PackShapes()
+    private RenderTarget2D PackShapes()
     {
         const int pad = 8;
         var cells = new List<(byte[] Pixels, int Size, Action<Rectangle> Place)>();
@@ -219,7 +219,7 @@ internal sealed class BareBenchGame : Microsoft.Xna.Framework.Game, DemoLayout.I
     }
 
     /// <summary>Level 0 through a plain texture drawn into a mipmapped render target: the GPU builds the chain when it is unbound.</summary>
-    private Texture2D Mipmapped(byte[] premultiplied, int width, int height)
+    private RenderTarget2D Mipmapped(byte[] premultiplied, int width, int height)
     {
         using var level0 = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
         level0.SetData(premultiplied);

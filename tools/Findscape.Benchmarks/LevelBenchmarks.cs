@@ -5,7 +5,7 @@ namespace Findscape.Benchmarks;
 
 /// <summary>Frame cost (world frame + draw list) and tap cost of a level-sized scene, and the frame cost of the demo with its interface.</summary>
 [MemoryDiagnoser]
-public class LevelBenchmarks
+public class LevelBenchmarks : IDisposable
 {
     private LevelScene? _scene;
     private DemoLevelScene? _demo;
@@ -18,10 +18,15 @@ public class LevelBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => Dispose();
+
+    public void Dispose()
     {
         _scene?.Dispose();
         _demo?.Dispose();
+        _scene = null;
+        _demo = null;
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark(Description = "Demo: World.Frame + BuildDrawList (map, props, items, interface)")]

@@ -19,6 +19,9 @@ if (args.Contains("--quick"))
 
     Quick(frames);
     QuickDemo(frames);
+    Console.WriteLine(AnalyticsBenchmarks.Burst(1000));
+    Console.WriteLine(AnalyticsBenchmarks.GamePaths(1000));
+    Console.WriteLine(ServiceStartup.Compare(runs: 10, frames: 30));
     return 0;
 }
 

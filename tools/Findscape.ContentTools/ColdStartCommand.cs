@@ -8,7 +8,7 @@ namespace Findscape.ContentTools;
 /// <summary>
 /// The first content load of a fresh process: <c>bench --cold [--runs N] [--content folder]</c>
 /// starts this tool N times with <c>--cold-child</c>, each of which loads the catalog and every
-/// map once, then validates, and prints its own times; the parent prints mean, p95 and range.
+/// map once, reads the pictures, then validates, and prints its own times; the parent prints mean, p95 and range.
 /// A warm benchmark hides what matters here (JIT, type loading, serializer metadata), so every
 /// sample is a new process.
 /// </summary>
@@ -18,7 +18,7 @@ public static class ColdStartCommand
     private const int DefaultRuns = 20;
 
     // What one child reports, in the order the parent prints it.
-    private static readonly string[] Phases = ["load", "validate", "first-call", "process"];
+    private static readonly string[] Phases = ["load", "pictures", "validate", "first-call", "process"];
 
     public static bool Handles(string[] args) => args.Contains("--cold") || args.Contains(ChildFlag);
 
@@ -77,7 +77,7 @@ public static class ColdStartCommand
             Console.WriteLine($"{phase,-11} {s.Average(),8:F1} {Percentile(s, 0.95),8:F1} {s[0],8:F1} {s[^1],8:F1}  ms");
         }
 
-        Console.WriteLine("load = LoadAll (catalog, calendar, targets, manifest, every map); first-call = load + validate; process = start to exit");
+        Console.WriteLine("load = LoadAll (catalog, calendar, targets, manifest, every map); pictures = every art picture read as a PNG; first-call = load + pictures + validate (a whole content check); process = start to exit");
         return 0;
     }
 
@@ -134,14 +134,14 @@ public static class ColdStartCommand
             }
         }
 
-        if (!times.ContainsKey("load") || !times.ContainsKey("validate") || !times.TryGetValue("problems", out var count))
+        if (!times.TryGetValue("load", out var load) || !times.TryGetValue("pictures", out var pictures) || !times.TryGetValue("validate", out var validate) || !times.TryGetValue("problems", out var count))
         {
             error = $"unexpected output \"{stdout.Trim()}\"";
             return null;
         }
 
         problems = (int)count;
-        times["first-call"] = times["load"] + times["validate"];
+        times["first-call"] = load + pictures + validate;
         error = "";
         return times;
     }
@@ -154,9 +154,15 @@ public static class ColdStartCommand
         var problems = new List<ContentProblem>();
         var content = ContentLoader.LoadAll(root, problems);
         var load = clock.Elapsed.TotalMilliseconds;
+        if (content.Manifest is not null)
+        {
+            ContentPictures.Check(root, content.Manifest, problems);
+        }
+
+        var pictures = clock.Elapsed.TotalMilliseconds - load;
         problems.AddRange(ContentValidator.Validate(content));
-        var validate = clock.Elapsed.TotalMilliseconds - load;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load={load:F2} validate={validate:F2} problems={problems.Count}"));
+        var validate = clock.Elapsed.TotalMilliseconds - load - pictures;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load={load:F2} pictures={pictures:F2} validate={validate:F2} problems={problems.Count}"));
         return 0;
     }
 }

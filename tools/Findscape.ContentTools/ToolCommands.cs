@@ -83,7 +83,7 @@ public static class ToolCommands
             return Path.GetFullPath(given);
         }
 
-        return ContentPaths.Locate() ?? throw new ArgumentException("cannot find the content folder; pass --content");
+        return ContentPaths.TryLocate(out var root, out var error) ? root : throw new ArgumentException($"{error}; pass --content");
     }
 
     private static int Art(string[] args)

@@ -250,7 +250,7 @@ public sealed class LayoutGenerator
     }
 
     /// <summary>Kinds dealt round-robin (each kind about as often), then shuffled.</summary>
-    private static List<int> DealKinds(IReadOnlyList<LevelItemDetailRecord> kinds, int count, SeededRandom random) =>
+    private static List<int> DealKinds(List<LevelItemDetailRecord> kinds, int count, SeededRandom random) =>
         Shuffle(Enumerable.Range(0, count).Select(i => i % kinds.Count).ToList(), random);
 
     private static List<int> Shuffle(List<int> list, SeededRandom random)

@@ -86,7 +86,9 @@ public sealed class LaunchOptions
         .Flag("--check-content", "Checks the content folder, prints what is wrong and exits (0 when valid, 1 when not).")
         .Value("--show-map", "KEY", "Shows the real map KEY with its Classic layout instead of the demo.")
         .Value("--map-ppu", "N", $"Bakes the --show-map map at N pixels per world unit (default 100, from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}).", ValidateMapPixelsPerUnit)
-        .Value("--zoom", "standard|out", "With --autoplay on a --show-map map, flies at the standard zoom or fully zoomed out instead of zooming (for benchmarks).", v => v is "standard" or "out" ? null : "expected standard or out");
+        .Value("--zoom", "standard|out", "With --autoplay on a --show-map map, flies at the standard zoom or fully zoomed out instead of zooming (for benchmarks).", v => v is "standard" or "out" ? null : "expected standard or out")
+        .Value(ServiceOptions.Analytics, "N", "Prints the last N analytics events of the data folder as a table and exits.", ServiceOptions.ValidateAnalytics)
+        .Value(ServiceOptions.CloudDir, "DIR", "Folder of the cloud store (default: cloud/ in the data folder); two data folders can share one.", ServiceOptions.ValidateCloudDir);
 
     /// <summary>Parses and validates; null when <paramref name="parsed"/> holds an error or asked for help.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out ParsedArguments parsed, CommandLine? commandLine = null)
@@ -117,11 +119,8 @@ public sealed class LaunchOptions
         return true;
     }
 
-    private static (int, int) ParseSize(string text)
-    {
-        TryParseSize(text, out var w, out var h, out _);
-        return (w, h);
-    }
+    private static (int, int)? ParseSize(string text) =>
+        TryParseSize(text, out var w, out var h, out _) ? (w, h) : null;
 
     private static string? ValidateFrames(string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= MaxFrames

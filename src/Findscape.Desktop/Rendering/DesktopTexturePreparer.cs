@@ -64,13 +64,13 @@ internal sealed class DesktopTexturePreparer : ITexturePreparer
             {
                 preparation.MarkCompleted(failed: _uploader.Current(texture) is null);
             }
-            else if (_queued.Contains(texture))
+            else if (!_queued.Add(texture))
             {
+                // Already waiting for an earlier preparation: this one waits on the same copy.
                 _queue.Find(j => ReferenceEquals(j.Texture, texture))!.Preparations.Add(preparation);
             }
             else
             {
-                _queued.Add(texture);
                 var job = new Job(texture, texture.Version);
                 job.Preparations.Add(preparation);
                 _queue.Add(job);

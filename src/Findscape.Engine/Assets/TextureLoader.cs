@@ -4,13 +4,18 @@ using StbImageSharp;
 namespace Findscape.Engine;
 
 /// <summary>
-/// Reads PNG pictures into textures in managed code (straight RGBA, top row first), so every
+/// Reads pictures into textures in managed code (straight RGBA, top row first), so every
 /// sprite's size is known without a GPU. A missing, unreadable, non-PNG or damaged file gives null
-/// and one log line naming the file and what was wrong.
+/// and one log line naming the file and what was wrong. Every picture the game decodes, from its
+/// files or from a download, goes through here, so one size cap holds for all of them.
 /// </summary>
 public static class TextureLoader
 {
     private const string Tag = "[TextureLoader]";
+
+    /// <summary>Pictures larger than this on a side are refused before they are decoded.</summary>
+    public const int MaxSide = 8192;
+
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     public static Texture2D? Load(string file)
@@ -70,6 +75,56 @@ public static class TextureLoader
             return false;
         }
 
+        return Decode(data, name, "damaged PNG", $"{name}: damaged PNG (no readable header).", out texture, out error);
+    }
+
+    /// <summary>
+    /// Decodes a picture in any format the decoder knows (PNG, JPEG, BMP, ...), such as a download;
+    /// <paramref name="name"/> names it in errors and on the texture.
+    /// </summary>
+    public static bool TryDecodeAny(byte[] data, string name, out Texture2D? texture, out string error)
+    {
+        texture = null;
+        if (data is null || data.Length == 0)
+        {
+            error = $"{name} is not a picture we can read (no bytes).";
+            return false;
+        }
+
+        return Decode(data, name, "damaged picture", $"{name} is not a picture we can read.", out texture, out error);
+    }
+
+    /// <summary>
+    /// The one decoder of pictures: the header is read first, and a picture larger than
+    /// <see cref="MaxSide"/> on a side is refused before its pixels are allocated.
+    /// </summary>
+    private static bool Decode(byte[] data, string name, string damaged, string noHeader, out Texture2D? texture, out string error)
+    {
+        texture = null;
+        ImageInfo? info;
+        try
+        {
+            using var probe = new MemoryStream(data, writable: false);
+            info = ImageInfo.FromStream(probe);
+        }
+        catch (Exception e)
+        {
+            error = $"{name}: {damaged} ({e.Message}).";
+            return false;
+        }
+
+        if (info is not { } header || header.Width <= 0 || header.Height <= 0)
+        {
+            error = noHeader;
+            return false;
+        }
+
+        if (header.Width > MaxSide || header.Height > MaxSide)
+        {
+            error = $"{name}: the picture is {header.Width} × {header.Height}, more than {MaxSide} on a side.";
+            return false;
+        }
+
         ImageResult image;
         try
         {
@@ -77,13 +132,13 @@ public static class TextureLoader
         }
         catch (Exception e)
         {
-            error = $"{name}: damaged PNG ({e.Message}).";
+            error = $"{name}: {damaged} ({e.Message}).";
             return false;
         }
 
         if (image is null || image.Width <= 0 || image.Height <= 0 || image.Data is null || image.Data.Length != image.Width * image.Height * 4)
         {
-            error = $"{name}: damaged PNG (no pixels).";
+            error = $"{name}: {damaged} (no pixels).";
             return false;
         }
 

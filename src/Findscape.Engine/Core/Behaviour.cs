@@ -15,7 +15,9 @@ namespace Findscape.Engine;
 /// active, objects are visited parents before children and, within an object, components in their order:
 /// A.Awake, A.OnEnable, B.Awake, B.OnEnable, then the children.</item>
 /// <item><c>Start</c>: once, in the start pass of the first frame that begins with the component active and
-/// enabled, before that frame's first <c>Update</c>; components start in the order they became active.</item>
+/// enabled, before that frame's first <c>Update</c>; components start in the order they became active. A component
+/// whose destruction was asked for before then (it, its object or an object above) never starts, so it never
+/// updates either.</item>
 /// <item><c>Update</c>, then delayed calls and routines, then <c>LateUpdate</c>: each frame, for components that have
 /// started, in the order they became active (re-enabling a component moves it to the end).</item>
 /// <item><c>OnDisable</c>: when disabled, when its object leaves the active hierarchy, and before destruction.</item>
@@ -23,7 +25,7 @@ namespace Findscape.Engine;
 /// (parents before children), then runs OnDestroy (parents before children).</item>
 /// </list>
 /// <see cref="EngineObject.Destroy(EngineObject?, float)"/> waits for the end of the frame (the object still
-/// updates this frame); <see cref="EngineObject.DestroyImmediate"/> runs OnDisable and OnDestroy before it returns.
+/// updates this frame, if it has started); <see cref="EngineObject.DestroyImmediate"/> runs OnDisable and OnDestroy before it returns.
 /// <c>OnApplicationPause</c>, <c>OnApplicationFocus</c> and <c>OnApplicationQuit</c> reach every active, enabled
 /// behaviour in activation order. Deactivating the object (or destroying the behaviour) stops its routines;
 /// disabling the component alone does not. Delayed calls stop only with <see cref="CancelInvoke(Action?)"/>

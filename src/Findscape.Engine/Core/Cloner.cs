@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Findscape.Engine;
 
@@ -12,12 +13,21 @@ namespace Findscape.Engine;
 /// local pose. The transform tree is rebuilt, never copied as a list. Names are kept as they are.</item>
 /// <item>The same components in the same order, each a fresh instance (its constructor runs) whose instance fields,
 /// over the whole class hierarchy and public or private, are copied from the original: value types by value,
-/// strings and other objects shared, arrays and <see cref="List{T}"/> as new collections holding the same elements.
-/// Plain objects of a type marked <see cref="CopyOnCloneAttribute"/> are copied too. The enabled flag of a
-/// behaviour is copied. Fields marked <see cref="NotClonedAttribute"/> keep the copy's own initial value.</item>
+/// strings and other objects shared; arrays, <see cref="List{T}"/>, <see cref="Dictionary{TKey, TValue}"/> and
+/// <see cref="HashSet{T}"/> as new collections (with the same comparer) holding the same elements, remapped as below.
+/// Any other collection type is a plain object and is shared. Plain objects of a type marked
+/// <see cref="CopyOnCloneAttribute"/> are copied too. The enabled flag of a behaviour is copied. Fields marked
+/// <see cref="NotClonedAttribute"/> keep the copy's own initial value.</item>
 /// <item>Every reference to a scene object, component or transform of the original tree, in a field, an array,
-/// a list, a struct or a copied plain object, points to its copy; references to anything outside the tree
-/// stay as they are. A delegate bound to a component of the tree is bound to the copy.</item>
+/// a list, a dictionary (keys and values), a set, a struct or a copied plain object, points to its copy;
+/// references to anything outside the tree stay as they are.</item>
+/// <item>A <see cref="Coroutine"/> or <see cref="Tween"/> handle, wherever it is held, is null on the copy: the
+/// original's routines and tweens belong to the original, and the copy starts none.</item>
+/// <item>A delegate bound to a component or object of the tree (a method group such as <c>OnPress</c>, or a lambda
+/// that uses only its own component's members) is bound to the copy. A lambda that captures local variables is
+/// not retargeted: whatever scene object it captured, the copy's listener still acts on that object. Cloning
+/// logs a "[Cloner]" warning naming the field when such a lambda captured an object of the cloned tree; whoever
+/// builds the scene wires each copy's listeners after cloning.</item>
 /// <item>None of the engine's own state: identity, lifecycle flags, update slots, routines, delayed calls,
 /// tweens and the "survives scene unload" mark start fresh.</item>
 /// </list>
@@ -35,9 +45,9 @@ public static class Cloner
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> DeepFieldsOf = new();
     private static readonly ConcurrentDictionary<Type, ValueKind> Kinds = new();
     private static readonly ConcurrentDictionary<Type, bool> NeedsWork = new();
-    private static readonly Func<object, object> Shallow = (Func<object, object>)typeof(object)
+    private static readonly Func<object, object> Shallow = typeof(object)
         .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
-        .CreateDelegate(typeof(Func<object, object>));
+        .CreateDelegate<Func<object, object>>();
 
     private enum ValueKind
     {
@@ -46,6 +56,9 @@ public static class Cloner
         Delegate,
         Array,
         List,
+        Dictionary,
+        Set,
+        Handle,
         CopiedObject,
         DeepStruct,
     }
@@ -194,7 +207,14 @@ public static class Cloner
         {
             var field = plan.Fields[i];
             var value = field.GetValue(from);
-            field.SetValue(to, plan.Deep[i] ? session.Copy(value) : value);
+            if (plan.Deep[i])
+            {
+                session.Field = field;
+                session.Owner = from;
+                value = session.Copy(value);
+            }
+
+            field.SetValue(to, value);
         }
     }
 
@@ -270,9 +290,28 @@ public static class Cloner
             return ValueKind.Array;
         }
 
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (typeof(Tween).IsAssignableFrom(type) || type == typeof(Coroutine))
         {
-            return ValueKind.List;
+            return ValueKind.Handle;
+        }
+
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>))
+            {
+                return ValueKind.List;
+            }
+
+            if (definition == typeof(Dictionary<,>))
+            {
+                return ValueKind.Dictionary;
+            }
+
+            if (definition == typeof(HashSet<>))
+            {
+                return ValueKind.Set;
+            }
         }
 
         return type.IsDefined(typeof(CopyOnCloneAttribute), false) ? ValueKind.CopiedObject : ValueKind.Shared;
@@ -304,6 +343,11 @@ public static class Cloner
     {
         private readonly Dictionary<object, object> _copied = new(ReferenceEqualityComparer.Instance);
 
+        /// <summary>The component field being copied, for warnings.</summary>
+        public FieldInfo? Field { get; set; }
+
+        public Component? Owner { get; set; }
+
         public object? Copy(object? value)
         {
             if (value is null)
@@ -321,6 +365,12 @@ public static class Cloner
                     return CopyArray((Array)value);
                 case ValueKind.List:
                     return CopyList((IList)value);
+                case ValueKind.Dictionary:
+                    return CopyDictionary((IDictionary)value);
+                case ValueKind.Set:
+                    return CopySet(value);
+                case ValueKind.Handle:
+                    return null;
                 case ValueKind.CopiedObject:
                     return CopyObject(value);
                 case ValueKind.DeepStruct:
@@ -384,6 +434,64 @@ public static class Cloner
             return copy;
         }
 
+        private IDictionary CopyDictionary(IDictionary source)
+        {
+            if (_copied.TryGetValue(source, out var done))
+            {
+                return (IDictionary)done;
+            }
+
+            var type = source.GetType();
+            var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(source);
+            var copy = (IDictionary)Activator.CreateInstance(type, source.Count, comparer)!;
+            _copied[source] = copy;
+            var arguments = type.GetGenericArguments();
+            var deepKeys = MayNeedWork(arguments[0]);
+            var deepValues = MayNeedWork(arguments[1]);
+            var entries = source.GetEnumerator();
+            while (entries.MoveNext())
+            {
+                var entry = entries.Entry;
+                var key = deepKeys ? Copy(entry.Key) : entry.Key;
+                if (key is null)
+                {
+                    // A key that was a tween or routine handle has no copy to stand for it.
+                    continue;
+                }
+
+                copy[key] = deepValues ? Copy(entry.Value) : entry.Value;
+            }
+
+            return copy;
+        }
+
+        private object CopySet(object source)
+        {
+            if (_copied.TryGetValue(source, out var done))
+            {
+                return done;
+            }
+
+            var type = source.GetType();
+            var comparer = type.GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(source);
+            var count = (int)type.GetProperty(nameof(HashSet<int>.Count))!.GetValue(source)!;
+            var copy = Activator.CreateInstance(type, count, comparer)!;
+            _copied[source] = copy;
+            var add = type.GetMethod(nameof(HashSet<int>.Add))!;
+            var deep = MayNeedWork(type.GetGenericArguments()[0]);
+            var argument = new object?[1];
+            foreach (var item in (IEnumerable)source)
+            {
+                argument[0] = deep ? Copy(item) : item;
+                if (argument[0] is not null)
+                {
+                    add.Invoke(copy, argument);
+                }
+            }
+
+            return copy;
+        }
+
         private object CopyObject(object source)
         {
             if (_copied.TryGetValue(source, out var done))
@@ -432,9 +540,42 @@ public static class Cloner
             return changed ? Delegate.Combine(parts)! : d;
         }
 
-        private Delegate RebindOne(Delegate d) =>
-            d.Target is EngineObject target && context.TryMap(target, out var copy)
-                ? Delegate.CreateDelegate(d.GetType(), copy, d.Method)
-                : d;
+        private Delegate RebindOne(Delegate d)
+        {
+            if (d.Target is EngineObject target)
+            {
+                return context.TryMap(target, out var copy) ? Delegate.CreateDelegate(d.GetType(), copy, d.Method) : d;
+            }
+
+            if (d.Target is { } closure && closure.GetType().IsDefined(typeof(CompilerGeneratedAttribute), false)
+                && CapturedFromTree(closure) is { } captured)
+            {
+                Debug.LogWarning($"[Cloner] A lambda in {Owner?.GetType().Name}.{Field?.Name} on {Owner?.name} captured {captured.name} of the cloned object; "
+                    + "the copy's listener still acts on the original. Wire the copy's listeners after cloning.");
+            }
+
+            return d;
+        }
+
+        /// <summary>A scene object of the cloned tree held by a lambda's captured variables (outer scopes included), or null.</summary>
+        private EngineObject? CapturedFromTree(object closure, int depth = 0)
+        {
+            foreach (var f in closure.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var value = f.GetValue(closure);
+                if (value is EngineObject e && context.TryMap(e, out _))
+                {
+                    return e;
+                }
+
+                if (depth < 4 && value is not null && value.GetType().IsDefined(typeof(CompilerGeneratedAttribute), false)
+                    && CapturedFromTree(value, depth + 1) is { } outer)
+                {
+                    return outer;
+                }
+            }
+
+            return null;
+        }
     }
 }

@@ -2,9 +2,12 @@ namespace Findscape.Engine;
 
 /// <summary>
 /// A list of parameterless listeners wired on a scene object: what a button does when pressed,
-/// what a panel announces when it is shown. A copy of the object gets its own list, with listeners
-/// aimed at the copy's components, so pressing one copy never fires another. A failing listener is
-/// logged and the others still run, so one broken handler never takes the button down.
+/// what a panel announces when it is shown. A copy of the object gets its own list. A listener that is a
+/// method of a component of the copied tree (or a lambda using only that component's members) is aimed
+/// at the copy's component, so pressing one copy never fires another's. A lambda that captured local
+/// variables is not retargeted: it still acts on what it captured, so whoever builds the scene wires each
+/// copy's listeners after cloning (cloning warns when such a lambda captured an object of the tree).
+/// A failing listener is logged and the others still run, so one broken handler never takes the button down.
 /// <para>A subclass carries <see cref="CopyOnCloneAttribute"/> itself: the mark is not inherited.</para>
 /// </summary>
 [CopyOnClone]

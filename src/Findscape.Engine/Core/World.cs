@@ -30,7 +30,9 @@ public interface IWorldSystem
 /// <see cref="Time.deltaTime"/> the same capped at <see cref="Time.maximumDeltaTime"/> and scaled;</item>
 /// <item>main-thread work queued by tasks runs (<see cref="MainThread"/>), then <see cref="Input"/> takes this frame's state;</item>
 /// <item><see cref="WorldPhase.EarlyUpdate"/> systems (input, pointer events);</item>
-/// <item>pending <c>Start</c> calls, in activation order (a Start that activates more behaviours starts them in the same pass);</item>
+/// <item>pending <c>Start</c> calls, in activation order (a Start that activates more behaviours starts them in the same pass);
+/// a behaviour whose destruction was asked for before its Start (it, its object or an object above) gets neither
+/// Start nor Update;</item>
 /// <item><c>Update</c> of every active behaviour that has started, in the order they became active;</item>
 /// <item>delayed calls (<see cref="Behaviour.Invoke(Action, float)"/>), then routines;</item>
 /// <item><c>LateUpdate</c>, same order as Update;</item>
@@ -600,7 +602,7 @@ public sealed class World : IDisposable
         {
             var b = _startQueue[i];
             b.StartQueued = false;
-            if (b.IsDestroyed || b.Started || !b.isActiveAndEnabled)
+            if (b.IsDestroyed || b.Started || !b.isActiveAndEnabled || DestroyPending(b))
             {
                 continue;
             }
@@ -610,6 +612,29 @@ public sealed class World : IDisposable
         }
 
         _startQueue.Clear();
+    }
+
+    /// <summary>
+    /// True when the behaviour, its object or an object above it is due to be destroyed at the end of this
+    /// frame: such a behaviour never gets its Start, and so no Update either (an extra singleton removes itself
+    /// this way, and must not act in between).
+    /// </summary>
+    private static bool DestroyPending(Behaviour b)
+    {
+        if (b.IsDestroyScheduled)
+        {
+            return true;
+        }
+
+        for (var t = b.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.IsDestroyScheduled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void RunUpdate(bool late)

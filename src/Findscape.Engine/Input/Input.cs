@@ -232,7 +232,7 @@ public sealed class InputFeed
 
         if (left)
         {
-            if (!Pointers.ContainsKey(MousePointerId) || !Pointers[MousePointerId].Down)
+            if (!Pointers.TryGetValue(MousePointerId, out var mouse) || !mouse.Down)
             {
                 PointerDown(MousePointerId, position);
             }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Findscape.Engine;
 
-/// <summary>A rectangle of <see cref="size"/> around <see cref="offset"/>; rotated and scaled with its object.</summary>
+/// <summary>A rectangle of <see cref="size"/> around <see cref="Collider2D.offset"/>; rotated and scaled with its object.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 _size = Vector2.One;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Findscape.Engine;
 
 /// <summary>
-/// A circle of <see cref="radius"/> around <see cref="offset"/>. It stays round under non-uniform
+/// A circle of <see cref="radius"/> around <see cref="Collider2D.offset"/>. It stays round under non-uniform
 /// scale: the radius grows with the larger of the object's two axis scales.
 /// </summary>
 public sealed class CircleCollider2D : Collider2D

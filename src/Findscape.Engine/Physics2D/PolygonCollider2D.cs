@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Findscape.Engine;
 
 /// <summary>
-/// An outline of <see cref="points"/> (local space, around <see cref="offset"/>), closed from the
+/// An outline of <see cref="points"/> (local space, around <see cref="Collider2D.offset"/>), closed from the
 /// last point back to the first. Concave outlines work; a point is inside by the even-odd rule.
 /// Fewer than three points, or no area, hit nothing.
 /// </summary>

@@ -13,8 +13,12 @@ public static class AtomicFile
     /// <summary>Wraps the stream the content is written to; tests use it to fail a write halfway.</summary>
     internal static Func<Stream, Stream>? StreamWrapper { get; set; }
 
-    /// <summary>The temporary file a write of <paramref name="path"/> goes through.</summary>
-    public static string TempPathFor(string path) => path + ".tmp";
+    /// <summary>
+    /// A fresh temporary file for one write of <paramref name="path"/>: unique per process and write,
+    /// so two writers on one folder never write into each other's half-finished file.
+    /// </summary>
+    public static string TempPathFor(string path) =>
+        string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
 
     /// <summary>
     /// Replaces <paramref name="path"/> with what <paramref name="write"/> puts in the stream. When
@@ -45,14 +49,16 @@ public static class AtomicFile
                 file.Flush(flushToDisk: true);
             }
 
-            if (File.Exists(full))
+            // Two renames, each atomic, in an order that always leaves one complete copy under a
+            // name the reader tries: the old file becomes the backup, then the new one takes its name.
+            // (Replacing in one call deletes the backup before linking the old file, a window in
+            // which a crash leaves no backup at all.)
+            if (backupPath is not null && File.Exists(full))
             {
-                File.Replace(temp, full, backupPath is null ? null : Path.GetFullPath(backupPath), ignoreMetadataErrors: true);
+                File.Move(full, Path.GetFullPath(backupPath), overwrite: true);
             }
-            else
-            {
-                File.Move(temp, full, overwrite: true);
-            }
+
+            File.Move(temp, full, overwrite: true);
         }
         catch
         {

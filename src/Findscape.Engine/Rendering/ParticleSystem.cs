@@ -408,7 +408,7 @@ public sealed class ParticleSystem : Behaviour, IDrawSource
         return (x >> 8) * (1f / 16777216f);
     }
 
-    private IEnumerable<ParticleSystem> Family(bool withChildren) =>
+    private ParticleSystem[] Family(bool withChildren) =>
         withChildren ? gameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true) : [this];
 
     private struct Particle

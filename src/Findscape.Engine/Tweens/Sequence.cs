@@ -96,11 +96,17 @@ public sealed class Sequence : Tween
     {
         Locate(newPosition, out var loop, out var progress);
         var local = Evaluate(progress) * (double)DurationSeconds;
+        var step = StepCount;
         if (loop != _cursorLoop)
         {
             // Finish the cycle we were in, then begin the new one from its own start.
             var backward = LoopMode == LoopType.Yoyo && (_cursorLoop & 1) == 1;
             Drive(backward ? 0 : DurationSeconds, callbacks);
+            if (Superseded(step))
+            {
+                return;
+            }
+
             if (LoopMode != LoopType.Yoyo)
             {
                 Drive(0, false);
@@ -129,11 +135,13 @@ public sealed class Sequence : Tween
 
     private void Drive(double to, bool callbacks)
     {
+        // A callback that completes or kills this sequence moves it with a step of its own; this pass then stops.
+        var step = StepCount;
         var from = _cursor;
         _cursor = to;
         if (to >= from)
         {
-            for (var i = 0; i < _entries.Count && !Killed; i++)
+            for (var i = 0; i < _entries.Count && !Superseded(step); i++)
             {
                 var e = _entries[i];
                 if (e.Callback is not null)
@@ -158,7 +166,7 @@ public sealed class Sequence : Tween
             return;
         }
 
-        for (var i = _entries.Count - 1; i >= 0 && !Killed; i--)
+        for (var i = _entries.Count - 1; i >= 0 && !Superseded(step); i--)
         {
             var child = _entries[i].Tween;
             if (child is null || child.Killed || !child.Started)

@@ -57,6 +57,15 @@ public abstract class Tween
     private PendingTween? _completion;
     private PendingTween? _kill;
 
+    // Callbacks may complete or kill the tween that fired them. A step counts itself so that an outer step
+    // stops once a nested one took over, and a completion in progress absorbs further completes.
+    private int _step;
+    private bool _completing;
+    private bool _killAfterCompleting;
+
+    /// <summary>Counts steps of this tween, so a caller driving it can tell that a callback moved it meanwhile.</summary>
+    internal int StepCount => _step;
+
     /// <summary>The object this tween animates, for kills and completes by target; null if none was set.</summary>
     public object? Target { get; internal set; }
 
@@ -125,11 +134,19 @@ public abstract class Tween
     /// <summary>
     /// Stops the tween for good and fires OnKill. With <paramref name="complete"/> it first jumps to its end
     /// with callbacks, as <see cref="Complete"/> does (an endless tween cannot complete and is just killed).
+    /// With <paramref name="complete"/>, called from a callback of a completion under way, it lets that completion
+    /// finish and kills after it.
     /// </summary>
     public void Kill(bool complete = false)
     {
         if (Killed || RefuseNested(nameof(Kill)))
         {
+            return;
+        }
+
+        if (complete && _completing)
+        {
+            _killAfterCompleting = true;
             return;
         }
 
@@ -149,10 +166,12 @@ public abstract class Tween
     /// With callbacks, OnStart (if it never ran), OnUpdate, OnStepComplete and OnComplete fire; without, none of
     /// them. Then, with auto-kill on, the tween is killed (OnKill fires either way). An endless tween is not
     /// affected, nor is one whose target was destroyed (it is killed silently instead).
+    /// Called from one of the tween's own callbacks, it ends the step under way; called again while a
+    /// completion is under way, it does nothing more.
     /// </summary>
     public void Complete(bool withCallbacks = true)
     {
-        if (Killed || RefuseNested(nameof(Complete)))
+        if (Killed || _completing || RefuseNested(nameof(Complete)))
         {
             return;
         }
@@ -171,11 +190,22 @@ public abstract class Tween
         Touched = true;
         DelayDone = true;
         DelayElapsed = DelaySeconds;
-        GotoPosition(FullDuration, withCallbacks);
-        if (!Killed && AutoKill)
+        _completing = true;
+        try
+        {
+            GotoPosition(FullDuration, withCallbacks);
+        }
+        finally
+        {
+            _completing = false;
+        }
+
+        if (!Killed && (AutoKill || _killAfterCompleting))
         {
             KillNow();
         }
+
+        _killAfterCompleting = false;
     }
 
     /// <summary>Holds the tween where it is until <see cref="Play"/>.</summary>
@@ -302,6 +332,7 @@ public abstract class Tween
 
     internal void GotoPosition(double position, bool callbacks)
     {
+        var step = ++_step;
         if (!Started)
         {
             Started = true;
@@ -321,7 +352,7 @@ public abstract class Tween
                 Fire(StartCallback, "OnStart");
             }
 
-            if (Killed)
+            if (Superseded(step))
             {
                 return;
             }
@@ -353,7 +384,7 @@ public abstract class Tween
         }
 
         Render(old, position, callbacks);
-        if (Killed)
+        if (Superseded(step))
         {
             return;
         }
@@ -361,9 +392,14 @@ public abstract class Tween
         if (callbacks)
         {
             Fire(UpdateCallback, "OnUpdate");
-            for (var i = oldLoops; i < LoopsDone && !Killed; i++)
+            for (var i = oldLoops; i < LoopsDone && !Superseded(step); i++)
             {
                 Fire(StepCompleteCallback, "OnStepComplete");
+            }
+
+            if (Superseded(step))
+            {
+                return;
             }
         }
 
@@ -372,7 +408,7 @@ public abstract class Tween
             if (!Completed)
             {
                 Completed = true;
-                if (callbacks && !Killed)
+                if (callbacks)
                 {
                     Fire(CompleteCallback, "OnComplete");
                 }
@@ -383,6 +419,9 @@ public abstract class Tween
             Completed = false;
         }
     }
+
+    /// <summary>True once the tween was killed, or a callback moved it with a step of its own, since <paramref name="step"/> began.</summary>
+    internal bool Superseded(int step) => Killed || step != _step;
 
     /// <summary>Which cycle a position falls in and how far into it (0..1), already turned for yoyo cycles.</summary>
     internal void Locate(double position, out int loop, out float progress)

@@ -37,6 +37,13 @@ public abstract class LazySingleton<T> : Behaviour
     /// <summary>Forgets the instance without touching its object; tests call it between worlds.</summary>
     internal static void ResetForTests() => instance = null;
 
+    /// <summary>
+    /// True on the kept instance only. An extra copy removes itself at the end of its first frame and gets no
+    /// Start or Update; hooks it still receives meanwhile (a pause, a quit, its OnDestroy) must check this
+    /// before they act on shared state.
+    /// </summary>
+    protected bool IsKeptInstance => ReferenceEquals(instance, this);
+
     protected override void Awake()
     {
         if (!IsLive(instance, gameObject.World))

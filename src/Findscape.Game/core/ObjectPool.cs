@@ -7,7 +7,10 @@ namespace Findscape.Game.Core;
 /// Keeps copies of often spawned templates (flying items, sparkles, bar entries) for reuse instead of
 /// building and destroying them every time. For each template it holds a list of inactive copies ready
 /// to hand out, and it maps every copy it handed out back to its template. Waiting copies sit under the
-/// pool's own object. Game code goes through <see cref="ObjectPoolExtensions"/> rather than calling this directly.
+/// pool's own object. A copy destroyed elsewhere (with the level that held it, say) leaves the records at the
+/// next sweep: every <see cref="CreatePool"/> sweeps, and a spawn sweeps once the records have doubled since the
+/// last sweep, so they stay within twice the live copies. Game code goes through
+/// <see cref="ObjectPoolExtensions"/> rather than calling this directly.
 /// </summary>
 public sealed class ObjectPool : LazySingleton<ObjectPool>
 {
@@ -21,7 +24,21 @@ public sealed class ObjectPool : LazySingleton<ObjectPool>
     [NotCloned]
     private readonly HashSet<GameObject> _waiting = [];
 
-    /// <summary>Registers a pool for <paramref name="template"/> (once) and adds <paramref name="initialPoolSize"/> inactive copies to it.</summary>
+    [NotCloned]
+    private readonly List<GameObject> _dead = [];
+
+    private const int FirstSweep = 64;
+
+    private int _sweepAt = FirstSweep;
+
+    /// <summary>Copies the pool keeps a record of, waiting or handed out (dead ones until the next sweep).</summary>
+    internal int RecordCount => _spawnedObjects.Count + _waiting.Count;
+
+    /// <summary>
+    /// Registers a pool for <paramref name="template"/> (once) and makes sure it owns at least
+    /// <paramref name="initialPoolSize"/> live copies, waiting or handed out: asking again for the same
+    /// template adds only what is missing, so a level that creates its pools at each start does not grow them.
+    /// </summary>
     public void CreatePool(GameObject? template, int initialPoolSize)
     {
         if (!template.IsAlive())
@@ -30,8 +47,18 @@ public sealed class ObjectPool : LazySingleton<ObjectPool>
             return;
         }
 
+        Sweep();
         var list = ListOf(template!);
-        for (var i = 0; i < initialPoolSize; i++)
+        var owned = list.Count;
+        foreach (var source in _spawnedObjects.Values)
+        {
+            if (ReferenceEquals(source, template))
+            {
+                owned++;
+            }
+        }
+
+        for (var i = owned; i < initialPoolSize; i++)
         {
             var copy = Instantiate(template!, transform);
             copy.SetActive(false);
@@ -58,6 +85,11 @@ public sealed class ObjectPool : LazySingleton<ObjectPool>
         {
             Debug.LogError("[ObjectPool] Spawn: the parent of " + template!.name + " is destroyed");
             return null;
+        }
+
+        if (RecordCount >= _sweepAt)
+        {
+            Sweep();
         }
 
         var list = ListOf(template!);
@@ -108,11 +140,40 @@ public sealed class ObjectPool : LazySingleton<ObjectPool>
         Destroy(obj);
     }
 
-    /// <summary>How many copies of <paramref name="template"/> wait for reuse (destroyed ones included until a spawn drops them).</summary>
+    /// <summary>How many copies of <paramref name="template"/> wait for reuse (destroyed ones included until a sweep or a spawn drops them).</summary>
     public int CountPooled(GameObject template) => _pooledObjects.TryGetValue(template, out var list) ? list.Count : 0;
 
-    /// <summary>True while <paramref name="obj"/> is a copy this pool handed out and has not taken back.</summary>
-    public bool IsSpawned(GameObject obj) => _spawnedObjects.ContainsKey(obj);
+    /// <summary>True while <paramref name="obj"/> is a live copy this pool handed out and has not taken back.</summary>
+    public bool IsSpawned(GameObject obj) => obj.IsAlive() && _spawnedObjects.ContainsKey(obj);
+
+    private static bool Dead(GameObject copy) => !copy.IsAlive() || copy.IsDestroyScheduled;
+
+    /// <summary>Drops every destroyed copy from the records.</summary>
+    private void Sweep()
+    {
+        _dead.Clear();
+        foreach (var copy in _spawnedObjects.Keys)
+        {
+            if (Dead(copy))
+            {
+                _dead.Add(copy);
+            }
+        }
+
+        foreach (var copy in _dead)
+        {
+            _spawnedObjects.Remove(copy);
+        }
+
+        foreach (var list in _pooledObjects.Values)
+        {
+            list.RemoveAll(Dead);
+        }
+
+        _waiting.RemoveWhere(Dead);
+        _dead.Clear();
+        _sweepAt = Math.Max(FirstSweep, 2 * RecordCount);
+    }
 
     private void MoveUnderPool(GameObject obj)
     {

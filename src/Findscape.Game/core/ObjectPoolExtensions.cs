@@ -10,7 +10,7 @@ namespace Findscape.Game.Core;
 /// </summary>
 public static class ObjectPoolExtensions
 {
-    /// <summary>Registers a pool for <paramref name="template"/> and fills it with <paramref name="initialPoolSize"/> inactive copies.</summary>
+    /// <summary>Registers a pool for <paramref name="template"/> and tops it up to <paramref name="initialPoolSize"/> live copies (new ones inactive); asking again adds only what is missing.</summary>
     public static void CreatePool(this GameObject? template, int initialPoolSize) =>
         ObjectPool.Instance.CreatePool(template, initialPoolSize);
 

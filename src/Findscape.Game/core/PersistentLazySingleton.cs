@@ -53,6 +53,13 @@ public abstract class PersistentLazySingleton<T> : Behaviour
         destroyedIn = null;
     }
 
+    /// <summary>
+    /// True on the kept instance only. An extra copy removes itself at the end of its first frame and gets no
+    /// Start or Update; hooks it still receives meanwhile (a pause, a quit, its OnDestroy) must check this
+    /// before they act on shared state.
+    /// </summary>
+    protected bool IsKeptInstance => ReferenceEquals(instance, this);
+
     protected override void Awake()
     {
         var world = gameObject.World;

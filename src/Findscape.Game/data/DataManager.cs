@@ -43,6 +43,11 @@ public sealed class DataManager : LazySingleton<DataManager>
 
     private GameData? _gameData;
 
+    // The cloud merge compares with the last save a player could have changed anything in, not
+    // with the start-up save that stamps "now" before the cloud is read.
+    private long _saveTimeForCloud;
+    private bool _startUpSave;
+
     /// <summary>Run by <see cref="Init"/>: the data is ready. The loader, the level lifecycle, the ad facade and the design tool subscribe.</summary>
     public static Action? OnDataLoaded;
 
@@ -81,6 +86,12 @@ public sealed class DataManager : LazySingleton<DataManager>
         get => isSetupRemoteConfig;
         set => isSetupRemoteConfig = value;
     }
+
+    /// <summary>
+    /// The local save time the cloud copy is compared with: "TIME_SAVE_DATA" as it stood before this
+    /// run's start-up save (0 on a new device), or the time of any later save of this run.
+    /// </summary>
+    public long LocalSaveTimeForCloud => _saveTimeForCloud;
 
     /// <summary>Tells the subscribers that the data is ready; does nothing else.</summary>
     public void Init() => OnDataLoaded?.Invoke();
@@ -136,19 +147,36 @@ public sealed class DataManager : LazySingleton<DataManager>
         UserData.SelectedLevelNumber = SelectedLevelNumber;
     }
 
-    /// <summary>Writes the whole save, then stamps the local time of the save. The flag has no effect: the cloud copy is never written.</summary>
+    /// <summary>
+    /// Writes the whole save, then, when the write succeeded, stamps the local time of the save. With
+    /// <paramref name="saveToCloud"/> (the level end) the cloud copy is written too, stamped with the same ticks.
+    /// </summary>
     public void Save(bool saveToCloud)
     {
-        _ = saveToCloud;
         if (_gameData is null)
         {
             return;
         }
 
-        FileExtend.SaveData(SaveName, _gameData);
+        // The stamp says when the file last changed; a failed write (logged by the store) must not move it.
+        if (!FileExtend.TrySaveData(SaveName, _gameData))
+        {
+            Preferences.Save();
+            return;
+        }
+
         var now = (World.Current ?? gameObject.World).Dates.Now;
         Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
         Preferences.Save();
+        if (!_startUpSave)
+        {
+            _saveTimeForCloud = now.Ticks;
+        }
+
+        if (saveToCloud)
+        {
+            CloudSaveManager.WriteCloudCopy(_gameData, now.Ticks);
+        }
     }
 
     /// <summary>
@@ -192,21 +220,41 @@ public sealed class DataManager : LazySingleton<DataManager>
         }
     }
 
-    protected override void Start() => Load();
+    // An extra copy never loads, saves or touches the shared hooks: the kept instance owns them.
+    protected override void Start()
+    {
+        if (IsKeptInstance)
+        {
+            Load();
+        }
+    }
 
     protected override void OnDestroy()
     {
+        var kept = IsKeptInstance;
         base.OnDestroy();
-        if (ReferenceEquals(UserData.SelectedLevelNumber?.Target, this))
+        if (kept && ReferenceEquals(UserData.SelectedLevelNumber?.Target, this))
         {
             UserData.SelectedLevelNumber = null;
         }
     }
 
     // Pause and resume arrive through the same hook and are handled alike.
-    protected override void OnApplicationPause(bool pauseStatus) => KeepPlayAndSave();
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (IsKeptInstance)
+        {
+            KeepPlayAndSave();
+        }
+    }
 
-    protected override void OnApplicationQuit() => KeepPlayAndSave();
+    protected override void OnApplicationQuit()
+    {
+        if (IsKeptInstance)
+        {
+            KeepPlayAndSave();
+        }
+    }
 
     private void Load()
     {
@@ -250,7 +298,17 @@ public sealed class DataManager : LazySingleton<DataManager>
 
         _gameData = data;
         UserData.SelectedLevelNumber = SelectedLevelNumber;
-        Save(false);
+        _saveTimeForCloud = long.TryParse(Preferences.GetString(GameConstant.LOCAL_SAVE_TIME, "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var before) ? before : 0;
+        _startUpSave = true;
+        try
+        {
+            Save(false);
+        }
+        finally
+        {
+            _startUpSave = false;
+        }
+
         AnalyticsStarter?.Invoke();
     }
 

@@ -78,12 +78,9 @@ public sealed class MapViewScene
         }
 
         IsLeft = true;
-        foreach (var root in new Component[] { Tiles.FirstOrDefault()!, Clouds.FirstOrDefault()!, Above.FirstOrDefault()!, Items.FirstOrDefault()! })
+        foreach (var root in Roots())
         {
-            if (root?.transform.parent is { } parent)
-            {
-                EngineObject.Destroy(parent.gameObject);
-            }
+            EngineObject.Destroy(root);
         }
 
         EngineObject.Destroy(Camera.gameObject);
@@ -112,8 +109,7 @@ public sealed class MapViewScene
             return;
         }
 
-        var roots = new[] { Tiles.FirstOrDefault()?.transform.parent, Clouds.FirstOrDefault()?.transform.parent, Above.FirstOrDefault()?.transform.parent, Items.FirstOrDefault()?.transform.parent }
-            .OfType<Transform>().Select(t => t.gameObject).ToArray();
+        var roots = Roots();
         foreach (var root in roots)
         {
             root.SetActive(false);
@@ -121,5 +117,24 @@ public sealed class MapViewScene
 
         var gate = Camera.gameObject.AddComponent<MapViewLoading>();
         gate.Watch(Preparation, roots, Label, shownText);
+    }
+
+    /// <summary>The parent objects of the tiles, clouds, props above and items (those that have any).</summary>
+    private GameObject[] Roots()
+    {
+        var roots = new List<GameObject>(4);
+        Add(Tiles);
+        Add(Clouds);
+        Add(Above);
+        Add(Items);
+        return [.. roots];
+
+        void Add<T>(IReadOnlyList<T> pieces) where T : Component
+        {
+            if (pieces.Count > 0 && pieces[0].transform.parent is { } parent)
+            {
+                roots.Add(parent.gameObject);
+            }
+        }
     }
 }

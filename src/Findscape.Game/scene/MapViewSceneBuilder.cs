@@ -84,17 +84,17 @@ public static class MapViewSceneBuilder
     /// Lists the pictures by their headers and registers each under its path; they are decoded
     /// later, a few at a time, by the texture preparer (so the map's tiles are never all in memory).
     /// </summary>
-    private static Sprite?[] LoadAll(AssetRegistry registry, string prefix, IReadOnlyList<string> files, Func<int, Texture2D, Sprite> toSprite)
+    private static Sprite?[] LoadAll(AssetRegistry registry, string prefix, string[] files, Func<int, Texture2D, Sprite> toSprite)
     {
-        var textures = new Texture2D?[files.Count];
-        var errors = new string?[files.Count];
-        for (var i = 0; i < files.Count; i++)
+        var textures = new Texture2D?[files.Length];
+        var errors = new string?[files.Length];
+        for (var i = 0; i < files.Length; i++)
         {
             errors[i] = TextureLoader.TryLoadDeferred(files[i], out textures[i], out var error) ? null : error;
         }
 
-        var sprites = new Sprite?[files.Count];
-        for (var i = 0; i < files.Count; i++)
+        var sprites = new Sprite?[files.Length];
+        for (var i = 0; i < files.Length; i++)
         {
             if (textures[i] is not { } texture)
             {

@@ -87,8 +87,7 @@ public sealed class AssetRegistryTests
     [Fact]
     public void AsyncLoadsCompleteAfterTheConfiguredFrames()
     {
-        var clock = new ManualClock();
-        using var world = new World(clock);
+        using var game = new HeadlessWorld(0.016);
         AssetRegistry.Current.asyncFrames = 2;
         AssetRegistry.Current.Register("Ui/Loading", new GameObject("Loading"));
         var loader = new GameObject("loader").AddComponent<Loader>();
@@ -101,8 +100,7 @@ public sealed class AssetRegistryTests
         {
             // Checked before frame i runs: done once frame 2 has started.
             Assert.Equal(i > 2, request.isDone);
-            clock.Advance(0.016);
-            world.Frame();
+            game.Step();
         }
 
         // Asked in frame 0, done at the start of frame 2, seen by the routine that same frame.
@@ -118,8 +116,7 @@ public sealed class AssetRegistryTests
     [Fact]
     public void AddressHandlesReportStatusAndReleaseDropsFactoryBuiltAssets()
     {
-        var clock = new ManualClock();
-        using var world = new World(clock);
+        using var game = new HeadlessWorld(0.016);
         const string address = "Assets/Resources_moved/Level/forest.prefab";
         var built = 0;
         AssetRegistry.Current.RegisterFactory(address, () => new GameObject($"forest {++built}"));
@@ -133,11 +130,9 @@ public sealed class AssetRegistryTests
         Assert.False(first.IsDone);
 
         using var log = Debug.Capture();
-        clock.Advance(0.016);
-        world.Frame();
+        game.Step();
         Assert.Null(seen);
-        clock.Advance(0.016);
-        world.Frame();
+        game.Step();
 
         Assert.Equal(AsyncOperationStatus.Succeeded, seen);
         Assert.Equal("forest 1", first.Result?.name);

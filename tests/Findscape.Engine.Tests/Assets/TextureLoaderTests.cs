@@ -88,7 +88,14 @@ public sealed class TextureLoaderTests : IDisposable
         var whole = PngEncoder.Encode(8, 8, new byte[8 * 8 * 4]);
         File.WriteAllBytes(cut, whole[..40]);
 
-        foreach (var (file, reason) in new[] { (missing, "file not found"), (text, "not a PNG file"), (cut, "damaged PNG") })
+        // A header that claims 10000 × 10000: refused before 400 MB of pixels are allocated.
+        var huge = Path.Combine(_folder, "huge.png");
+        var claimed = whole.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(claimed.AsSpan(16), 10000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(claimed.AsSpan(20), 10000);
+        File.WriteAllBytes(huge, claimed);
+
+        foreach (var (file, reason) in new[] { (missing, "file not found"), (text, "not a PNG file"), (cut, "damaged PNG"), (huge, "the picture is 10000 × 10000, more than 8192 on a side") })
         {
             using var log = Debug.Capture();
             Assert.Null(TextureLoader.Load(file));

@@ -72,6 +72,26 @@ public sealed class ClonerTests
         }
     }
 
+    /// <summary>Holds one of each kind whose sharing rule is easy to get wrong.</summary>
+    private sealed class Keeper : Behaviour
+    {
+        public Coroutine? routine;
+        public Tween? tween;
+        public Dictionary<Marker, Transform> byMarker = [];
+        public HashSet<Transform> seen = [];
+        public SceneEvent pressed = new();
+        public int ticks;
+
+        public System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+    }
+
     private sealed class CacheHolder : Behaviour
     {
         public List<Marker> items = [];
@@ -303,5 +323,96 @@ public sealed class ClonerTests
         Assert.Throws<ArgumentNullException>(() => EngineObject.Instantiate<GameObject>(null!));
         var e = Assert.Throws<ArgumentException>(() => EngineObject.Instantiate(gone));
         Assert.Contains("Gone", e.Message);
+    }
+
+    [Theory]
+    [InlineData("routine handle")]
+    [InlineData("tween handle")]
+    [InlineData("dictionary")]
+    [InlineData("set")]
+    [InlineData("lambda listener")]
+    public void EachKindOfFieldFollowsItsCloneRule(string kind)
+    {
+        using var w = new TestWorld();
+        var root = new GameObject("Root");
+        var child = new GameObject("Child");
+        child.transform.SetParent(root.transform, false);
+        var marker = child.AddComponent<Marker>();
+        var outside = new GameObject("Outside").transform;
+        var k = root.AddComponent<Keeper>();
+        var value = 0f;
+        k.routine = k.StartCoroutine(k.Tick());
+        k.tween = w.Tweens.To(() => value, v => value = v, 1f, 10f);
+        k.byMarker = new Dictionary<Marker, Transform> { [marker] = child.transform, [outside.gameObject.AddComponent<Marker>()] = outside };
+        k.seen = new HashSet<Transform>(ReferenceEqualityComparer.Instance) { child.transform, outside };
+        var pressedOn = new List<string>();
+        if (kind == "lambda listener")
+        {
+            k.pressed.AddListener(() => pressedOn.Add(child.name));
+        }
+
+        w.Step();
+        var warnings = new List<string>();
+        void Hear(LogEntry e)
+        {
+            if (e.Type == LogType.Warning && e.Message.StartsWith("[Cloner]", StringComparison.Ordinal))
+            {
+                warnings.Add(e.Message);
+            }
+        }
+
+        Debug.LogReceived += Hear;
+        Keeper copy;
+        try
+        {
+            copy = EngineObject.Instantiate(k);
+        }
+        finally
+        {
+            Debug.LogReceived -= Hear;
+        }
+
+        var copyChild = copy.transform.Find("Child")!;
+        switch (kind)
+        {
+            case "routine handle":
+                Assert.Null(copy.routine);
+                copy.StopCoroutine(copy.routine);
+                var before = k.ticks;
+                w.Step();
+                Assert.Equal(before + 1, k.ticks);
+                break;
+            case "tween handle":
+                Assert.Null(copy.tween);
+                copy.tween?.Kill();
+                Assert.True(k.tween.IsActive());
+                break;
+            case "dictionary":
+                Assert.NotSame(k.byMarker, copy.byMarker);
+                Assert.Same(copyChild, copy.byMarker[copyChild.GetComponent<Marker>()!]);
+                Assert.Contains(outside, copy.byMarker.Values);
+                Assert.False(copy.byMarker.ContainsKey(marker));
+                break;
+            case "set":
+                Assert.NotSame(k.seen, copy.seen);
+                Assert.Same(ReferenceEqualityComparer.Instance, copy.seen.Comparer);
+                Assert.Equal(2, copy.seen.Count);
+                Assert.Contains(copyChild, copy.seen);
+                Assert.Contains(outside, copy.seen);
+                Assert.DoesNotContain(child.transform, copy.seen);
+                break;
+            default:
+                // Not retargeted, and said so: the copy's listener still names the template's child.
+                Assert.Contains(warnings, m => m.Contains("Keeper.pressed", StringComparison.Ordinal) && m.Contains("Child", StringComparison.Ordinal));
+                child.name = "TemplateChild";
+                copy.pressed.Invoke();
+                Assert.Equal(["TemplateChild"], pressedOn);
+                break;
+        }
+
+        if (kind != "lambda listener")
+        {
+            Assert.Empty(warnings);
+        }
     }
 }

@@ -181,6 +181,25 @@ public sealed class LifecycleOrderTests
             w.Step();
         }, ["k.Update", "i.OnDisable", "i.OnDestroy", "d.Update", "k.LateUpdate", "d.LateUpdate", "d.OnDisable", "d.OnDestroy"]),
 
+        ["destroyed before its first frame: no Start and no Update"] = (w =>
+        {
+            var p = Add("a");
+            EngineObject.Destroy(p.gameObject);
+            Log.Add("|");
+            w.Step();
+        }, ["a.Awake", "a.OnEnable", "|", "a.OnDisable", "a.OnDestroy"]),
+
+        ["a child whose parent is destroyed before the first frame does not start either"] = (w =>
+        {
+            var parent = Add("p");
+            Add("c", parent: parent.transform);
+            var sibling = Add("s");
+            EngineObject.Destroy(parent.gameObject);
+            EngineObject.Destroy(sibling);
+            Log.Clear();
+            w.Step();
+        }, ["p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy", "s.OnDisable", "s.OnDestroy"]),
+
         ["application pause and quit reach active behaviours only"] = (w =>
         {
             Add("a");

@@ -24,16 +24,13 @@ public sealed class LifecycleSmokeTests
     [Fact]
     public void HooksRunInDocumentedOrder()
     {
-        var clock = new ManualClock();
-        using var world = new World(clock);
+        using var game = new HeadlessWorld(0.016);
         var go = new GameObject("probe");
         var probe = go.AddComponent<Probe>();
-        clock.Advance(0.016);
-        world.Frame();
+        game.Step();
         EngineObject.Destroy(go);
         Assert.True(go.IsAlive());
-        clock.Advance(0.016);
-        world.Frame();
+        game.Step();
         Assert.False(go.IsAlive());
         Assert.Equal(["Awake", "OnEnable", "Start", "Update", "Update", "OnDisable", "OnDestroy"], probe.Calls);
     }

@@ -1,32 +1,13 @@
 namespace Findscape.Engine.Tests.Core;
 
-/// <summary>A world on a hand-stepped clock, for tests that count frames.</summary>
-internal sealed class TestWorld : IDisposable
+/// <summary>A world on a hand-stepped clock at 0.1 s a frame, for tests that count frames; the time scale is put back.</summary>
+internal sealed class TestWorld() : HeadlessWorld(0.1)
 {
-    public TestWorld()
-    {
-        World = new World(Clock);
-    }
-
-    public ManualClock Clock { get; } = new();
-
-    public World World { get; }
-
     public TweenService Tweens => World.Tweens;
 
-    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> real seconds each.</summary>
-    public void Step(double dt = 0.1, int frames = 1)
+    protected override void Dispose(bool disposing)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Clock.Advance(dt);
-            World.Frame();
-        }
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
+        base.Dispose(disposing);
         Time.timeScale = 1f;
     }
 }

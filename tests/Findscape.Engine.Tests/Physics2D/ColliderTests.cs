@@ -36,8 +36,8 @@ public sealed class ColliderTests
 
         Assert.Equal(inside, box.OverlapPoint(new Vector2(x, y)));
         Assert.Equal(inside, Physics2D.OverlapPoint(new Vector2(x, y)) == box);
-        WorldPassTests.AssertNear(new Vector2(1, 1.5f), new Vector2(box.bounds.center.X, box.bounds.center.Y), 1e-4f);
-        WorldPassTests.AssertNear(new Vector2(2, 2), new Vector2(box.bounds.size.X, box.bounds.size.Y), 1e-4f);
+        SceneFixture.AssertNear(new Vector2(1, 1.5f), new Vector2(box.bounds.center.X, box.bounds.center.Y), 1e-4f);
+        SceneFixture.AssertNear(new Vector2(2, 2), new Vector2(box.bounds.size.X, box.bounds.size.Y), 1e-4f);
     }
 
     [Theory]

@@ -49,16 +49,14 @@ public sealed class ApplicationTests : IDisposable
     [Fact]
     public void QuitWithoutAHostQuitsTheWorldAndSavesPreferences()
     {
-        var clock = new ManualClock();
-        using var world = new World(clock);
+        using var game = new HeadlessWorld(0.016);
         var probe = new GameObject("probe").AddComponent<QuitProbe>();
-        clock.Advance(0.016);
-        world.Frame();
+        game.Step();
 
         Application.Quit();
 
         Assert.True(probe.Heard);
-        Assert.True(world.IsQuitting);
+        Assert.True(game.World.IsQuitting);
         Assert.True(Application.isQuitRequested);
         Preferences.Unload();
         Assert.Equal(1, Preferences.GetInt("quit-seen"));

@@ -1,6 +1,5 @@
 using System.Text;
 using Findscape.Engine;
-using Findscape.Tests.Shared;
 
 namespace Findscape.Engine.Tests.Platform;
 
@@ -72,7 +71,7 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.Contains("\"int\": 2", File.ReadAllText(MainFile));
         Assert.Contains("\"int\": 1", File.ReadAllText(BackupFile));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(MainFile)));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(MainFile)!, "*.tmp"));
     }
 
     [Theory]
@@ -94,7 +93,7 @@ public sealed class PreferencesTests : IDisposable
         }
 
         Assert.Equal(before, File.ReadAllBytes(MainFile));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(MainFile)));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(MainFile)!, "*.tmp"));
 
         // The change is still pending and goes through once the disk behaves.
         AtomicFile.StreamWrapper = null;

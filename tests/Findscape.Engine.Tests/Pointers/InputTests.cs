@@ -22,7 +22,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void A_click_inside_one_frame_begins_and_then_ends()
+    public void AClickInsideOneFrameBeginsAndThenEnds()
     {
         var phases = Phases(3, f =>
         {
@@ -37,7 +37,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void A_drag_begins_moves_stays_and_ends()
+    public void ADragBeginsMovesStaysAndEnds()
     {
         var phases = Phases(5, f =>
         {
@@ -53,7 +53,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Two_touches_are_reported_in_id_order_for_a_pinch()
+    public void TwoTouchesAreReportedInIdOrderForAPinch()
     {
         Engine.Input.Feed.PointerDown(7, new Vector2(100, 100));
         Engine.Input.Feed.PointerDown(2, new Vector2(50, 50));

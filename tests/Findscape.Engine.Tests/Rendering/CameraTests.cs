@@ -20,13 +20,13 @@ public sealed class CameraTests
             var world = scene.Camera.ScreenToWorldPoint(new Vector3(screen, 10));
             Assert.Equal(0f, world.Z, 4);
             var back = scene.Camera.WorldToScreenPoint(world);
-            WorldPassTests.AssertNear(screen, new Vector2(back.X, back.Y), 1e-2f);
+            SceneFixture.AssertNear(screen, new Vector2(back.X, back.Y), 1e-2f);
             Assert.Equal(10f, back.Z, 4);
         }
 
         // The screen centre is the camera's position.
         var centre = scene.Camera.ScreenToWorldPoint(new Vector3(270, 480, 0));
-        WorldPassTests.AssertNear(new Vector2(x, y), new Vector2(centre.X, centre.Y), 1e-3f);
+        SceneFixture.AssertNear(new Vector2(x, y), new Vector2(centre.X, centre.Y), 1e-3f);
     }
 
     [Theory]
@@ -45,14 +45,14 @@ public sealed class CameraTests
         Assert.Equal(size * 540f / 960f, right.X, 3);
 
         var one = scene.Camera.WorldToScreenPoint(new Vector3(1, 1, 0));
-        WorldPassTests.AssertNear(new Vector2(270 + pixelsPerUnit, 480 - pixelsPerUnit), new Vector2(one.X, one.Y), 1e-3f);
+        SceneFixture.AssertNear(new Vector2(270 + pixelsPerUnit, 480 - pixelsPerUnit), new Vector2(one.X, one.Y), 1e-3f);
 
         var rect = scene.Camera.visibleWorldRect;
         Assert.Equal(2 * size, rect.height, 3);
         Assert.Equal(2 * size * scene.Camera.aspect, rect.width, 3);
 
         var corner = scene.Camera.ViewportToWorldPoint(new Vector3(1, 1, 0));
-        WorldPassTests.AssertNear(new Vector2(rect.xMax, rect.yMin), new Vector2(corner.X, corner.Y), 1e-3f);
+        SceneFixture.AssertNear(new Vector2(rect.xMax, rect.yMin), new Vector2(corner.X, corner.Y), 1e-3f);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class EffectsTests
         var b = Burst("b", 12, 7);
         var c = Burst("c", 12, 8);
 
-        scene.Run(0.1);
+        scene.Run(0.1, 0.05);
         Assert.Equal(12, a.particleCount);
         var list = scene.Draw();
         var pa = list.CommandsOf(a).Select(x => x.Position).ToArray();
@@ -41,12 +41,12 @@ public sealed class EffectsTests
             Assert.InRange(Vector2.Distance(p, new Vector2(270, 480)), 0.3f * 48, 0.5f * 48);
         }
 
-        scene.Run(0.45);
+        scene.Run(0.45, 0.05);
         Assert.Equal(0, a.particleCount);
         Assert.Empty(scene.Draw().CommandsOf(a));
         Assert.True(a.isPlaying);
         // One cycle, not looping: once the cycle is over and the particles are gone, it has stopped.
-        scene.Run(0.5);
+        scene.Run(0.5, 0.05);
         Assert.False(a.isPlaying);
         Assert.True(a.isStopped);
     }
@@ -64,7 +64,7 @@ public sealed class EffectsTests
         ps.startSpeed = 0f;
         ps.bursts = [new ParticleBurst(0.25f, 3)];
 
-        scene.Run(1.0);
+        scene.Run(1.0, 0.05);
 
         // A second of 20/s plus the burst in each of the two cycles, minus what died at 1 s.
         Assert.True(ps.isPlaying && ps.isEmitting);
@@ -74,11 +74,11 @@ public sealed class EffectsTests
 
         ps.Stop();
         var alive = ps.particleCount;
-        scene.Run(0.1);
+        scene.Run(0.1, 0.05);
         Assert.False(ps.isPlaying);
         Assert.True(ps.IsAlive());
         Assert.True(ps.particleCount <= alive);
-        scene.Run(1.2);
+        scene.Run(1.2, 0.05);
 
         Assert.Equal(0, ps.particleCount);
         Assert.False(ps.IsAlive());
@@ -107,17 +107,17 @@ public sealed class EffectsTests
         var ended = new List<string>();
         animator.StateEnded += ended.Add;
 
-        scene.Run(0.5);
+        scene.Run(0.5, 0.05);
         Assert.Equal("Idle", animator.GetCurrentStateName());
         Assert.Same(frames[1], renderer.sprite);
-        scene.Run(0.6);
+        scene.Run(0.6, 0.05);
         Assert.Equal(["Idle"], ended);
 
         animator.SetBool("stay", true);
         animator.SetTrigger("open");
         scene.Step(0.05);
         Assert.True(animator.IsInState("Open"));
-        scene.Run(0.6);
+        scene.Run(0.6, 0.05);
         // Its end is announced, but "stay" keeps it open.
         Assert.Equal(["Idle", "Open"], ended);
         Assert.Equal(["Opened"], receiver.Events);
@@ -127,13 +127,13 @@ public sealed class EffectsTests
         Assert.True(animator.IsInState("Idle"));
 
         // The trigger was spent; a float condition fires from any state.
-        scene.Run(0.1);
+        scene.Run(0.1, 0.05);
         Assert.True(animator.IsInState("Idle"));
         animator.SetFloat("hit", 1f);
         scene.Step(0.01);
         Assert.True(animator.IsInState("Shake"));
         animator.SetFloat("hit", 0f);
-        scene.Run(0.35);
+        scene.Run(0.35, 0.05);
         Assert.True(animator.IsInState("Idle"));
 
         using var log = Debug.Capture();

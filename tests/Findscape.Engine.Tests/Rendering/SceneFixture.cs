@@ -6,15 +6,11 @@ namespace Findscape.Engine.Tests;
 /// A headless world at the game's default window (540 × 960) with the world pass and the pointer
 /// dispatch installed and a main camera at the origin, orthographic size 10: 48 pixels per unit.
 /// </summary>
-internal sealed class SceneFixture : IDisposable
+internal sealed class SceneFixture : HeadlessWorld
 {
     public SceneFixture(float orthographicSize = 10f)
+        : base(1.0 / 60, ResetFirst())
     {
-        Screen.SetSize(540, 960);
-        Input.Reset();
-        Physics2D.queriesHitTriggers = true;
-        Clock = new ManualClock();
-        World = new World(Clock);
         Rendering = RenderingSystem.Install(World);
         Pointer = PointerSystem2D.Install(World);
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
@@ -22,10 +18,6 @@ internal sealed class SceneFixture : IDisposable
         Camera = cam.AddComponent<Camera>();
         Camera.orthographicSize = orthographicSize;
     }
-
-    public ManualClock Clock { get; }
-
-    public World World { get; }
 
     public RenderingSystem Rendering { get; }
 
@@ -40,6 +32,7 @@ internal sealed class SceneFixture : IDisposable
 
     public SpriteRenderer AddSprite(string name, Vector3 position, Sprite? sprite = null, string layer = "Default", int order = 0, Transform? parent = null)
     {
+        World.MakeCurrent();
         var go = new GameObject(name);
         if (parent is not null)
         {
@@ -54,27 +47,25 @@ internal sealed class SceneFixture : IDisposable
         return r;
     }
 
-    public void Step(double seconds = 1.0 / 60)
-    {
-        Clock.Advance(seconds);
-        World.Frame();
-    }
-
-    /// <summary>Runs frames of <paramref name="step"/> seconds until <paramref name="seconds"/> have passed (a frame is capped at 1/3 s).</summary>
-    public void Run(double seconds, double step = 0.05)
-    {
-        var frames = (int)Math.Round(seconds / step);
-        for (var i = 0; i < frames; i++)
-        {
-            Step(step);
-        }
-    }
-
     public DrawList Draw() => World.BuildDrawList();
 
-    public void Dispose()
+    public static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    protected override void Dispose(bool disposing)
     {
-        World.Dispose();
+        base.Dispose(disposing);
+        Reset();
+    }
+
+    private static ManualClock ResetFirst()
+    {
+        Reset();
+        return new ManualClock();
+    }
+
+    private static void Reset()
+    {
         Screen.SetSize(540, 960);
         Input.Reset();
         Physics2D.queriesHitTriggers = true;

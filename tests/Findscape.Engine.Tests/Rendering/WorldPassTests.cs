@@ -86,9 +86,9 @@ public sealed class WorldPassTests
         Assert.Same(r.sprite!.texture, cmd.Texture);
         Assert.Equal(new RectF(0, 0, 100, 100), cmd.Source);
         // 48 px per unit; world y up, screen y down.
-        AssertNear(new Vector2(270 + 48, 480 - 96), cmd.Position);
-        AssertNear(new Vector2(50, 50), cmd.Origin);
-        AssertNear(new Vector2(0.48f, 0.48f), cmd.Scale);
+        SceneFixture.AssertNear(new Vector2(270 + 48, 480 - 96), cmd.Position);
+        SceneFixture.AssertNear(new Vector2(50, 50), cmd.Origin);
+        SceneFixture.AssertNear(new Vector2(0.48f, 0.48f), cmd.Scale);
         Assert.Equal(0f, cmd.Rotation, 4);
         Assert.Equal(Color.white, cmd.Color);
     }
@@ -136,7 +136,7 @@ public sealed class WorldPassTests
             var screen = scene.Camera.WorldToScreenPoint(r.transform.TransformPoint(local));
 
             Assert.True(DrawListQuery.TryMapToSource(cmd, new Vector2(screen.X, screen.Y), out var texel), $"({u}, {v}) not covered");
-            AssertNear(new Vector2(u, v), texel, 0.05f);
+            SceneFixture.AssertNear(new Vector2(u, v), texel, 0.05f);
         }
 
         // And the world bounds box every corner.
@@ -205,7 +205,7 @@ public sealed class WorldPassTests
         Assert.Equal(Color.black, list.Passes[2].ClearColor);
         var commands = list.CommandsOf(r);
         Assert.Equal(3, commands.Count);
-        AssertNear(new Vector2(0.96f, 0.96f), commands[2].Scale);
+        SceneFixture.AssertNear(new Vector2(0.96f, 0.96f), commands[2].Scale);
 
         // A reused list gets the same passes back, refilled, not piled up.
         var again = scene.World.BuildDrawList(reuse);
@@ -247,14 +247,14 @@ public sealed class WorldPassTests
         Assert.Equal("Cup", cmd.Text);
         Assert.Equal(24f, cmd.FontSize, 3);
         Assert.Equal(Vector2.Zero, cmd.BoxSize);
-        AssertNear(new Vector2(318, 480), cmd.Position);
+        SceneFixture.AssertNear(new Vector2(318, 480), cmd.Position);
 
         scene.Rendering.fontService = new FixedFont();
         text.text = "Cups";
         cmd = Assert.Single(scene.Draw().CommandsOf(text));
         // 4 characters of 0.5 em: 48 × 24 px, centred on the anchor.
-        AssertNear(new Vector2(48, 24), cmd.BoxSize);
-        AssertNear(new Vector2(318 - 24, 480 - 12), cmd.Position);
+        SceneFixture.AssertNear(new Vector2(48, 24), cmd.BoxSize);
+        SceneFixture.AssertNear(new Vector2(318 - 24, 480 - 12), cmd.Position);
         Assert.Equal(1f, text.bounds.size.X, 3);
     }
 
@@ -301,9 +301,6 @@ public sealed class WorldPassTests
         Assert.Equal(0, trail.positionCount);
         Assert.Empty(scene.Draw().CommandsOf(trail));
     }
-
-    internal static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     private sealed class FixedFont : IFontService
     {

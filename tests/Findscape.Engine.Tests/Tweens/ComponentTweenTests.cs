@@ -43,7 +43,7 @@ public sealed class ComponentTweenTests
         var view = UiScene.Rect("scroll", scene.Canvas().transform, new Vector2(400, 400));
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.content = UiScene.Rect("content", view, new Vector2(1200, 1200), anchorMin: new Vector2(0, 1), pivot: new Vector2(0, 1));
-        scene.Frame();
+        scene.Step();
         return scroll;
     }
 
@@ -118,12 +118,12 @@ public sealed class ComponentTweenTests
         started.Tween.SetEase(Ease.Linear);
         Assert.Same(started.Target, started.Tween.Target);
 
-        scene.Frames(2, 0.25);
+        scene.Step(0.25, 2);
         AssertReads(mid, started.Read(), "half-way");
-        scene.Frames(2, 0.25);
+        scene.Step(0.25, 2);
         AssertReads(end, started.Read(), "at the end");
         Assert.False(started.Tween.IsActive());
-        scene.Frame(0.25);
+        scene.Step(0.25);
         AssertReads(end, started.Read(), "after the end");
     }
 
@@ -138,11 +138,11 @@ public sealed class ComponentTweenTests
         image.DOFade(0f, 1f).SetEase(Ease.Linear);
         image.DOFillAmount(0f, 1f).SetEase(Ease.Linear);
         camera.DOOrthoSize(9f, 1f).SetEase(Ease.Linear);
-        scene.Frame(0.25);
+        scene.Step(0.25);
 
         Assert.Equal(1, scene.World.Tweens.Kill(group));
         Assert.Equal(2, image.DOKill());
-        scene.Frame(0.25);
+        scene.Step(0.25);
 
         Assert.Equal(0.75f, group.alpha, 4);
         Assert.Equal(0.75f, image.color.a, 4);
@@ -164,7 +164,7 @@ public sealed class ComponentTweenTests
         Time.timeScale = 0f;
         try
         {
-            scene.Frames(5, 0.1);
+            scene.Step(0.1, 5);
         }
         finally
         {
@@ -195,7 +195,7 @@ public sealed class ComponentTweenTests
         var alphas = new List<float>();
         for (var i = 0; i < 20; i++)
         {
-            scene.Frame(0.05);
+            scene.Step(0.05);
             highestFree = MathF.Max(highestFree, free);
             alphas.AddRange([sprite.color.a, label.color.a, image.color.a]);
         }

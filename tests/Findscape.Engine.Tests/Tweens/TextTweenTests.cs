@@ -29,9 +29,9 @@ public sealed class TextTweenTests
         var text = Label(shown);
         var tween = text.DOText(typed, 1f).SetEase(Ease.Linear);
         Assert.Same(text, tween.Target);
-        scene.Frames(tenths, 0.1);
+        scene.Step(0.1, tenths);
         Assert.Equal(expected, text.text);
-        scene.Frames(10, 0.1);
+        scene.Step(0.1, 10);
         Assert.Equal(typed, text.text);
         Assert.False(tween.IsActive());
     }
@@ -47,9 +47,9 @@ public sealed class TextTweenTests
         using var scene = new UiScene();
         var text = Label("score");
         text.DOCounter(from, to, 1f, separators, CultureInfo.InvariantCulture).SetEase(Ease.Linear);
-        scene.Frames(tenths, 0.1);
+        scene.Step(0.1, tenths);
         Assert.Equal(midway, text.text);
-        scene.Frames(10, 0.1);
+        scene.Step(0.1, 10);
         Assert.Equal(atEnd, text.text);
     }
 
@@ -59,9 +59,9 @@ public sealed class TextTweenTests
         using var scene = new UiScene();
         var text = Label("");
         text.DOText("Found it!", 1f).SetEase(Ease.Linear);
-        scene.Frames(5, 0.1);
+        scene.Step(0.1, 5);
         Assert.Equal(1, text.DOKill());
-        scene.Frames(10, 0.1);
+        scene.Step(0.1, 10);
         Assert.Equal("Foun", text.text);
     }
 }

@@ -418,4 +418,88 @@ public sealed class TweenTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(500, w.Tweens.Count);
     }
+    [Theory]
+    [InlineData("Complete from OnUpdate", false)]
+    [InlineData("Kill(true) from OnUpdate", false)]
+    [InlineData("Complete from OnStart", false)]
+    [InlineData("Complete from OnComplete", false)]
+    [InlineData("Kill(true) from OnStepComplete", false)]
+    [InlineData("Complete from OnUpdate", true)]
+    [InlineData("Kill(true) from OnUpdate", true)]
+    public void ATweenThatEndsItselfFromItsOwnCallbackCompletesOnceAndStaysAtItsEnd(string how, bool keepAlive)
+    {
+        using var w = new TestWorld();
+        var v = new Value();
+        var log = new List<string>();
+        Tweener<float> t = null!;
+        var calls = 0;
+        void End()
+        {
+            // A callback that keeps asking would recurse without end if completion re-entered the step.
+            calls++;
+            if (how.StartsWith("Kill", StringComparison.Ordinal))
+            {
+                t.Kill(true);
+            }
+            else
+            {
+                t.Complete();
+            }
+        }
+
+        t = Linear(w, v, 10f, 1f).SetLoops(2).SetAutoKill(!keepAlive)
+            .OnComplete(() => log.Add("complete"))
+            .OnKill(() => log.Add("kill"));
+        switch (how)
+        {
+            case "Complete from OnStart":
+                t.OnStart(End);
+                break;
+            case "Complete from OnComplete":
+                t.OnComplete(() =>
+                {
+                    log.Add("complete");
+                    End();
+                });
+                break;
+            case "Kill(true) from OnStepComplete":
+                t.OnStepComplete(End);
+                break;
+            default:
+                t.OnUpdate(End);
+                break;
+        }
+
+        w.Step(0.4, 6);
+
+        Assert.Equal(10f, v.V);
+        Assert.True(t.IsComplete());
+        Assert.Equal(1, log.Count(e => e == "complete"));
+        var killed = !keepAlive || how.StartsWith("Kill", StringComparison.Ordinal);
+        Assert.Equal(killed ? ["complete", "kill"] : ["complete"], log);
+        Assert.Equal(!killed, t.IsActive());
+        Assert.InRange(calls, 1, 3);
+    }
+
+    [Fact]
+    public void ASequenceCompletedFromItsOwnCallbackLeavesEveryTweenAtItsEnd()
+    {
+        using var w = new TestWorld();
+        var a = new Value();
+        var b = new Value();
+        var completes = 0;
+        Sequence s = null!;
+        s = w.Tweens.Sequence()
+            .Append(Linear(w, a, 1f, 0.5f))
+            .AppendCallback(() => s.Complete())
+            .Append(Linear(w, b, 2f, 0.5f).OnUpdate(() => s.Kill(true)))
+            .OnComplete(() => completes++);
+
+        w.Step(0.3, 2);
+
+        Assert.Equal(1f, a.V);
+        Assert.Equal(2f, b.V);
+        Assert.Equal(1, completes);
+        Assert.False(s.IsActive());
+    }
 }

@@ -16,7 +16,7 @@ public sealed class CanvasPassTests
         var image = rt.gameObject.AddComponent<Image>();
         image.sprite = BorderedSprite(new Vector4(10, 6, 8, 4)); // left, bottom, right, top
         image.type = Image.Type.Sliced;
-        scene.Frame();
+        scene.Step();
 
         var quads = scene.CommandsOf(image);
         Assert.Equal(9, quads.Count);
@@ -48,7 +48,7 @@ public sealed class CanvasPassTests
         image.fillCenter = false;
         Assert.Equal(8, scene.CommandsOf(image).Count);
         rt.sizeDelta = new Vector2(9, 100);
-        scene.Frame();
+        scene.Step();
         var narrow = scene.CommandsOf(image);
         Assert.Equal(6, narrow.Count);
         Assert.Equal(5, narrow[0].ScreenSize.X, 3);
@@ -75,7 +75,7 @@ public sealed class CanvasPassTests
         group.ignoreParentGroups = ignoreParent;
         var image = card.gameObject.AddComponent<Image>();
         image.color = new Color(1, 0.5f, 0.25f, colorAlpha);
-        scene.Frame();
+        scene.Step();
 
         var commands = scene.CommandsOf(image);
         if (expected < 0)
@@ -107,7 +107,7 @@ public sealed class CanvasPassTests
         image.fillMethod = method;
         image.fillOrigin = origin;
         image.fillAmount = amount;
-        scene.Frame();
+        scene.Step();
 
         var q = Assert.Single(scene.CommandsOf(image));
         var screen = RectTransformUtility.ScreenRect(rt);
@@ -137,7 +137,7 @@ public sealed class CanvasPassTests
         image.fillOrigin = origin;
         image.fillClockwise = clockwise;
         image.fillAmount = 0.5f;
-        scene.Frame();
+        scene.Step();
 
         var quads = scene.CommandsOf(image);
         var centre = RectTransformUtility.ScreenRect(rt).center.X;
@@ -160,7 +160,7 @@ public sealed class CanvasPassTests
         raised.sortingOrder = 20;
         var plain = UiScene.Rect("plain", bottom.transform, new Vector2(100, 100));
         var plainImage = plain.gameObject.AddComponent<Image>();
-        scene.Frame();
+        scene.Step();
 
         var passes = scene.Draw().Passes;
         Assert.Equal(["Canvas Bottom", "Canvas Top", "Canvas card"], passes.Select(p => p.Name));
@@ -191,7 +191,7 @@ public sealed class CanvasPassTests
         text.fontSize = 40;
         text.font = "Title";
         text.alignment = TextAnchor.MiddleCenter;
-        scene.Frame();
+        scene.Step();
 
         var command = Assert.Single(scene.CommandsOf(text));
         Assert.Equal(DrawKind.Text, command.Kind);

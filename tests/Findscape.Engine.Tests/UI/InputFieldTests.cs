@@ -22,7 +22,7 @@ public sealed class InputFieldTests
         field.textComponent = label;
         field.placeholder = placeholder;
         field.contentType = type;
-        scene.Frame();
+        scene.Step();
         return (field, label, placeholder);
     }
 
@@ -125,7 +125,7 @@ public sealed class InputFieldTests
         var other = UiScene.Button("ok", field.transform.parent!, new Vector2(200, 100), new Vector2(0, -300));
         var ended = new List<string>();
         field.onEndEdit.AddListener(ended.Add);
-        scene.Frame();
+        scene.Step();
 
         scene.Tap(UiScene.Center(field));
         scene.Type("abc\n");
@@ -155,7 +155,7 @@ public sealed class InputFieldTests
         using var scene = new UiScene(1080, 1920);
         var (field, label, _) = Field(scene);
         field.text = "abcdefgh";
-        scene.Frame();
+        scene.Step();
         var left = RectTransformUtility.ScreenRect(label.rectTransform).x;
         var y = UiScene.Center(field).Y;
 

@@ -23,7 +23,7 @@ public sealed class PointerEventTests
         var clicks = new List<string>();
         back.onClick.AddListener(() => clicks.Add("back"));
         front.onClick.AddListener(() => clicks.Add("front"));
-        scene.Frame();
+        scene.Step();
 
         scene.Tap(UiScene.Center(front));
 
@@ -33,7 +33,7 @@ public sealed class PointerEventTests
         Assert.Equal(interactable, front.IsInteractable());
 
         // A widget that cannot be used shows the disabled tint.
-        scene.Frames(10);
+        scene.Step(frames: 10);
         var disabled = ColorBlock.defaultColorBlock.disabledColor;
         Assert.Equal(!interactable, front.targetGraphic!.tintColor == disabled);
     }
@@ -48,7 +48,7 @@ public sealed class PointerEventTests
         var card = UiScene.Button("card", viewport, new Vector2(200, 200), new Vector2(0, 150));
         var clicks = 0;
         card.onClick.AddListener(() => clicks++);
-        scene.Frame();
+        scene.Step();
 
         // The card reaches from y = 710 to 910 on screen; the mask shows 860 to 1060.
         var hidden = new Vector2(540, 760);
@@ -73,17 +73,17 @@ public sealed class PointerEventTests
         var high = scene.Canvas("High", sortingOrder: 3);
         var under = UiScene.Button("under", low.transform, new Vector2(400, 400));
         var over = UiScene.Button("over", high.transform, new Vector2(200, 200));
-        scene.Frame();
+        scene.Step();
 
         var hits = new List<RaycastResult>();
         scene.Events.RaycastAll(new Vector2(270, 480), hits);
         Assert.Equal([over.gameObject, under.gameObject], hits.Select(h => h.gameObject));
 
         Input.Feed.Mouse(new Vector2(10, 10), left: false);
-        scene.Frame();
+        scene.Step();
         Assert.False(EventSystem.IsPointerOverUI());
         Input.Feed.Mouse(new Vector2(270, 480), left: false);
-        scene.Frame();
+        scene.Step();
         Assert.True(EventSystem.IsPointerOverUI());
         Assert.True(((IUiPointerFilter)scene.Events).IsPointerOverUI(new Vector2(200, 480)));
     }
@@ -97,12 +97,12 @@ public sealed class PointerEventTests
     {
         using var scene = new UiScene(1080, 1920);
         var canvas = scene.Canvas();
-        var (scroll, content) = ScrollRectTests.VerticalList(canvas.transform, ScrollRect.MovementType.Clamped);
+        var (scroll, content) = UiScene.VerticalList(canvas.transform, ScrollRect.MovementType.Clamped);
         scroll.inertia = false;
         var card = UiScene.Button("card", content, new Vector2(300, 150), new Vector2(0, 500));
         var clicks = 0;
         card.onClick.AddListener(() => clicks++);
-        scene.Frame();
+        scene.Step();
         var start = UiScene.Center(card);
 
         scene.Drag(start, start - new Vector2(0, travel), steps: 2);
@@ -125,10 +125,10 @@ public sealed class PointerEventTests
         button.colors = colors;
         var clicks = 0;
         button.onClick.AddListener(() => clicks++);
-        scene.Frame();
+        scene.Step();
 
         scene.Press(UiScene.Center(button));
-        scene.Frames(2, 0.05);
+        scene.Step(0.05, 2);
         Assert.Equal(colors.pressedColor, button.targetGraphic!.tintColor);
         Assert.Equal(colors.pressedColor, Assert.Single(scene.CommandsOf(button.targetGraphic)).Color);
 
@@ -170,7 +170,7 @@ public sealed class PointerEventTests
         var copy = EngineObject.Instantiate(template.gameObject, canvas.transform);
         copy.SetActive(true);
         copy.GetComponent<Button>()!.onClick.AddListener(() => { });
-        scene.Frame();
+        scene.Step();
         scene.Tap(UiScene.Center(copy.transform));
 
         Assert.Equal(1, copy.GetComponent<ClickCounter>()!.clicks);
@@ -185,15 +185,15 @@ public sealed class PointerEventTests
         var canvas = scene.Canvas();
         var button = UiScene.Button("hover", canvas.transform, new Vector2(300, 120));
         var probe = button.gameObject.AddComponent<HoverProbe>();
-        scene.Frame();
+        scene.Step();
         var centre = UiScene.Center(button);
 
         Input.Feed.Mouse(centre, left: false);
-        scene.Frame();
+        scene.Step();
         Input.Feed.Mouse(centre + new Vector2(5, 0), left: false);
-        scene.Frame();
+        scene.Step();
         Input.Feed.Mouse(new Vector2(5, 5), left: false);
-        scene.Frame();
+        scene.Step();
         Assert.Equal(["enter", "exit"], probe.Calls);
 
         probe.Calls.Clear();

@@ -27,7 +27,7 @@ public sealed class RectLayoutTests
         using var scene = new UiScene(screenW, screenH);
         var canvas = scene.Canvas(match: match);
         var rt = UiScene.Rect("probe", canvas.transform, new Vector2(sizeX, sizeY), new Vector2(posX, posY), new Vector2(minX, minY), new Vector2(maxX, maxY), new Vector2(pivotX, pivotY));
-        scene.Frame();
+        scene.Step();
 
         var screen = RectTransformUtility.ScreenRect(rt);
         Assert.Equal(x, screen.x, 2);
@@ -64,11 +64,11 @@ public sealed class RectLayoutTests
         using var scene = new UiScene(540, 960);
         var canvas = scene.Canvas();
         var bar = UiScene.Rect("bar", canvas.transform, new Vector2(0, 200), anchorMin: Vector2.Zero, anchorMax: new Vector2(1, 0), pivot: new Vector2(0.5f, 0));
-        scene.Frame();
+        scene.Step();
         Assert.Equal(new RectF(0, 860, 540, 100), RectTransformUtility.ScreenRect(bar));
 
         Screen.SetSize(1080, 1920);
-        scene.Frame();
+        scene.Step();
         Assert.Equal(1f, canvas.scaleFactor, 4);
         Assert.Equal(new RectF(0, 1720, 1080, 200), RectTransformUtility.ScreenRect(bar));
     }
@@ -85,7 +85,7 @@ public sealed class RectLayoutTests
         canvas.worldCamera = camera;
         var mark = UiScene.Rect("mark", canvas.transform, new Vector2(40, 40));
         var image = mark.gameObject.AddComponent<Image>();
-        scene.Frame();
+        scene.Step();
 
         // 20 world units over 960 pixels: the world point (5, 4) is 96 pixels right of the centre.
         mark.position = new Vector3(5, 4, 0);
@@ -113,7 +113,7 @@ public sealed class RectLayoutTests
         var entries = Enumerable.Range(0, 3).Select(i => UiScene.Rect($"entry{i}", content, new Vector2(100, 80 + i * 10))).ToList();
         var hidden = UiScene.Rect("hidden", content, new Vector2(100, 100));
         hidden.gameObject.SetActive(false);
-        scene.Frame();
+        scene.Step();
 
         // 10 + 3 × 100 + 2 × 8 + 20: inactive children take no room.
         Assert.Equal(346, content.rect.width, 3);
@@ -128,7 +128,7 @@ public sealed class RectLayoutTests
 
         // Switching the hidden entry on makes room for it at the next layout pass.
         hidden.gameObject.SetActive(true);
-        scene.Frame();
+        scene.Step();
         Assert.Equal(454, content.rect.width, 3);
     }
 
@@ -149,7 +149,7 @@ public sealed class RectLayoutTests
         layout.constraintCount = count;
         layout.startCorner = corner;
         var children = Enumerable.Range(0, cells).Select(i => UiScene.Rect($"cell{i}", grid, new Vector2(10, 10))).ToList();
-        scene.Frame();
+        scene.Step();
 
         // Offsets of the last cell's top-left corner from the grid's top left, in canvas units.
         var g = RectTransformUtility.ScreenRect(grid);

@@ -5,28 +5,14 @@ namespace Findscape.Engine.Tests.UI;
 
 public sealed class ScrollRectTests
 {
-    /// <summary>A 400 × 400 masked viewport in the middle of the canvas with a 400 × 1200 content anchored to its top.</summary>
-    internal static (ScrollRect Scroll, RectTransform Content) VerticalList(Transform parent, ScrollRect.MovementType movement)
-    {
-        var view = UiScene.Rect("scroll", parent, new Vector2(400, 400));
-        view.gameObject.AddComponent<Image>();
-        view.gameObject.AddComponent<RectMask2D>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        var content = UiScene.Rect("content", view, new Vector2(0, 1200), anchorMin: new Vector2(0, 1), anchorMax: new Vector2(1, 1), pivot: new Vector2(0.5f, 1));
-        scroll.content = content;
-        scroll.horizontal = false;
-        scroll.movementType = movement;
-        return (scroll, content);
-    }
-
     [Fact]
     public void ClampedListStopsAtItsEndsAndItsGlideDiesOut()
     {
         using var scene = new UiScene(1080, 1920);
-        var (scroll, content) = VerticalList(scene.Canvas().transform, ScrollRect.MovementType.Clamped);
+        var (scroll, content) = UiScene.VerticalList(scene.Canvas().transform, ScrollRect.MovementType.Clamped);
         var changes = new List<Vector2>();
         scroll.onValueChanged.AddListener(changes.Add);
-        scene.Frame();
+        scene.Step();
         Assert.Equal(1f, scroll.verticalNormalizedPosition);
 
         // A fast flick upwards, far beyond the end: the content never passes its bottom edge.
@@ -39,12 +25,12 @@ public sealed class ScrollRectTests
         scene.Drag(new Vector2(540, 900), new Vector2(540, 1000), steps: 4);
         var released = content.anchoredPosition.Y;
         Assert.True(scroll.velocity.Y < 0, $"gliding down, got {scroll.velocity}");
-        scene.Frames(5);
+        scene.Step(frames: 5);
         Assert.True(content.anchoredPosition.Y < released);
-        scene.Frames(600);
+        scene.Step(frames: 600);
         Assert.Equal(Vector2.Zero, scroll.velocity);
         var rest = content.anchoredPosition.Y;
-        scene.Frames(10);
+        scene.Step(frames: 10);
         Assert.Equal(rest, content.anchoredPosition.Y);
         Assert.InRange(scroll.verticalNormalizedPosition, 0f, 1f);
     }
@@ -53,12 +39,12 @@ public sealed class ScrollRectTests
     public void ElasticListStretchesPastItsEndThenSpringsBack()
     {
         using var scene = new UiScene(1080, 1920);
-        var (scroll, content) = VerticalList(scene.Canvas().transform, ScrollRect.MovementType.Elastic);
-        scene.Frame();
+        var (scroll, content) = UiScene.VerticalList(scene.Canvas().transform, ScrollRect.MovementType.Elastic);
+        scene.Step();
 
         // Pull the top of the list down: it follows, less and less, past the top.
         Input.Feed.PointerDown(0, new Vector2(540, 900));
-        scene.Frame();
+        scene.Step();
         for (var y = 920; y <= 1100; y += 30)
         {
             scene.MoveTo(new Vector2(540, y));
@@ -67,7 +53,7 @@ public sealed class ScrollRectTests
         var stretched = content.anchoredPosition.Y;
         Assert.InRange(stretched, -180f, -1f);
         scene.Release(new Vector2(540, 1100));
-        scene.Frames(120);
+        scene.Step(frames: 120);
         Assert.Equal(0f, content.anchoredPosition.Y, 2);
         Assert.Equal(Vector2.Zero, scroll.velocity);
     }
@@ -80,8 +66,8 @@ public sealed class ScrollRectTests
     public void NormalizedPositionIsClampedToTheContent(float set, float read, float anchoredY)
     {
         using var scene = new UiScene(1080, 1920);
-        var (scroll, content) = VerticalList(scene.Canvas().transform, ScrollRect.MovementType.Elastic);
-        scene.Frame();
+        var (scroll, content) = UiScene.VerticalList(scene.Canvas().transform, ScrollRect.MovementType.Elastic);
+        scene.Step();
 
         scroll.verticalNormalizedPosition = set;
         Assert.Equal(read, scroll.verticalNormalizedPosition, 4);
@@ -92,10 +78,10 @@ public sealed class ScrollRectTests
         scroll.movementType = ScrollRect.MovementType.Clamped;
         Input.Feed.Mouse(new Vector2(540, 960), left: false);
         Input.Feed.AddWheel(new Vector2(0, 1));
-        scene.Frame();
+        scene.Step();
         Assert.Equal(0f, content.anchoredPosition.Y, 2);
         Input.Feed.AddWheel(new Vector2(0, -2));
-        scene.Frame();
+        scene.Step();
         Assert.Equal(2 * scroll.scrollSensitivity, content.anchoredPosition.Y, 2);
     }
 }

@@ -29,13 +29,13 @@ public sealed class TextLayoutTests
     [InlineData("wrap  me   here", 40f, new[] { "wrap", "me", "here" })]
     [InlineData("abcdefgh", 25f, new[] { "ab", "cd", "ef", "gh" })]
     [InlineData("no box at all", 0f, new[] { "no box at all" })]
-    public void Lines_break_at_newlines_and_before_the_overflowing_word(string text, float width, string[] expected)
+    public void LinesBreakAtNewlinesAndBeforeTheOverflowingWord(string text, float width, string[] expected)
     {
         Assert.Equal(expected, TextLayout.Wrap(Font, "Body", 20f, text, width));
     }
 
     [Fact]
-    public void No_wrapped_line_is_wider_than_the_box_unless_one_character_is()
+    public void NoWrappedLineIsWiderThanTheBoxUnlessOneCharacterIs()
     {
         const string text = "The harbour lantern glows at dawn beside the fishing boats";
         var lines = TextLayout.Wrap(Font, "Body", 20f, text, 85f);

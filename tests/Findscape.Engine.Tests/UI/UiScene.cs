@@ -7,25 +7,20 @@ namespace Findscape.Engine.Tests.UI;
 /// A headless world with the interface installed and a screen of a given size, plus helpers to
 /// build rects and to press, drag and type the way a player would (through the input feed).
 /// </summary>
-internal sealed class UiScene : IDisposable
+internal sealed class UiScene : HeadlessWorld
 {
     public UiScene(int width = 540, int height = 960)
+        : base(1.0 / 60.0, ResetFirst(width, height))
     {
-        Input.Reset();
-        Screen.SetSize(width, height);
-        World = new World(Clock);
         Events = EventSystem.Install(World);
     }
-
-    public ManualClock Clock { get; } = new();
-
-    public World World { get; }
 
     public EventSystem Events { get; }
 
     /// <summary>A root canvas scaled against 1080 × 1920.</summary>
     public Canvas Canvas(string name = "Canvas", int sortingOrder = 0, float match = 0f)
     {
+        World.MakeCurrent();
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         var scaler = go.AddComponent<CanvasScaler>();
@@ -62,36 +57,22 @@ internal sealed class UiScene : IDisposable
 
     public static Vector2 Center(Component c) => RectTransformUtility.ScreenRect((RectTransform)c.transform).center;
 
-    public void Frame(double seconds = 1.0 / 60.0)
-    {
-        Clock.Advance(seconds);
-        World.Frame();
-    }
-
-    public void Frames(int count, double seconds = 1.0 / 60.0)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame(seconds);
-        }
-    }
-
     public void Press(Vector2 screen, int pointer = 0)
     {
         Input.Feed.PointerDown(pointer, screen);
-        Frame();
+        Step();
     }
 
     public void MoveTo(Vector2 screen, int pointer = 0)
     {
         Input.Feed.PointerMove(pointer, screen);
-        Frame();
+        Step();
     }
 
     public void Release(Vector2 screen, int pointer = 0)
     {
         Input.Feed.PointerUp(pointer, screen);
-        Frame();
+        Step();
     }
 
     public void Tap(Vector2 screen)
@@ -115,7 +96,7 @@ internal sealed class UiScene : IDisposable
     public void Type(string text)
     {
         Input.Feed.TypeText(text);
-        Frame();
+        Step();
     }
 
     public void Key(KeyCode key, bool shift = false)
@@ -126,7 +107,7 @@ internal sealed class UiScene : IDisposable
         }
 
         Input.Feed.Key(key, true);
-        Frame();
+        Step();
         Input.Feed.Key(key, false);
         if (shift)
         {
@@ -139,11 +120,33 @@ internal sealed class UiScene : IDisposable
     /// <summary>The draw commands a component emitted this frame.</summary>
     public List<DrawCommand> CommandsOf(object source) => Draw().AllCommands.Where(c => ReferenceEquals(c.Source2, source)).ToList();
 
-    public void Dispose()
+    /// <summary>A 400 × 400 masked viewport in the middle of <paramref name="parent"/> with a 400 × 1200 content anchored to its top.</summary>
+    public static (ScrollRect Scroll, RectTransform Content) VerticalList(Transform parent, ScrollRect.MovementType movement)
+    {
+        var view = Rect("scroll", parent, new Vector2(400, 400));
+        view.gameObject.AddComponent<Image>();
+        view.gameObject.AddComponent<RectMask2D>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        var content = Rect("content", view, new Vector2(0, 1200), anchorMin: new Vector2(0, 1), anchorMax: new Vector2(1, 1), pivot: new Vector2(0.5f, 1));
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.movementType = movement;
+        return (scroll, content);
+    }
+
+    protected override void Dispose(bool disposing)
     {
         Input.Reset();
-        World.Dispose();
+        base.Dispose(disposing);
         Screen.SetSize(540, 960);
         FontService.Current = null!;
+    }
+
+    /// <summary>Clears the input and sizes the screen before the world exists.</summary>
+    private static ManualClock ResetFirst(int width, int height)
+    {
+        Input.Reset();
+        Screen.SetSize(width, height);
+        return new ManualClock();
     }
 }

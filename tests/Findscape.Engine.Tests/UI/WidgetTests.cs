@@ -19,7 +19,7 @@ public sealed class WidgetTests
         dropdown.captionText = caption;
         dropdown.itemHeight = 60;
         dropdown.AddOptions([.. Layers]);
-        scene.Frame();
+        scene.Step();
         return dropdown;
     }
 
@@ -92,7 +92,7 @@ public sealed class WidgetTests
         slider.maxValue = 5;
         var values = new List<float>();
         slider.onValueChanged.AddListener(values.Add);
-        scene.Frame();
+        scene.Step();
         var track = RectTransformUtility.ScreenRect(rt);
 
         scene.Press(new Vector2(track.x + 100, track.center.Y));
@@ -137,7 +137,7 @@ public sealed class WidgetTests
         var changes = new List<string>();
         toggles[0].onValueChanged.AddListener(v => changes.Add($"0:{v}"));
         toggles[1].onValueChanged.AddListener(v => changes.Add($"1:{v}"));
-        scene.Frame();
+        scene.Step();
 
         scene.Tap(UiScene.Center(toggles[1]));
         Assert.Equal([false, true, false], toggles.Select(t => t.isOn));
@@ -147,7 +147,7 @@ public sealed class WidgetTests
         scene.Tap(UiScene.Center(toggles[1]));
         Assert.True(toggles[1].isOn);
         Assert.Equal(2, changes.Count);
-        scene.Frames(10);
+        scene.Step(frames: 10);
         Assert.Equal(1f, toggles[1].graphic!.tintColor.a);
         Assert.Equal(0f, toggles[0].graphic!.tintColor.a);
 

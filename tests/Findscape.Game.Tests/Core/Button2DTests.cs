@@ -50,11 +50,11 @@ public sealed class Button2DTests : IDisposable
     private void Tap(Vector2 at, bool release = true)
     {
         Input.Feed.PointerDown(1, at);
-        _world.Frame(0.02);
+        _world.Step(0.02);
         if (release)
         {
             Input.Feed.PointerUp(1, at);
-            _world.Frame(0.02);
+            _world.Step(0.02);
         }
     }
 
@@ -66,9 +66,9 @@ public sealed class Button2DTests : IDisposable
         Tap(OnButton, release: false);
         Assert.Equal(1, counter.hits);
 
-        _world.Frame(0.02);
+        _world.Step(0.02);
         Input.Feed.PointerUp(1, OnButton);
-        _world.Frame(0.02);
+        _world.Step(0.02);
         Assert.Equal(1, counter.hits);
 
         Tap(Elsewhere);

@@ -4,43 +4,25 @@ using Findscape.Game.Gameplay;
 
 namespace Findscape.Game.Tests.Core;
 
-/// <summary>A headless world on a hand-stepped clock, with the foundation's singletons forgotten on both ends.</summary>
-internal sealed class CoreTestWorld : IDisposable
+/// <summary>A headless world at 0.25 s a frame, with the foundation's singletons forgotten on both ends.</summary>
+internal sealed class CoreTestWorld : HeadlessWorld
 {
     public CoreTestWorld()
+        : base(0.25, ResetFirst())
+    {
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        ResetSingletons();
+    }
+
+    /// <summary>Forgets the singletons before the world exists, so none of them is born into it from an earlier test.</summary>
+    private static ManualClock ResetFirst()
     {
         ResetSingletons();
-        Clock = new ManualClock();
-        World = new World(Clock);
-    }
-
-    public ManualClock Clock { get; }
-
-    public World World { get; }
-
-    /// <summary>Real seconds the world has run, as its routines see them.</summary>
-    public double Elapsed => World.UnscaledTime;
-
-    /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
-    public void Frame(double dt = 0.25)
-    {
-        Clock.Advance(dt);
-        World.Frame();
-    }
-
-    /// <summary>Frames of <paramref name="dt"/> until the world has run <paramref name="until"/> seconds.</summary>
-    public void RunUntil(double until, double dt = 0.25)
-    {
-        while (World.UnscaledTime < until - 1e-9)
-        {
-            Frame(dt);
-        }
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        ResetSingletons();
+        return new ManualClock();
     }
 
     private static void ResetSingletons()

@@ -57,7 +57,7 @@ public sealed class PoolTests : IDisposable
         Assert.Same(Pool, copy.transform.parent);
         Assert.Equal(2, ObjectPool.Instance.CountPooled(template));
 
-        _world.Frame();
+        _world.Step();
         var again = template.Spawn(null, new Vector3(-4, 0, 0))!;
         Assert.Same(copy, again);
         Assert.True(again.IsAlive());
@@ -87,13 +87,43 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void CopiesDestroyedWithTheirLevelLeaveTheRecordsAndARepeatedCreatePoolDoesNotGrowThePool()
+    {
+        var template = Template();
+        template.CreatePool(4);
+        template.CreatePool(4);
+        Assert.Equal(4, ObjectPool.Instance.CountPooled(template));
+
+        GameObject? last = null;
+        for (var level = 0; level < 50; level++)
+        {
+            // Each level pools its copies again at its start, spawns them under its own root and is destroyed whole.
+            template.CreatePool(4);
+            var root = new GameObject("level " + level).transform;
+            for (var i = 0; i < 10; i++)
+            {
+                last = template.Spawn(root, Vector3.Zero);
+            }
+
+            EngineObject.Destroy(root.gameObject);
+            _world.Step();
+        }
+
+        Assert.False(ObjectPool.Instance.IsSpawned(last!));
+        Assert.InRange(ObjectPool.Instance.RecordCount, 0, 100);
+        template.CreatePool(4);
+        Assert.Equal(4, ObjectPool.Instance.RecordCount);
+        Assert.Equal(4, Pool.childCount);
+    }
+
+    [Fact]
     public void ATemplateSpawnedWithoutAPoolStillGetsItsCopiesBack()
     {
         var template = Template();
 
         var first = template.Spawn(null, Vector3.Zero)!;
         first.Recycle();
-        _world.Frame();
+        _world.Step();
 
         Assert.True(first.IsAlive());
         Assert.Same(first, template.Spawn(null, Vector3.Zero));
@@ -122,7 +152,7 @@ public sealed class PoolTests : IDisposable
             Assert.False(ObjectPool.HasInstance);
         }
 
-        _world.Frame();
+        _world.Step();
         Assert.False(stranger.IsAlive());
     }
 
@@ -134,7 +164,7 @@ public sealed class PoolTests : IDisposable
 
         copy.Recycle();
         copy.Recycle();
-        _world.Frame();
+        _world.Step();
 
         Assert.True(copy.IsAlive());
         Assert.Equal(1, ObjectPool.Instance.CountPooled(template));
@@ -187,7 +217,7 @@ public sealed class PoolTests : IDisposable
 
         Assert.Equal(0, bar.childCount);
         Assert.Equal(2, ObjectPool.Instance.CountPooled(template));
-        _world.Frame();
+        _world.Step();
         Assert.False(label.IsAlive());
 
         // The last child went in first, so the first child is the one on top for the next spawn.
@@ -210,19 +240,19 @@ public sealed class PoolTests : IDisposable
 
         for (var i = 0; i < 3; i++)
         {
-            _world.Frame(0.25);
+            _world.Step(0.25);
         }
 
         Assert.True(copy.activeSelf);
         Assert.Equal(0.25f, timer.currentTime, 4);
 
-        _world.Frame(0.25);
+        _world.Step(0.25);
         Assert.False(copy.activeSelf);
         Assert.Equal(1, ObjectPool.Instance.CountPooled(template));
 
         Assert.Same(copy, template.Spawn(null, Vector3.Zero));
         Assert.Equal(1f, timer.currentTime);
-        _world.Frame(0.25);
+        _world.Step(0.25);
         Assert.True(copy.activeSelf);
     }
 
@@ -234,9 +264,9 @@ public sealed class PoolTests : IDisposable
         loose.AddComponent<SelfRecycle>().timeExist = 0.5f;
         loose.SetActive(true);
 
-        _world.Frame(0.25);
+        _world.Step(0.25);
         Assert.True(loose.IsAlive());
-        _world.Frame(0.25);
+        _world.Step(0.25);
 
         Assert.False(loose.IsAlive());
     }

@@ -42,7 +42,7 @@ public sealed class SingletonTests : IDisposable
         var extra = new GameObject("placed in scene");
         extra.AddComponent<LazyProbe>();
 
-        _world.Frame();
+        _world.Step();
 
         Assert.False(extra.IsAlive());
         Assert.True(first.IsAlive());
@@ -56,7 +56,7 @@ public sealed class SingletonTests : IDisposable
         Assert.Same(placed, LazyProbe.Instance);
 
         EngineObject.Destroy(placed.gameObject);
-        _world.Frame();
+        _world.Step();
 
         Assert.False(LazyProbe.HasInstance);
         var rebuilt = LazyProbe.Instance;
@@ -101,7 +101,7 @@ public sealed class SingletonTests : IDisposable
     {
         var instance = PersistentProbe.Instance!;
         EngineObject.Destroy(instance.gameObject);
-        _world.Frame();
+        _world.Step();
 
         using var log = Debug.Capture();
         Assert.Null(PersistentProbe.Instance);
@@ -112,7 +112,7 @@ public sealed class SingletonTests : IDisposable
 
         // A copy placed after the fact does not take over either.
         var late = new GameObject("late").AddComponent<PersistentProbe>();
-        _world.Frame();
+        _world.Step();
         Assert.False(late.IsAlive());
     }
 

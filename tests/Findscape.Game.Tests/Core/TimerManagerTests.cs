@@ -32,11 +32,11 @@ public sealed class TimerManagerTests : IDisposable
     {
         var requester = new GameObject("requester").AddComponent<Requester>();
         requester.Callback = Count;
-        _world.Frame();
+        _world.Step();
 
         Assert.True(requester.Requested);
         Assert.Equal(0, _calls);
-        _world.Frame();
+        _world.Step();
         Assert.Equal(1, _calls);
         _world.RunUntil(3);
         Assert.Equal(1, _calls);
@@ -88,7 +88,7 @@ public sealed class TimerManagerTests : IDisposable
 
         var handle = TimerManager.DelayCall(1f, Count, false);
         EngineObject.Destroy(TimerManager.Instance.gameObject);
-        _world.Frame();
+        _world.Step();
         TimerManager.StopDelayCall(handle);
 
         Assert.False(TimerManager.HasInstance);

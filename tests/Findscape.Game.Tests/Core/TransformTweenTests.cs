@@ -103,7 +103,7 @@ public sealed class TransformTweenTests : IDisposable
         Assert.Equal(new Vector3(1, 2, -10), t.localPosition);
         while (_world.Elapsed < 1.1)
         {
-            _world.Frame(Step);
+            _world.Step(Step);
             moved = MathF.Max(moved, Vector3.Distance(t.localPosition, new Vector3(1, 2, -10)));
         }
 

@@ -7,13 +7,12 @@ namespace Findscape.Game.Tests.Core;
 /// <summary>Tutorial keys and the network check, each test in a data folder of its own.</summary>
 public sealed class TutorialKeyTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
     private readonly CoreTestWorld _world;
 
     public TutorialKeyTests()
     {
-        Directory.CreateDirectory(_folder);
-        Application.persistentDataPath = _folder;
+        Application.persistentDataPath = _folder.Path;
         _world = new CoreTestWorld();
     }
 
@@ -21,14 +20,7 @@ public sealed class TutorialKeyTests : IDisposable
     {
         _world.Dispose();
         Application.ResetToDefaults();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
+        _folder.Dispose();
     }
 
     [Theory]

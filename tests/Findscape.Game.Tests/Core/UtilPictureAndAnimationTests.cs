@@ -10,7 +10,7 @@ public sealed class UtilPictureAndAnimationTests
     [Theory]
     [InlineData(300, 150, 100f, 100f, 50f)]
     [InlineData(80, 60, 100f, 80f, 60f)]
-    public void An_image_takes_the_sprite_at_its_native_size_shrunk_into_the_box(int px, int py, float max, float ew, float eh)
+    public void AnImageTakesTheSpriteAtItsNativeSizeShrunkIntoTheBox(int px, int py, float max, float ew, float eh)
     {
         using var world = new CoreTestWorld();
         var canvas = new GameObject("canvas").AddComponent<Canvas>();
@@ -25,7 +25,7 @@ public sealed class UtilPictureAndAnimationTests
     }
 
     [Fact]
-    public void A_missing_image_is_logged_not_thrown()
+    public void AMissingImageIsLoggedNotThrown()
     {
         using var log = Debug.Capture();
 
@@ -35,7 +35,7 @@ public sealed class UtilPictureAndAnimationTests
     }
 
     [Fact]
-    public void Playing_a_named_animation_starts_it_with_its_loop_and_speed_and_gives_its_length()
+    public void PlayingANamedAnimationStartsItWithItsLoopAndSpeedAndGivesItsLength()
     {
         using var world = new CoreTestWorld();
         var chest = new GameObject("chest").AddComponent<Animator>();
@@ -51,7 +51,7 @@ public sealed class UtilPictureAndAnimationTests
     }
 
     [Fact]
-    public void An_unknown_animation_or_a_missing_animator_gives_zero_and_a_log_line()
+    public void AnUnknownAnimationOrAMissingAnimatorGivesZeroAndALogLine()
     {
         using var world = new CoreTestWorld();
         var chest = new GameObject("chest").AddComponent<Animator>();

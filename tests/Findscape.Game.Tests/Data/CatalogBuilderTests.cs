@@ -16,7 +16,7 @@ public sealed class CatalogBuilderTests
     };
 
     [Fact]
-    public void Levels_keep_their_order_numbers_texts_and_resolved_icons()
+    public void LevelsKeepTheirOrderNumbersTextsAndResolvedIcons()
     {
         var catalog = new CatalogRecord
         {
@@ -42,7 +42,7 @@ public sealed class CatalogBuilderTests
     }
 
     [Fact]
-    public void Map_layouts_share_one_detail_per_item_kind()
+    public void MapLayoutsShareOneDetailPerItemKind()
     {
         var record = EmptyMap() with
         {
@@ -64,7 +64,7 @@ public sealed class CatalogBuilderTests
     }
 
     [Fact]
-    public void Daily_calendar_keeps_days_in_order_and_drops_gifts_of_unknown_type()
+    public void DailyCalendarKeepsDaysInOrderAndDropsGiftsOfUnknownType()
     {
         var calendar = new DailyRewardInformRecord
         {

@@ -19,7 +19,7 @@ public sealed class CatalogTypeTests
     [InlineData(QuestType.UserHourglass, 8, "Use 8 Hourglass")]
     [InlineData(QuestType.FoundItems, 12, "Found 12 Items")]
     [InlineData((QuestType)42, 12, "")]
-    public void Quest_title_names_the_type_and_amount(QuestType type, int maxAmount, string expected)
+    public void QuestTitleNamesTheTypeAndAmount(QuestType type, int maxAmount, string expected)
     {
         Assert.Equal(expected, new QuestData { Type = type, maxAmount = maxAmount }.title);
     }
@@ -29,7 +29,7 @@ public sealed class CatalogTypeTests
     [InlineData("Level_2", "level_2")]
     [InlineData("Level_9", "level_1")] // unknown: the first thumbnail
     [InlineData(null, "level_1")]
-    public void Thumbnail_is_found_by_normalised_level_name(string? level, string expected)
+    public void ThumbnailIsFoundByNormalisedLevelName(string? level, string expected)
     {
         var thumbnails = new ThumbnailManager { thumbnailsLevel = [Named("level_1"), Named("level_2"), Named("level_3")] };
 
@@ -37,7 +37,7 @@ public sealed class CatalogTypeTests
     }
 
     [Fact]
-    public void Thumbnail_of_an_empty_list_is_null()
+    public void ThumbnailOfAnEmptyListIsNull()
     {
         Assert.Null(new ThumbnailManager().getSpriteByLevel("Level_1"));
     }
@@ -47,7 +47,7 @@ public sealed class CatalogTypeTests
     [InlineData(12, 10, 19)]
     [InlineData(10, 10, 19)] // a stage end belongs to the next stage
     [InlineData(3, 0, 9)]
-    public void Battle_progress_brackets_the_selected_level(int selectedIndex, int start, int end)
+    public void BattleProgressBracketsTheSelectedLevel(int selectedIndex, int start, int end)
     {
         using var world = new DataTestWorld();
         world.Manager.currentLevelData = new LevelDataView { index = selectedIndex };
@@ -61,13 +61,13 @@ public sealed class CatalogTypeTests
     }
 
     [Fact]
-    public void Battle_progress_without_stages_is_null()
+    public void BattleProgressWithoutStagesIsNull()
     {
         Assert.Null(new BattleAsset().getProgressData());
     }
 
     [Fact]
-    public void Localization_rows_are_added_renumbered_and_updated_by_index()
+    public void LocalizationRowsAreAddedRenumberedAndUpdatedByIndex()
     {
         var sheet = new LocalizationAsset();
         sheet.AddLevel(3);
@@ -85,7 +85,7 @@ public sealed class CatalogTypeTests
     }
 
     [Fact]
-    public void Challenge_reset_clears_play_and_completion_in_both_lists()
+    public void ChallengeResetClearsPlayAndCompletionInBothLists()
     {
         var challenges = new ChallengeAsset
         {

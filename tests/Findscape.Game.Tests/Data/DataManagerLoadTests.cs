@@ -62,7 +62,7 @@ public sealed class DataManagerLoadTests
 
     [Theory]
     [MemberData(nameof(CaseNames))]
-    public void First_run_repairs_selects_and_saves(string name)
+    public void FirstRunRepairsSelectsAndSaves(string name)
     {
         var c = Cases[name];
         using var world = new DataTestWorld();
@@ -80,10 +80,10 @@ public sealed class DataManagerLoadTests
 
         Preferences.Save();
         var manager = world.Manager;
-        manager.levelClassic = Catalog(c.Classic);
-        manager.levelHardChallenge = Catalog(c.Hard);
+        manager.levelClassic = DataTestWorld.Catalog(c.Classic);
+        manager.levelHardChallenge = DataTestWorld.Catalog(c.Hard);
 
-        world.Frame();
+        world.Step();
 
         var saved = world.ReadSave();
         Assert.NotNull(saved);
@@ -101,33 +101,56 @@ public sealed class DataManagerLoadTests
     }
 
     [Fact]
-    public void A_damaged_save_gives_a_fresh_start_and_is_replaced()
+    public void ADamagedSaveGivesAFreshStartAndIsReplaced()
     {
         using var world = new DataTestWorld();
         File.WriteAllBytes(world.SaveFile, [1, 2, 3, 4, 5]);
-        world.Manager.levelClassic = Catalog(["c1", "c2"]);
+        world.Manager.levelClassic = DataTestWorld.Catalog(["c1", "c2"]);
 
-        world.Frame();
+        world.Step();
 
         Assert.Equal("c1:us- c2:---", Describe(world.ReadSave()!.levelDataClassicSave));
     }
 
     [Fact]
-    public void Analytics_front_starts_once_after_the_save_is_written()
+    public void AnalyticsFrontStartsOnceAfterTheSaveIsWritten()
     {
         using var world = new DataTestWorld();
         var starts = new List<bool>();
         DataManager.AnalyticsStarter = () => starts.Add(File.Exists(world.SaveFile));
-        world.Manager.levelClassic = Catalog(["c1"]);
+        world.Manager.levelClassic = DataTestWorld.Catalog(["c1"]);
 
-        world.Frame();
-        world.Frame();
+        world.Step();
+        world.Step();
 
         Assert.Equal([true], starts);
     }
 
     [Fact]
-    public void Init_runs_the_subscribers_whenever_it_is_called()
+    public void ASecondManagerRemovesItselfWithoutLoadingOrTouchingTheSharedHooks()
+    {
+        using var world = new DataTestWorld();
+        var starts = 0;
+        DataManager.AnalyticsStarter = () => starts++;
+        var kept = world.Manager;
+        kept.levelClassic = DataTestWorld.Catalog(["c1"]);
+        world.Step();
+        var hook = UserData.SelectedLevelNumber;
+        Preferences.DeleteKey("CanShowFistInter");
+
+        var extra = new GameObject("extra").AddComponent<DataManager>();
+        world.Step();
+
+        Assert.False(extra.IsAlive());
+        Assert.Same(kept, DataManager.Instance);
+        Assert.Equal(1, starts);
+        Assert.False(Preferences.HasKey("CanShowFistInter"));
+        Assert.NotNull(hook);
+        Assert.Same(hook, UserData.SelectedLevelNumber);
+    }
+
+    [Fact]
+    public void InitRunsTheSubscribersWheneverItIsCalled()
     {
         using var world = new DataTestWorld();
         var calls = 0;
@@ -139,9 +162,6 @@ public sealed class DataManagerLoadTests
         Assert.Equal(1, calls);
         Assert.Null(world.Manager.gameData); // Init does not wait for, or run, the load
     }
-
-    internal static LevelDataView[] Catalog(string[] keys) =>
-        [.. keys.Select((k, i) => new LevelDataView { keySave = k, index = i, level = i + 1 })];
 
     internal static List<LevelDataSave> Records(string? description) =>
         description is null ? [] : [.. description.Split(' ').Select(r =>

@@ -1,6 +1,7 @@
 using Findscape.Engine;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
+using Findscape.Tests.Shared;
 
 namespace Findscape.Game.Tests.Data;
 
@@ -18,9 +19,9 @@ public sealed class DataManagerPersistenceTests
     [InlineData(Moment.Pause)]
     [InlineData(Moment.Resume)]
     [InlineData(Moment.Quit)]
-    public void Leaving_the_app_writes_the_levels_collected_items_at_once(Moment moment)
+    public void LeavingTheAppWritesTheLevelsCollectedItemsAtOnce(Moment moment)
     {
-        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 2);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 2);
         var levels = world.AddLevelManager(ModeGameplay.Classic);
         var level = new GameObject("Level").AddComponent<FakeLevel>();
         level.collected = [0, 3];
@@ -43,9 +44,9 @@ public sealed class DataManagerPersistenceTests
     }
 
     [Fact]
-    public void Pause_without_a_level_saves_and_leaves_the_collected_items_alone()
+    public void PauseWithoutALevelSavesAndLeavesTheCollectedItemsAlone()
     {
-        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 2);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 2);
         world.AddLevelManager(ModeGameplay.Classic);
         world.Manager.SellectCurentLevel(0);
         world.Manager.CurrentLevelDataSave!.listCollectedItem = [2];
@@ -57,9 +58,37 @@ public sealed class DataManagerPersistenceTests
     }
 
     [Fact]
-    public void Reset_deletes_the_save_its_backup_and_every_preference()
+    public void AFailedWriteLeavesTheSaveTimeWhereItWas()
     {
-        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 1);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 2);
+        var stamp = Preferences.GetString("TIME_SAVE_DATA");
+        var file = File.ReadAllBytes(world.SaveFile);
+        world.Clock.Advance(60);
+        world.Manager.UserData!.gold = 77;
+
+        // A full disk: the store says the write failed, so the stamp must not claim it happened.
+        FileExtend.GraphStreamWrapper = s => new FailingStream(s, 10);
+        try
+        {
+            world.Manager.Save(false);
+        }
+        finally
+        {
+            FileExtend.GraphStreamWrapper = null;
+        }
+
+        Assert.Equal(stamp, Preferences.GetString("TIME_SAVE_DATA"));
+        Assert.Equal(file, File.ReadAllBytes(world.SaveFile));
+
+        world.Manager.Save(false);
+        Assert.Equal(world.Clock.Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), Preferences.GetString("TIME_SAVE_DATA"));
+        Assert.Equal(77, world.ReadSave()?.user.gold);
+    }
+
+    [Fact]
+    public void ResetDeletesTheSaveItsBackupAndEveryPreference()
+    {
+        using var world = DataTestWorld.LoadedWorld(classicCount: 1);
         world.Manager.Save(false); // a second save leaves a backup beside the file
         Preferences.SetInt("Tut_collect", 1);
         using var log = Debug.Capture();
@@ -75,9 +104,9 @@ public sealed class DataManagerPersistenceTests
     }
 
     [Fact]
-    public void ResetData_renumbers_every_catalog_and_resets()
+    public void ResetDataRenumbersEveryCatalogAndResets()
     {
-        using var world = DataManagerSelectionTests.LoadedWorld(classicCount: 1);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 1);
         world.Manager.levelPair = [new LevelDataView { level = 9, index = 4 }, new LevelDataView { level = 9, index = 4 }];
         using var log = Debug.Capture();
 
@@ -89,7 +118,7 @@ public sealed class DataManagerPersistenceTests
     }
 
     [Fact]
-    public void ResetData_over_a_broken_catalog_reports_instead_of_throwing()
+    public void ResetDataOverABrokenCatalogReportsInsteadOfThrowing()
     {
         using var world = new DataTestWorld();
         world.Manager.levelTimming = [null!];

@@ -14,9 +14,9 @@ public sealed class DataManagerSelectionTests
     [InlineData(-1, ModeGameplay.Classic, null)]
     [InlineData(0, ModeGameplay.Pair, null)]
     [InlineData(0, (ModeGameplay)9, null)]
-    public void Entries_and_records_are_found_by_position(int id, ModeGameplay mode, string? expectedKey)
+    public void EntriesAndRecordsAreFoundByPosition(int id, ModeGameplay mode, string? expectedKey)
     {
-        using var world = LoadedWorld(classicCount: 7);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 7);
 
         Assert.Equal(expectedKey, world.Manager.LevelSellectIndext(id, mode)?.keySave);
         Assert.Equal(expectedKey, world.Manager.LevelDataSaveIndex(id, mode)?.levelKey);
@@ -24,31 +24,31 @@ public sealed class DataManagerSelectionTests
     }
 
     [Fact]
-    public void List_of_an_unknown_mode_is_null()
+    public void ListOfAnUnknownModeIsNull()
     {
-        using var world = LoadedWorld(classicCount: 1);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 1);
 
         Assert.Same(world.Manager.levelClassic, world.Manager.ListLevelData(ModeGameplay.Classic));
         Assert.Null(world.Manager.ListLevelData((ModeGameplay)(-1)));
     }
 
     [Fact]
-    public void An_entry_without_a_record_gives_no_record()
+    public void AnEntryWithoutARecordGivesNoRecord()
     {
         using var world = new DataTestWorld();
-        world.Manager.levelClassic = DataManagerLoadTests.Catalog(["k0"]);
-        world.Frame();
-        world.Manager.levelClassic = DataManagerLoadTests.Catalog(["k0", "late"]); // added after the load
+        world.Manager.levelClassic = DataTestWorld.Catalog(["k0"]);
+        world.Step();
+        world.Manager.levelClassic = DataTestWorld.Catalog(["k0", "late"]); // added after the load
 
         Assert.Null(world.Manager.LevelDataSaveIndex(1, ModeGameplay.Classic));
     }
 
     [Fact]
-    public void Selection_follows_the_played_mode_and_keeps_the_old_record_when_none_matches()
+    public void SelectionFollowsThePlayedModeAndKeepsTheOldRecordWhenNoneMatches()
     {
-        using var world = LoadedWorld(classicCount: 3);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 3);
         var levels = world.AddLevelManager(ModeGameplay.Pair);
-        world.Manager.levelPair = DataManagerLoadTests.Catalog(["p0", "p1"]);
+        world.Manager.levelPair = DataTestWorld.Catalog(["p0", "p1"]);
         world.Manager.gameData!.levelDataPairSave.Add(new LevelDataSave { levelKey = "p0" });
 
         world.Manager.SellectCurentLevel(0);
@@ -65,9 +65,9 @@ public sealed class DataManagerSelectionTests
     }
 
     [Fact]
-    public void Selecting_a_level_that_does_not_exist_changes_nothing_and_says_so()
+    public void SelectingALevelThatDoesNotExistChangesNothingAndSaysSo()
     {
-        using var world = LoadedWorld(classicCount: 3);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 3);
         world.Manager.SellectCurentLevel(1);
         using var log = Debug.Capture();
 
@@ -79,9 +79,9 @@ public sealed class DataManagerSelectionTests
     }
 
     [Fact]
-    public void Interstitial_count_is_kept_per_selected_level_number()
+    public void InterstitialCountIsKeptPerSelectedLevelNumber()
     {
-        using var world = LoadedWorld(classicCount: 4);
+        using var world = DataTestWorld.LoadedWorld(classicCount: 4);
         var user = world.Manager.UserData!;
 
         world.Manager.SellectCurentLevel(1); // level 2
@@ -97,7 +97,7 @@ public sealed class DataManagerSelectionTests
     }
 
     [Fact]
-    public void Before_the_load_nothing_is_saved_and_there_is_no_user()
+    public void BeforeTheLoadNothingIsSavedAndThereIsNoUser()
     {
         using var world = new DataTestWorld();
 
@@ -105,13 +105,5 @@ public sealed class DataManagerSelectionTests
 
         Assert.Null(world.Manager.UserData);
         Assert.False(File.Exists(world.SaveFile));
-    }
-
-    internal static DataTestWorld LoadedWorld(int classicCount)
-    {
-        var world = new DataTestWorld();
-        world.Manager.levelClassic = DataManagerLoadTests.Catalog([.. Enumerable.Range(0, classicCount).Select(i => "k" + i)]);
-        world.Frame();
-        return world;
     }
 }

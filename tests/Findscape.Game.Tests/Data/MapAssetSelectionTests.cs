@@ -14,7 +14,7 @@ public sealed class MapAssetSelectionTests
     [InlineData(4, 4)]
     [InlineData(7, 1)]
     [InlineData(-2, 1)]
-    public void Challenge_layouts_follow_the_selected_levels_map_target(int mapOpenTarget, int expectedList)
+    public void ChallengeLayoutsFollowTheSelectedLevelsMapTarget(int mapOpenTarget, int expectedList)
     {
         using var world = new DataTestWorld();
         world.AddLevelManager(ModeGameplay.HardChallenge);
@@ -26,7 +26,7 @@ public sealed class MapAssetSelectionTests
     }
 
     [Fact]
-    public void Selection_is_read_at_each_call_and_the_setter_writes_the_chosen_list()
+    public void SelectionIsReadAtEachCallAndTheSetterWritesTheChosenList()
     {
         using var world = new DataTestWorld();
         world.AddLevelManager(ModeGameplay.HardChallenge);
@@ -47,7 +47,7 @@ public sealed class MapAssetSelectionTests
     [InlineData(ModeGameplay.Timming, false)]
     [InlineData(ModeGameplay.SpecialChallenge, true)]
     [InlineData(ModeGameplay.HardChallenge, false)]
-    public void Item_templates_of_the_special_challenge_are_its_own(ModeGameplay mode, bool challengeTemplates)
+    public void ItemTemplatesOfTheSpecialChallengeAreItsOwn(ModeGameplay mode, bool challengeTemplates)
     {
         using var world = new DataTestWorld();
         world.AddLevelManager(mode);
@@ -57,7 +57,7 @@ public sealed class MapAssetSelectionTests
     }
 
     [Fact]
-    public void Mode_lists_use_the_android_layouts()
+    public void ModeListsUseTheAndroidLayouts()
     {
         using var world = new DataTestWorld();
         world.AddLevelManager(ModeGameplay.Pair);
@@ -69,7 +69,7 @@ public sealed class MapAssetSelectionTests
     }
 
     [Fact]
-    public void Without_level_manager_or_selection_the_first_map_target_and_mode_templates_apply()
+    public void WithoutLevelManagerOrSelectionTheFirstMapTargetAndModeTemplatesApply()
     {
         using var world = new DataTestWorld();
         var map = new MapAsset();

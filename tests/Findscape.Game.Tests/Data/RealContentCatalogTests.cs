@@ -15,7 +15,7 @@ public sealed class RealContentCatalogTests
     private readonly List<string> _askedPictures = [];
 
     [Fact]
-    public void Every_mode_has_its_levels_with_unique_keys_on_existing_maps()
+    public void EveryModeHasItsLevelsWithUniqueKeysOnExistingMaps()
     {
         var catalog = CatalogBuilder.BuildLevels(Read(Path.Combine(ContentFolder, "catalog.json"), ContentJsonContext.Default.CatalogRecord), Picture);
         var modes = new (string Name, LevelDataView[] Levels, int Min)[]
@@ -40,7 +40,7 @@ public sealed class RealContentCatalogTests
     }
 
     [Fact]
-    public void Each_level_finds_a_layout_of_its_mode_on_its_map()
+    public void EachLevelFindsALayoutOfItsModeOnItsMap()
     {
         var records = Read(Path.Combine(ContentFolder, "catalog.json"), ContentJsonContext.Default.CatalogRecord);
         var catalog = CatalogBuilder.BuildLevels(records, Picture);
@@ -78,7 +78,7 @@ public sealed class RealContentCatalogTests
     }
 
     [Fact]
-    public void Daily_calendar_builds_without_dropping_a_gift()
+    public void DailyCalendarBuildsWithoutDroppingAGift()
     {
         var records = Read(Path.Combine(ContentFolder, "daily_reward.json"), ContentJsonContext.Default.DailyRewardInformRecord);
         using var log = Debug.Capture();

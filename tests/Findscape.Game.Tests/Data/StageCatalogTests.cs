@@ -8,7 +8,7 @@ namespace Findscape.Game.Tests.Data;
 public sealed class StageCatalogTests
 {
     [Fact]
-    public void Current_in_pair_play_with_nothing_selected_opens_the_first_stage_for_pair_only()
+    public void CurrentInPairPlayWithNothingSelectedOpensTheFirstStageForPairOnly()
     {
         using var world = new DataTestWorld();
         world.AddLevelManager(ModeGameplay.Pair);
@@ -23,7 +23,7 @@ public sealed class StageCatalogTests
     }
 
     [Fact]
-    public void Current_takes_the_last_stage_selected_and_unlocked_in_the_mode()
+    public void CurrentTakesTheLastStageSelectedAndUnlockedInTheMode()
     {
         using var world = new DataTestWorld();
         world.AddLevelManager(ModeGameplay.Timming);
@@ -39,7 +39,7 @@ public sealed class StageCatalogTests
     }
 
     [Fact]
-    public void Current_in_a_challenge_mode_takes_the_first_stage_and_marks_nothing()
+    public void CurrentInAChallengeModeTakesTheFirstStageAndMarksNothing()
     {
         using var world = new DataTestWorld();
         world.AddLevelManager(ModeGameplay.HardChallenge);
@@ -51,7 +51,7 @@ public sealed class StageCatalogTests
     }
 
     [Fact]
-    public void Setting_current_moves_the_modes_selection_and_tells_listeners()
+    public void SettingCurrentMovesTheModesSelectionAndTellsListeners()
     {
         using var world = new DataTestWorld();
         world.AddLevelManager(ModeGameplay.Classic);
@@ -77,7 +77,7 @@ public sealed class StageCatalogTests
     }
 
     [Fact]
-    public void Ids_follow_names_and_duplicates_are_named()
+    public void IdsFollowNamesAndDuplicatesAreNamed()
     {
         var stages = new StagesAsset([
             new StageData { name = "Harbour at Dawn", index = 0 },
@@ -93,7 +93,7 @@ public sealed class StageCatalogTests
     }
 
     [Fact]
-    public void Order_by_index_is_stable_and_neighbours_are_found_by_index()
+    public void OrderByIndexIsStableAndNeighboursAreFoundByIndex()
     {
         var a = new StageData { name = "a", id = "a", index = 2 };
         var b = new StageData { name = "b", id = "b", index = 0 };
@@ -111,7 +111,7 @@ public sealed class StageCatalogTests
     }
 
     [Fact]
-    public void Reset_renumbers_and_opens_only_the_first_stage_in_every_mode()
+    public void ResetRenumbersAndOpensOnlyTheFirstStageInEveryMode()
     {
         var stages = Stages(3);
         stages.UnlockAll();
@@ -135,7 +135,7 @@ public sealed class StageCatalogTests
     }
 
     [Fact]
-    public void Select_status_find_and_rename_by_index()
+    public void SelectStatusFindAndRenameByIndex()
     {
         using var world = new DataTestWorld();
         world.AddLevelManager(ModeGameplay.Classic);
@@ -154,7 +154,7 @@ public sealed class StageCatalogTests
     }
 
     [Fact]
-    public void Loading_a_modes_progress_copies_only_that_modes_fields()
+    public void LoadingAModesProgressCopiesOnlyThatModesFields()
     {
         var stages = Stages(2);
         var stage = new StageData

@@ -30,7 +30,7 @@ public sealed class PlayStateTests : IDisposable
         first.modeGamePlay = ModeGameplay.Timming;
         var second = new GameObject("LevelManager (copy)").AddComponent<LevelManager>();
 
-        _world.Frame();
+        _world.Step();
 
         Assert.False(second.IsAlive());
         Assert.Same(first, LevelManager.instance);

@@ -10,15 +10,13 @@ public sealed class FileStoreRoutineTests : IDisposable
 {
     private const float Frame = 0.25f;
 
-    private readonly ManualClock _clock = new();
-    private readonly World _world;
+    private readonly HeadlessWorld _world = new(Frame);
     private readonly FileExtend _store;
     private readonly List<FakeTransfer> _transfers = [];
     private readonly Func<string, WebTransfer> _realFactory = FileExtend.transferFactory;
 
     public FileStoreRoutineTests()
     {
-        _world = new World(_clock);
         _store = new GameObject("FileExtend").AddComponent<FileExtend>();
         FileExtend.transferFactory = url =>
         {
@@ -214,11 +212,7 @@ public sealed class FileStoreRoutineTests : IDisposable
         Assert.Equal([("Ui/icon", ResourceKind.Texture), ("Data/levels", ResourceKind.Text), ("Ui/missing", ResourceKind.Texture), ("Broken", ResourceKind.Texture)], asked);
     }
 
-    private void Step()
-    {
-        _clock.Advance(Frame);
-        _world.Frame();
-    }
+    private void Step() => _world.Step();
 
     /// <summary>Runs frames until <paramref name="done"/> holds (at most 200) and says how many it took.</summary>
     private int StepUntil(Func<bool> done)

@@ -6,6 +6,8 @@ namespace Findscape.Game.Tests.Save;
 
 public sealed class FileStoreTests : IDisposable
 {
+    private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
     private readonly SaveFolder _folder = new();
 
     public void Dispose()
@@ -103,7 +105,7 @@ public sealed class FileStoreTests : IDisposable
 
         var text = File.ReadAllText(path);
         Assert.Contains("\n  \"timeExtra\": 30", text);
-        Assert.Equal(30, JsonSerializer.Deserialize<GameConfig>(text, new JsonSerializerOptions { IncludeFields = true })!.timeExtra);
+        Assert.Equal(30, JsonSerializer.Deserialize<GameConfig>(text, WithFields)!.timeExtra);
         Assert.Contains("File created: " + path, log.Messages);
         Assert.ThrowsAny<IOException>(() => FileExtend.SaveItemJson(new GameConfig(), Path.Combine(_folder.Path, "missing", "x.json")));
     }

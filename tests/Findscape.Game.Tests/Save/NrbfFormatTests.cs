@@ -16,6 +16,8 @@ public sealed class NrbfFormatTests
 
     private static readonly string[] ListMembers = ["_items", "_size", "_version"];
 
+    private static readonly string[] LevelFlags = ["isUnlocked", "isSelected", "isCompleted"];
+
     [Fact]
     public void TheStreamIsFramedLikeTheFrameworkWritesIt()
     {
@@ -110,7 +112,7 @@ public sealed class NrbfFormatTests
         Assert.Equal(expected.levelKey, record.GetString("levelKey"));
         Assert.Equal(
             [expected.isUnlocked, expected.isSelected, expected.isCompleted],
-            new[] { "isUnlocked", "isSelected", "isCompleted" }.Select(m => Assert.IsType<bool>(record.GetRawValue(m))));
+            LevelFlags.Select(m => Assert.IsType<bool>(record.GetRawValue(m))));
         Assert.Equal(expected.timeCountDown, Assert.IsType<float>(record.GetRawValue("timeCountDown")));
         var collected = record.GetClassRecord("listCollectedItem");
         if (expected.listCollectedItem is null)

@@ -1,7 +1,6 @@
 using System.Text;
 using Findscape.Engine;
 using Findscape.Game.Data;
-using Findscape.Tests.Shared;
 
 namespace Findscape.Game.Tests.Save;
 
@@ -31,7 +30,7 @@ public sealed class SaveFileSafetyTests : IDisposable
 
         Assert.Contains(new LogEntry(LogType.Error, "[SaveData] Exception: GameData No space left on device (simulated)"), log.Entries);
         Assert.Equal(before, File.ReadAllBytes(_folder.SaveFile));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(_folder.SaveFile)));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
         var loaded = FileExtend.LoadData<GameData>("GameData");
         Assert.NotNull(loaded);
         Graphs.AssertSame(old, loaded);
@@ -110,6 +109,7 @@ public sealed class SaveFileSafetyTests : IDisposable
     [InlineData("huge array length", "the save is not a readable object stream")]
     [InlineData("size beyond the array", "LevelDataSave.listCollectedItem claims 1000000000 entries in an array of 5")]
     [InlineData("shared huge list", "the save maps to more than 1048576 values")]
+    [InlineData("null-array bomb", "the save maps to more than 1048576 values")]
     public void AMalformedSaveGivesNullAndIsKept(string damage, string reason)
     {
         var bytes = Malformed(damage);
@@ -124,6 +124,28 @@ public sealed class SaveFileSafetyTests : IDisposable
         Assert.Contains(reason, error.Message);
         Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(Assert.Single(_folder.SetAside("GameData.gd")))));
         Assert.False(File.Exists(_folder.SaveFile));
+    }
+
+    public static TheoryData<string, int> Bombs => new()
+    {
+        { "levelDataClassicSave", 0x7FFFFFC7 },
+        { "levelDataClassicSave", 1 << 28 },
+        { "stages", 1 << 25 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bombs))]
+    public void ADeclaredArrayLengthIsRefusedBeforeItAllocates(string list, int declared)
+    {
+        var bytes = NullArrayBomb(list, declared);
+        Assert.True(bytes.Length < 4096, "the bomb is a small file");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var refusal = Assert.Throws<InvalidDataException>(() => NrbfReader.ReadGameData(bytes));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains("the save maps to more than 1048576 values", refusal.Message);
+        Assert.True(allocated < 4 << 20, $"reading a {bytes.Length}-byte file allocated {allocated} bytes");
     }
 
     private static byte[] Malformed(string damage)
@@ -194,6 +216,8 @@ public sealed class SaveFileSafetyTests : IDisposable
                 return bytes;
             }
 
+            case "null-array bomb":
+                return NullArrayBomb("levelDataClassicSave", 0x7FFFFFC7);
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage));
         }
@@ -201,6 +225,36 @@ public sealed class SaveFileSafetyTests : IDisposable
 
     /// <summary>The end of an int list's class record: member types, primitive codes, then the reference to its array.</summary>
     private static readonly byte[] IntListValues = [7, 0, 0, 8, 8, 8, 9];
+
+    /// <summary>
+    /// A save whose <paramref name="list"/> declares <paramref name="declared"/> entries, all null and
+    /// written as one "many nulls" record, with a live size of one.
+    /// </summary>
+    private static byte[] NullArrayBomb(string list, int declared)
+    {
+        const int Nulls = 300;
+        var data = new GameData();
+        if (list == "stages")
+        {
+            data.stages.AddRange(Enumerable.Repeat<StageData>(null!, Nulls));
+        }
+        else
+        {
+            data.levelDataClassicSave.AddRange(Enumerable.Repeat<LevelDataSave>(null!, Nulls));
+        }
+
+        var bytes = NrbfWriter.Write(data);
+        // The array record: single-dimension, rank 1, its length, then "class" as the element kind.
+        byte[] header = [0, 1, 0, 0, 0, .. BitConverter.GetBytes(Nulls), 4];
+        var at = bytes.AsSpan().IndexOf(header);
+        Assert.True(at >= 0, "the array record is in the stream");
+        BitConverter.GetBytes(declared).CopyTo(bytes, at + 5);
+        byte[] many = [14, .. BitConverter.GetBytes(Nulls)];
+        var nulls = bytes.AsSpan().IndexOf(many);
+        Assert.True(nulls >= 0, "the nulls are one record");
+        BitConverter.GetBytes(declared).CopyTo(bytes, nulls + 1);
+        return bytes;
+    }
 
     private static byte[] OneLevel(List<int> collected)
     {

@@ -9,20 +9,20 @@ namespace Findscape.Game.Tests.Save;
 /// </summary>
 internal sealed class SaveFolder : IDisposable
 {
+    private readonly TempFolder _folder = new();
+
     public SaveFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
         Application.persistentDataPath = Path;
     }
 
-    public string Path { get; }
+    public string Path => _folder.Path;
 
     public string SaveFile => File("GameData.gd");
 
     public string BackupFile => SaveFile + ".bak";
 
-    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public string File(string name) => _folder.File(name);
 
     public string[] SetAside(string name) => Directory.GetFiles(Path, name + ".corrupt-*");
 
@@ -30,13 +30,6 @@ internal sealed class SaveFolder : IDisposable
     {
         FileExtend.GraphStreamWrapper = null;
         UserData.SelectedLevelNumber = null;
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
+        _folder.Dispose();
     }
 }

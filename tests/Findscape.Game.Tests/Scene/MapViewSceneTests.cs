@@ -14,8 +14,7 @@ public sealed class MapViewSceneTests : IDisposable
 {
     private static readonly string Root = ContentPaths.Locate() ?? throw new InvalidOperationException("The repository's content folder was not found.");
 
-    private readonly ManualClock _clock = new();
-    private readonly World _world;
+    private readonly HeadlessWorld _game;
     private readonly MapAssetRecord _layout;
     private readonly ArtManifestRecord _art;
     private readonly LogCapture _log = Debug.Capture();
@@ -29,16 +28,15 @@ public sealed class MapViewSceneTests : IDisposable
         _layout = ContentLoader.Load(Root, ContentLoader.LayoutFile("harbour"), ContentJsonContext.Default.MapAssetRecord, problems)!;
         _art = ContentLoader.Load(Root, ContentLoader.ManifestFile, ContentJsonContext.Default.ArtManifestRecord, problems)!;
         Assert.Empty(problems);
-        _world = new World(_clock);
-        _scene = MapViewSceneBuilder.Build(_world, Picture(), _layout, _art, Root, "Harbour at Dawn");
-        _clock.Advance(1.0 / 60);
-        _world.Frame();
+        _game = new HeadlessWorld();
+        _scene = MapViewSceneBuilder.Build(_game.World, Picture(), _layout, _art, Root, "Harbour at Dawn");
+        _game.Step();
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        _world.Dispose();
+        _game.Dispose();
         Input.Reset();
     }
 
@@ -62,7 +60,7 @@ public sealed class MapViewSceneTests : IDisposable
             // The art's own picture at the manifest's 100 pixels per unit, loaded through the registry.
             var name = templates[entry.itemDetail.id];
             var picture = _art.pictures.Single(p => p.name == name);
-            Assert.Same(AssetRegistry.For(_world).Load<Sprite>(ArtLibrary.PathPrefix + name), renderer.sprite);
+            Assert.Same(AssetRegistry.For(_game.World).Load<Sprite>(ArtLibrary.PathPrefix + name), renderer.sprite);
             Assert.Equal(new Vector2(picture.width, picture.height) / 100f, renderer.sprite!.size);
         }
 
@@ -112,9 +110,9 @@ public sealed class MapViewSceneTests : IDisposable
         var point = _scene.Camera.WorldToScreenPoint(item.transform.position);
 
         Input.Feed.PointerDown(0, new Vector2(point.X, point.Y));
-        Frame();
+        _game.Step();
         Input.Feed.PointerUp(0, new Vector2(point.X, point.Y));
-        Frame();
+        _game.Step();
 
         Assert.True(item.isHidden);
     }
@@ -131,7 +129,7 @@ public sealed class MapViewSceneTests : IDisposable
         Assert.Equal(-16.8f, b.min.Y, 3);
         Assert.Equal(10.8f, b.size.X, 3);
         Assert.Equal(16.8f, b.size.Y, 3);
-        Assert.NotNull(AssetRegistry.For(_world).Load<Sprite>("Maps/harbour/apple"));
+        Assert.NotNull(AssetRegistry.For(_game.World).Load<Sprite>("Maps/harbour/apple"));
 
         // Area 1 is open: its piece is not placed. Area 3's piece spans its width and height.
         var cloud = Assert.Single(_scene.Clouds);
@@ -160,8 +158,8 @@ public sealed class MapViewSceneTests : IDisposable
 
         // Zoomed out over the whole layout: a tile, the items and props from their page, the cloud, the title bar and its text.
         _scene.Camera.orthographicSize = 24;
-        Frame();
-        var list = _world.BuildDrawList();
+        _game.Step();
+        var list = _game.World.BuildDrawList();
         var itemsDrawn = _scene.Items.Count(i => list.CommandsOf(i.GetComponent<SpriteRenderer>()!).Count > 0);
         Assert.True(itemsDrawn > 20, $"only {itemsDrawn} items in view");
         Assert.InRange(list.CountBatches(), 3, 8);
@@ -173,7 +171,7 @@ public sealed class MapViewSceneTests : IDisposable
         var harbour = _scene.Textures;
         _scene.Leave();
         Assert.All(harbour, t => Assert.True(t.IsReleased && !t.HasPixels, $"{t.name} was kept"));
-        Assert.DoesNotContain(AssetRegistry.For(_world).Paths, p => p.StartsWith("Maps/harbour/", StringComparison.Ordinal));
+        Assert.DoesNotContain(AssetRegistry.For(_game.World).Paths, p => p.StartsWith("Maps/harbour/", StringComparison.Ordinal));
 
         var earlier = new List<WeakReference>();
         foreach (var key in new[] { "farm", "beach", "forest" })
@@ -182,7 +180,7 @@ public sealed class MapViewSceneTests : IDisposable
             FrameAndDraw();
         }
 
-        var current = MapViewSceneBuilder.Build(_world, Picture("castle"), _layout, _art, Root, "Castle");
+        var current = MapViewSceneBuilder.Build(_game.World, Picture("castle"), _layout, _art, Root, "Castle");
         FrameAndDraw();
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -190,16 +188,16 @@ public sealed class MapViewSceneTests : IDisposable
 
         Assert.All(earlier, w => Assert.False(w.IsAlive, $"a texture of an earlier map is still held: {(w.Target as Texture2D)?.name}"));
         Assert.All(current.Textures, t => Assert.True(t.HasPixels && !t.IsReleased));
-        Assert.Equal(["Maps/castle/apple", "Maps/castle/balloon"], AssetRegistry.For(_world).Paths.Where(p => p.StartsWith("Maps/", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        Assert.Equal(["Maps/castle/apple", "Maps/castle/balloon"], AssetRegistry.For(_game.World).Paths.Where(p => p.StartsWith("Maps/", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
         // The art is answered by the new map's atlas, not by one that was left.
-        var goose = AssetRegistry.For(_world).Load<Sprite>(ArtLibrary.PathPrefix + "goose")!;
+        var goose = AssetRegistry.For(_game.World).Load<Sprite>(ArtLibrary.PathPrefix + "goose")!;
         Assert.Same(current.Atlas.Pages[0], goose.texture);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private List<WeakReference> VisitAndLeave(string key)
     {
-        var scene = MapViewSceneBuilder.Build(_world, Picture(key), _layout, _art, Root, key);
+        var scene = MapViewSceneBuilder.Build(_game.World, Picture(key), _layout, _art, Root, key);
         FrameAndDraw();
         Assert.True(scene.IsShown);
         var textures = scene.Textures;
@@ -225,13 +223,7 @@ public sealed class MapViewSceneTests : IDisposable
     /// <summary>A frame as the window runs it: the draw list is built too (that is when the drawing side forgets destroyed renderers).</summary>
     private void FrameAndDraw()
     {
-        Frame();
-        _world.BuildDrawList();
-    }
-
-    private void Frame()
-    {
-        _clock.Advance(1.0 / 60);
-        _world.Frame();
+        _game.Step();
+        _game.World.BuildDrawList();
     }
 }

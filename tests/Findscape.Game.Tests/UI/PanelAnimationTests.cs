@@ -25,14 +25,14 @@ public sealed class PanelAnimationTests
         panel.animationOut = animOut;
         panel.startPos = Move.LeftScreenEdge;
         panel.endPos = Move.RightScreenEdge;
-        ui.Frame();
+        ui.Step();
         Time.timeScale = timeScale;
         var rt = panel.GetRectTransform!;
 
         panel.Show();
         var took = ui.RunUntil(() => animIn == Kind.FadeIn ? panel.GetComponent<CanvasGroup>()!.alpha >= 1f : rt.anchoredPosition == Vector2.Zero);
         Assert.Equal(S.IsShow, panel.Status);
-        Assert.InRange(took, 0.25 - 1e-3, 0.25 + (3 * UiTestWorld.Step));
+        Assert.InRange(took, 0.25 - 1e-3, 0.25 + (3 * UiTestWorld.FrameLength));
 
         panel.Hide();
         ui.RunUntil(() => panel.Status == S.IsHide);
@@ -60,7 +60,7 @@ public sealed class PanelAnimationTests
         anim.endPos = Move.BottomScreenEdge;
         var popup = anim.gameObject.AddComponent<TestPopup>();
         var rt = anim.GetRectTransform!;
-        ui.Frame();
+        ui.Step();
 
         var done = 0;
         if (throughCore)
@@ -103,7 +103,7 @@ public sealed class PanelAnimationTests
             c.hideAtStart = false;
         }
 
-        ui.Frame();
+        ui.Step();
         var shown = 0;
         panel.Show(null, () => shown++, false);
         var parentGroup = panel.GetComponent<CanvasGroup>()!;
@@ -112,7 +112,7 @@ public sealed class PanelAnimationTests
         Assert.Equal(0, shown);
 
         var took = ui.RunUntil(() => shown == 1);
-        Assert.InRange(took, 0.5 - 1e-3, 0.5 + (3 * UiTestWorld.Step));
+        Assert.InRange(took, 0.5 - 1e-3, 0.5 + (3 * UiTestWorld.FrameLength));
         Assert.Equal(S.IsShow, panel.Status);
         Assert.Equal(S.IsShow, child.Status);
         Assert.Equal(S.IsShow, quick.Status);
@@ -136,13 +136,13 @@ public sealed class PanelAnimationTests
         using var ui = new UiTestWorld();
         var panel = ui.Panel("Popup");
         panel.hideAtEnd = hideAtEnd;
-        ui.Frame();
+        ui.Step();
         panel.Show();
         ui.RunUntil(() => panel.Status == S.IsShow);
 
         panel.Hide();
         ui.RunUntil(() => panel.Status == S.IsHide);
-        ui.Frame();
+        ui.Step();
 
         Assert.Equal(!hideAtEnd, panel.gameObject.activeSelf);
     }
@@ -154,7 +154,7 @@ public sealed class PanelAnimationTests
         var panel = ui.Panel("Popup");
         var order = new List<string>();
         panel.OnHideCompleted.AddListener(() => order.Add("event"));
-        ui.Frame();
+        ui.Step();
 
         void Cycle(Action show)
         {
@@ -217,7 +217,7 @@ public sealed class PanelAnimationTests
 
         // 400 × 200 with the pivot at (0.25, 0.75): 100 + 540 across, 150 + 960 up.
         var panel = UiTestWorld.Panel("Panel", holder, size: new Vector2(400f, 200f), pivot: new Vector2(0.25f, 0.75f));
-        ui.Frame();
+        ui.Step();
         using var log = Debug.Capture();
 
         Assert.Equal(new Vector2(x, y), panel.GetPosition(position));
@@ -247,12 +247,12 @@ public sealed class PanelAnimationTests
         var template = UiTestWorld.Panel("Template", holder.transform);
         var shownEvents = 0;
         template.OnShowCompleted.AddListener(() => shownEvents++);
-        ui.Frame();
+        ui.Step();
 
         var copy = EngineObject.Instantiate(template, ui.Root);
         copy.OnShowCompleted.AddListener(() => shownEvents += 10);
         copy.gameObject.SetActive(true);
-        ui.Frame();
+        ui.Step();
         copy.Show();
         ui.RunUntil(() => copy.Status == S.IsShow);
 
@@ -265,5 +265,42 @@ public sealed class PanelAnimationTests
 
     private sealed class TestPopup : UICore
     {
+    }
+
+    [Theory]
+    [InlineData("parent shows while its child still fades out")]
+    [InlineData("show from the hide's own completion")]
+    public void AShowThatSupersedesAHideEndsShownActiveAndVisible(string sequence)
+    {
+        using var ui = new UiTestWorld();
+        var panel = ui.Panel("Popup");
+        var child = UiTestWorld.Panel("Child", panel.transform, Nav.None);
+        child.hideAtStart = false;
+        child.timeAnimationOut = 1f;
+        ui.Step();
+        panel.Show();
+        ui.RunUntil(() => panel.Status == S.IsShow);
+
+        if (sequence.StartsWith("parent", StringComparison.Ordinal))
+        {
+            panel.Hide();
+            ui.RunUntil(() => panel.Status == S.IsHide);
+            Assert.True(child.GetComponent<CanvasGroup>()!.alpha > 0f, "the child should still be fading out");
+            panel.Show();
+        }
+        else
+        {
+            panel.Hide(() => panel.Show());
+        }
+
+        ui.RunUntil(() => panel.Status == S.IsShow);
+        ui.Run(1.5);
+
+        foreach (var p in new[] { panel, child })
+        {
+            Assert.Equal(S.IsShow, p.Status);
+            Assert.True(p.gameObject.activeInHierarchy, $"{p.name} believes it is shown but is inactive");
+            Assert.Equal(1f, p.GetComponent<CanvasGroup>()!.alpha);
+        }
     }
 }

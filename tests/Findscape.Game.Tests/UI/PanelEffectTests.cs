@@ -17,13 +17,13 @@ public sealed class PanelEffectTests
     {
         using var ui = new UiTestWorld();
         var text = Label(ui);
-        ui.Frame();
+        ui.Step();
 
         var done = 0;
         UIAnimation.DoNumber(text, 0, endValue, "{0}", () => done++);
         var took = ui.RunUntil(() => done > 0);
 
-        Assert.InRange(took, seconds - 1e-3, seconds + UiTestWorld.Step + 1e-3);
+        Assert.InRange(took, seconds - 1e-3, seconds + UiTestWorld.FrameLength + 1e-3);
         Assert.Equal(endValue.ToString(System.Globalization.CultureInfo.InvariantCulture), text.text);
     }
 
@@ -32,7 +32,7 @@ public sealed class PanelEffectTests
     {
         using var ui = new UiTestWorld();
         var text = Label(ui);
-        ui.Frame();
+        ui.Step();
 
         var done = 0;
         UIAnimation.DoNumber(text, 20, 500, "{0} coins", 0.01f, () => done++, "count", "ding");
@@ -46,7 +46,7 @@ public sealed class PanelEffectTests
         var seen = new List<string>();
         while (done == 0)
         {
-            ui.Frame();
+            ui.Step();
             if (seen.Count == 0 || seen[^1] != text.text)
             {
                 seen.Add(text.text);
@@ -67,7 +67,7 @@ public sealed class PanelEffectTests
     {
         using var ui = new UiTestWorld();
         var text = Label(ui);
-        ui.Frame();
+        ui.Step();
         using var log = Debug.Capture();
 
         UIAnimation.DoNumber(text, 0, 30, "{1} gems", null);
@@ -93,7 +93,7 @@ public sealed class PanelEffectTests
     public void AMissingTargetIsLoggedAndNothingStarts(string message, Action operation)
     {
         using var ui = new UiTestWorld();
-        ui.Frame();
+        ui.Step();
         var before = ui.World.Tweens.Count;
         using var log = Debug.Capture();
 
@@ -112,7 +112,7 @@ public sealed class PanelEffectTests
         var imageObject = new GameObject("Picture");
         imageObject.AddComponent<RectTransform>().SetParent(ui.Root, false);
         var image = imageObject.AddComponent<Image>();
-        ui.Frame();
+        ui.Step();
         var done = new List<string>();
 
         scaled.DOScale(3f, 10f);

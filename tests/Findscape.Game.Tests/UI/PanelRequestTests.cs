@@ -15,7 +15,7 @@ public sealed class PanelRequestTests
         var panel = ui.Panel("Popup");
         var starts = 0;
         panel.OnStart.AddListener(() => starts++);
-        ui.Frame();
+        ui.Step();
 
         var hidden = 0;
         panel.Hide(() => hidden++);
@@ -43,7 +43,7 @@ public sealed class PanelRequestTests
         var a = ui.Panel("PopupA");
         var b = ui.Panel("PopupB");
         var screen = ui.Panel("Home", Nav.Screen);
-        ui.Frame();
+        ui.Step();
 
         var bCalls = 0;
         var screenShown = 0;
@@ -77,7 +77,7 @@ public sealed class PanelRequestTests
     {
         using var ui = new UiTestWorld();
         var panel = ui.Panel("Popup");
-        ui.Frame();
+        ui.Step();
         var statuses = new List<S>();
         panel.OnStatusChanged = statuses.Add;
         var hidden = 0;
@@ -102,7 +102,7 @@ public sealed class PanelRequestTests
         var panel = ui.Panel("Popup");
         var hideEvents = 0;
         panel.OnHideCompleted.AddListener(() => hideEvents++);
-        ui.Frame();
+        ui.Step();
         panel.Show();
         ui.RunUntil(() => panel.Status == S.IsShow);
         var statuses = new List<S>();
@@ -123,7 +123,7 @@ public sealed class PanelRequestTests
     {
         using var ui = new UiTestWorld(withManager: false);
         var panel = ui.Panel("Popup");
-        ui.Frame();
+        ui.Step();
 
         var calls = 0;
         panel.Show(() => calls++, () => calls++, false);
@@ -146,11 +146,11 @@ public sealed class PanelRequestTests
         using var ui = new UiTestWorld();
         var gone = ui.Panel("Gone");
         var next = ui.Panel("Next");
-        ui.Frame();
+        ui.Step();
 
         gone.Show();
         EngineObject.Destroy(gone.gameObject);
-        ui.Frame();
+        ui.Step();
         var shown = 0;
         next.Show(null, () => shown++, false);
         ui.Run(1);
@@ -168,7 +168,7 @@ public sealed class PanelRequestTests
         panel.animationOut = UIAnimation.Type.None;
         panel.startPos = UIAnimation.MovePosition.TopScreenEdge;
         var other = ui.Panel("Other");
-        ui.Frame();
+        ui.Step();
         using var log = Debug.Capture();
 
         var shown = 0;
@@ -193,7 +193,7 @@ public sealed class PanelRequestTests
         var plain = new GameObject("Plain");
         var panel = plain.AddComponent<UIAnimation>();
         panel.animationIn = UIAnimation.Type.SlideIn;
-        ui.Frame();
+        ui.Step();
         using var log = Debug.Capture();
 
         var calls = 0;

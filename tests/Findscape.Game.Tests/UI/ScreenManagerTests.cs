@@ -25,10 +25,10 @@ public sealed class ScreenManagerTests
             m.OnSizeChanged += () => changes++;
         });
 
-        ui.Frame();
+        ui.Step();
         Assert.Equal(0, changes);
-        ui.Frame();
-        ui.Frame();
+        ui.Step();
+        ui.Step();
 
         Assert.Equal(1, changes);
         Assert.Equal((float)height / width, UIManager.screenRatio, 3);
@@ -65,7 +65,7 @@ public sealed class ScreenManagerTests
         var a = ui.Panel("PopupA");
         var b = ui.Panel("PopupB");
         var home = ui.Panel("Home", UIAnimation.NavigationType.Screen);
-        ui.Frame();
+        ui.Step();
         foreach (var panel in new[] { a, b, home })
         {
             panel.Show();
@@ -168,7 +168,7 @@ public sealed class ScreenManagerTests
     public void TheWindowShapeIsTheOrientation(int width, int height, UIManager.Orientation expected)
     {
         using var ui = new UiTestWorld(width, height);
-        ui.Frame();
+        ui.Step();
 
         Assert.Equal(expected, UIManager.currentOrientation);
     }
@@ -178,7 +178,7 @@ public sealed class ScreenManagerTests
     {
         using var ui = new UiTestWorld();
         var popup = ui.Panel("Popup");
-        ui.Frame();
+        ui.Step();
         popup.Show();
         ui.Run(0.5);
         var measured = UIManager.uiScreenRect;
@@ -187,8 +187,8 @@ public sealed class ScreenManagerTests
         using var log = Debug.Capture();
 
         var second = new GameObject("UIRoot2").AddComponent<UIManager>();
-        ui.Frame();
-        ui.Frame();
+        ui.Step();
+        ui.Step();
 
         Assert.Same(second, UIManager.instance);
         Assert.Empty(UIManager.listPopup);
@@ -206,14 +206,14 @@ public sealed class ScreenManagerTests
         rt.SetParent(ui.Root, false);
         rt.sizeDelta = new Vector2(200f, 200f);
         button.AddComponent<Image>();
-        ui.Frame();
+        ui.Step();
 
         Input.Feed.Mouse(new Vector2(270f, 480f), false);
-        ui.Frame();
+        ui.Step();
         Assert.True(UIManager.IsPointerOverUiObject());
 
         Input.Feed.Mouse(new Vector2(20f, 20f), false);
-        ui.Frame();
+        ui.Step();
         Assert.False(UIManager.IsPointerOverUiObject());
     }
 }

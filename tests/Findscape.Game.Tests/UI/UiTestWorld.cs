@@ -10,15 +10,14 @@ namespace Findscape.Game.Tests.UI;
 /// its scaler, and helpers to build panels. The manager's statics, the time scale and the screen
 /// are put back on both ends.
 /// </summary>
-internal sealed class UiTestWorld : IDisposable
+internal sealed class UiTestWorld : HeadlessWorld
 {
-    public const double Step = 1.0 / 60.0;
+    /// <summary>The length of one frame: the game's 60 a second.</summary>
+    public const double FrameLength = 1.0 / 60.0;
 
     public UiTestWorld(int width = 1080, int height = 1920, bool withManager = true, Action<UIManager>? configure = null)
+        : base(FrameLength, ResetFirst(width, height))
     {
-        Reset();
-        Screen.SetSize(width, height);
-        World = new World(Clock);
         EventSystem.Install(World);
 
         var cameraObject = new GameObject("Main Camera") { tag = Engine.Camera.MainCameraTag };
@@ -40,10 +39,6 @@ internal sealed class UiTestWorld : IDisposable
         }
     }
 
-    public ManualClock Clock { get; } = new();
-
-    public World World { get; }
-
     public Camera Camera { get; }
 
     public RectTransform Root { get; }
@@ -53,35 +48,6 @@ internal sealed class UiTestWorld : IDisposable
     public Canvas Canvas { get; }
 
     public UIManager? Manager { get; }
-
-    public void Frame(double seconds = Step)
-    {
-        Clock.Advance(seconds);
-        World.Frame();
-    }
-
-    /// <summary>Frames of <see cref="Step"/> for about <paramref name="seconds"/> of real time.</summary>
-    public void Run(double seconds)
-    {
-        var frames = (int)Math.Ceiling(seconds / Step - 1e-6);
-        for (var i = 0; i < frames; i++)
-        {
-            Frame();
-        }
-    }
-
-    /// <summary>Runs frames until <paramref name="done"/> holds (at most <paramref name="limit"/> seconds); returns the real seconds it took.</summary>
-    public double RunUntil(Func<bool> done, double limit = 5)
-    {
-        var start = World.UnscaledTime;
-        while (!done())
-        {
-            Assert.True(World.UnscaledTime - start < limit, $"not done after {limit} s");
-            Frame();
-        }
-
-        return World.UnscaledTime - start;
-    }
 
     /// <summary>A centred panel under <paramref name="parent"/> (the canvas by default) with its animation; the test sets the rest before the first frame.</summary>
     public static UIAnimation Panel(string name, Transform parent, UIAnimation.NavigationType navigation = UIAnimation.NavigationType.Popup, Vector2? size = null, Vector2? pivot = null)
@@ -98,10 +64,18 @@ internal sealed class UiTestWorld : IDisposable
 
     public UIAnimation Panel(string name, UIAnimation.NavigationType navigation = UIAnimation.NavigationType.Popup) => Panel(name, Root, navigation);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        World.Dispose();
+        base.Dispose(disposing);
         Reset();
+    }
+
+    /// <summary>Puts the statics back and sizes the screen before the world exists, as a fresh game would find them.</summary>
+    private static ManualClock ResetFirst(int width, int height)
+    {
+        Reset();
+        Screen.SetSize(width, height);
+        return new ManualClock();
     }
 
     private static void Reset()

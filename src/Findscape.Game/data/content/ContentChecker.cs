@@ -1,12 +1,20 @@
 namespace Findscape.Game.Data.Content;
 
-/// <summary>Loads and validates a content folder in one go (the desktop's --check-content).</summary>
+/// <summary>
+/// Loads and validates a content folder in one go (the desktop's --check-content, and every start of
+/// the game): the files, the pictures the art manifest names, then the rules of the validator.
+/// </summary>
 public static class ContentChecker
 {
     public static ContentCheckResult Run(string contentRoot)
     {
         var problems = new List<ContentProblem>();
         var content = ContentLoader.LoadAll(contentRoot, problems);
+        if (content.Manifest is not null)
+        {
+            ContentPictures.Check(contentRoot, content.Manifest, problems);
+        }
+
         problems.AddRange(ContentValidator.Validate(content));
         var counts = new Dictionary<string, int>
         {

@@ -3,8 +3,9 @@ using System.Text.Json.Serialization;
 namespace Findscape.Game.Data.Content;
 
 /// <summary>
-/// Compiled serializers for every content file. Strict on purpose: a field we do not know or a
-/// required field that is missing is an error, so a typo in a hand edit never loads silently.
+/// Compiled serializers for every content file, and the only reader of them. Strict on purpose: a
+/// field we do not know, a required field that is missing, a key written twice in one object or a
+/// float beyond a float's range is an error, so a slip in a hand edit never loads silently.
 /// </summary>
 [JsonSourceGenerationOptions(
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -12,6 +13,8 @@ namespace Findscape.Game.Data.Content;
     RespectRequiredConstructorParameters = true,
     ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
     AllowTrailingCommas = false,
+    AllowDuplicateProperties = false,
+    Converters = [typeof(FiniteSingleConverter)],
     WriteIndented = true,
     DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
 [JsonSerializable(typeof(CatalogRecord))]

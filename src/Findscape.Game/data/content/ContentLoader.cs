@@ -4,11 +4,11 @@ using System.Text.Json.Serialization.Metadata;
 namespace Findscape.Game.Data.Content;
 
 /// <summary>
-/// Reads content files into their records. Strict: malformed JSON, an unknown field, a missing
-/// required field or a null entry in a list is a problem naming the file, the place in it and the
-/// reason; the result is then null and nothing else is touched. Clean files are read straight off
-/// the JSON reader (<see cref="ContentFastReader"/>), the rest by the serializer, which words every
-/// problem; the first load of a fresh process thus skips building serializer metadata altogether.
+/// Reads content files into their records through the source-generated serializer
+/// (<see cref="ContentJsonContext"/>), the one schema of the content. Strict: malformed JSON, an
+/// unknown field, a key written twice, a missing required field, a number out of range or a null
+/// entry in a list is a problem naming the file, the place in it and the reason (what was expected
+/// and what was found); the result is then null and nothing else is touched.
 /// </summary>
 public static class ContentLoader
 {
@@ -143,13 +143,42 @@ public static class ContentLoader
     /// <summary>Parses bytes already read; same rules as <see cref="Load{T}"/>.</summary>
     public static T? Parse<T>(ReadOnlySpan<byte> json, string name, JsonTypeInfo<T> typeInfo, List<ContentProblem> problems)
         where T : class
-        // The direct reader keeps exactly our serializer's rules, so it stands in only for our own settings.
-        => ParseContent(json, name, () => typeInfo, ReferenceEquals(typeInfo.Options, ContentJsonContext.Default.Options), problems);
+    {
+        // Editors may start a UTF-8 file with a byte-order mark; the serializer reads bytes after it.
+        if (json.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
 
-    // A content file with our serializer settings; the metadata is only built when the serializer is needed.
+        try
+        {
+            var value = JsonSerializer.Deserialize(json, typeInfo);
+            if (value is null)
+            {
+                problems.Add(new ContentProblem(name, "", "file holds null instead of an object"));
+                return null;
+            }
+
+            // The serializer lets a list hold null ("[null, {...}]"); every reader of the records
+            // counts on real entries, so such a file is refused like any other malformed one.
+            if (NullEntry(value, typeInfo, "$") is { } where)
+            {
+                problems.Add(new ContentProblem(name, where, "null instead of an entry"));
+                return null;
+            }
+
+            return value;
+        }
+        catch (JsonException e)
+        {
+            problems.Add(new ContentProblem(name, e.Path is { Length: > 0 } path ? path : "", ContentJsonReason.Explain(json, typeInfo, e)));
+            return null;
+        }
+    }
+
     private static T? LoadContentFile<T>(string contentRoot, string relativePath, Func<JsonTypeInfo<T>> typeInfo, List<ContentProblem> problems)
         where T : class
-        => ReadFile(contentRoot, relativePath, problems) is { } bytes ? ParseContent(bytes, relativePath, typeInfo, direct: true, problems) : null;
+        => ReadFile(contentRoot, relativePath, problems) is { } bytes ? Parse(bytes, relativePath, typeInfo(), problems) : null;
 
     private static byte[]? ReadFile(string contentRoot, string relativePath, List<ContentProblem> problems)
     {
@@ -177,45 +206,6 @@ public static class ContentLoader
         }
 
         return null;
-    }
-
-    private static T? ParseContent<T>(ReadOnlySpan<byte> json, string name, Func<JsonTypeInfo<T>> typeInfo, bool direct, List<ContentProblem> problems)
-        where T : class
-    {
-        // A clean file never needs the serializer; anything the direct reader declines goes to it,
-        // so broken files are told exactly what the serializer tells.
-        if (direct && ContentFastReader.TryRead<T>(json) is { } clean)
-        {
-            return clean;
-        }
-
-        try
-        {
-            var info = typeInfo();
-            var value = JsonSerializer.Deserialize(json, info);
-            if (value is null)
-            {
-                problems.Add(new ContentProblem(name, "", "file holds null instead of an object"));
-                return null;
-            }
-
-            // The serializer lets a list hold null ("[null, {...}]"); every reader of the records
-            // counts on real entries, so such a file is refused like any other malformed one.
-            if (NullEntry(value, info, "$") is { } where)
-            {
-                problems.Add(new ContentProblem(name, where, "null instead of an entry"));
-                return null;
-            }
-
-            return value;
-        }
-        catch (JsonException e)
-        {
-            var where = e.Path is { Length: > 0 } path ? path : "";
-            var line = e.LineNumber is { } l ? $" (line {l + 1})" : "";
-            problems.Add(new ContentProblem(name, where, $"{Explain(e.Message)}{line}"));
-            return null;
-        }
     }
 
     /// <summary>The path of the first null element of a list anywhere under <paramref name="value"/>, or null.</summary>
@@ -256,69 +246,6 @@ public static class ContentLoader
             default:
                 return null;
         }
-    }
-
-    // The serializer speaks of .NET types and repeats the path we already report; say it plainly.
-    // Plain searches, not patterns: building a regex cost more than reading a whole map.
-    private static string Explain(string message)
-    {
-        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        var text = cut > 0 ? message[..cut] : message;
-        if (UnknownField(text) is { } unknown)
-        {
-            return $"unknown field \"{unknown}\"";
-        }
-
-        if (MissingFields(text) is { } missing)
-        {
-            return $"missing required field {missing.TrimEnd('.')}";
-        }
-
-        return "malformed: " + text;
-    }
-
-    // The name in "The JSON property '<name>' could not be mapped ...".
-    private static string? UnknownField(string text)
-    {
-        const string before = "The JSON property '";
-        for (var at = text.IndexOf(before, StringComparison.Ordinal); at >= 0; at = text.IndexOf(before, at + 1, StringComparison.Ordinal))
-        {
-            var start = at + before.Length;
-            var end = text.IndexOf('\'', start);
-            if (end < 0)
-            {
-                return null;
-            }
-
-            if (text.AsSpan(end).StartsWith("' could not be mapped", StringComparison.Ordinal))
-            {
-                return text[start..end];
-            }
-        }
-
-        return null;
-    }
-
-    // The rest of the line after "missing required properties including: ", when that line ends the text.
-    private static string? MissingFields(string text)
-    {
-        const string before = "missing required properties including: ";
-        for (var at = text.IndexOf(before, StringComparison.Ordinal); at >= 0; at = text.IndexOf(before, at + 1, StringComparison.Ordinal))
-        {
-            var start = at + before.Length;
-            var end = text.IndexOf('\n', start);
-            if (end < 0)
-            {
-                return text[start..];
-            }
-
-            if (end == text.Length - 1)
-            {
-                return text[start..end];
-            }
-        }
-
-        return null;
     }
 
     /// <summary>

@@ -2,7 +2,9 @@ namespace Findscape.Game.Data.Content;
 
 /// <summary>
 /// Checks loaded content against itself and the content guide, and reports every problem it
-/// finds (never only the first) with the file, the entry and the reason.
+/// finds (never only the first) with the file, the entry and the reason. The checks are a list of
+/// rules, each a method that reads a <see cref="ContentValidation"/> and adds what it finds wrong;
+/// a new rule is one more method in <see cref="Rules"/>.
 /// </summary>
 public static class ContentValidator
 {
@@ -11,41 +13,71 @@ public static class ContentValidator
     private static readonly string[] FeatureKinds = ["path", "river", "lake", "field", "patch", "plaza"];
     private static readonly string[] Places = ["ground", "path", "shore", "water", "ripple", "field", "patch", "decal"];
 
+    /// <summary>The rules, run in this order; each sees every loaded part and skips the parts that did not load.</summary>
+    private static readonly Action<ContentValidation>[] Rules =
+    [
+        CheckManifest,
+        CheckMaps,
+        CheckCatalog,
+        CheckCalendar,
+        CheckTargets,
+    ];
+
     public static List<ContentProblem> Validate(ContentSet content)
     {
-        var problems = new List<ContentProblem>();
-        var pictures = new Dictionary<string, ArtPictureRecord>(StringComparer.Ordinal);
-        if (content.Manifest is not null)
+        var validation = new ContentValidation(content);
+        foreach (var rule in Rules)
         {
-            CheckManifest(content.Manifest, pictures, problems);
+            rule(validation);
         }
 
-        foreach (var map in content.Maps.Values)
-        {
-            CheckMap(map, content.Manifest is null ? null : pictures, problems);
-        }
-
-        if (content.Catalog is not null)
-        {
-            CheckCatalog(content.Catalog, content.Maps, content.Manifest is null ? null : pictures, problems);
-        }
-
-        if (content.DailyReward is not null)
-        {
-            CheckCalendar(content.DailyReward, content.Manifest is null ? null : pictures, problems);
-        }
-
-        if (content.MaxCountItem is not null)
-        {
-            CheckTargets(content.MaxCountItem, content.Maps, problems);
-        }
-
-        return problems;
+        return validation.Problems;
     }
 
-    private static void CheckManifest(ArtManifestRecord manifest, Dictionary<string, ArtPictureRecord> pictures, List<ContentProblem> problems)
+    private static void CheckManifest(ContentValidation v)
+    {
+        if (v.Content.Manifest is { } manifest)
+        {
+            CheckManifest(manifest, v.Problems);
+        }
+    }
+
+    private static void CheckMaps(ContentValidation v)
+    {
+        foreach (var map in v.Content.Maps.Values)
+        {
+            CheckMap(map, v.Pictures, v.Problems);
+        }
+    }
+
+    private static void CheckCatalog(ContentValidation v)
+    {
+        if (v.Content.Catalog is { } catalog)
+        {
+            CheckCatalog(catalog, v.Content.Maps, v.Pictures, v.Problems);
+        }
+    }
+
+    private static void CheckCalendar(ContentValidation v)
+    {
+        if (v.Content.DailyReward is { } calendar)
+        {
+            CheckCalendar(calendar, v.Pictures, v.Problems);
+        }
+    }
+
+    private static void CheckTargets(ContentValidation v)
+    {
+        if (v.Content.MaxCountItem is { } targets)
+        {
+            CheckTargets(targets, v.Content.Maps, v.Problems);
+        }
+    }
+
+    private static void CheckManifest(ArtManifestRecord manifest, List<ContentProblem> problems)
     {
         const string file = ContentLoader.ManifestFile;
+        var names = new HashSet<string>(StringComparer.Ordinal);
         if (manifest.pixelsPerUnit <= 0)
         {
             problems.Add(new ContentProblem(file, "pixelsPerUnit", $"must be positive, is {manifest.pixelsPerUnit}"));
@@ -61,7 +93,7 @@ public static class ContentValidator
                 continue;
             }
 
-            if (!pictures.TryAdd(p.name, p))
+            if (!names.Add(p.name))
             {
                 problems.Add(new ContentProblem(file, entry, "name is used twice"));
             }
@@ -78,7 +110,7 @@ public static class ContentValidator
         }
     }
 
-    private static void CheckMap(MapContent map, Dictionary<string, ArtPictureRecord>? pictures, List<ContentProblem> problems)
+    private static void CheckMap(MapContent map, IReadOnlyDictionary<string, ArtPictureRecord>? pictures, List<ContentProblem> problems)
     {
         if (map.Recipe is { } recipe)
         {
@@ -96,7 +128,7 @@ public static class ContentValidator
         }
     }
 
-    private static void CheckRecipe(string key, MapRecipeRecord recipe, Dictionary<string, ArtPictureRecord>? pictures, List<ContentProblem> problems)
+    private static void CheckRecipe(string key, MapRecipeRecord recipe, IReadOnlyDictionary<string, ArtPictureRecord>? pictures, List<ContentProblem> problems)
     {
         var file = ContentLoader.RecipeFile(key);
         void Problem(string entry, string reason) => problems.Add(new ContentProblem(file, entry, reason));
@@ -212,7 +244,7 @@ public static class ContentValidator
         }
     }
 
-    private static void CheckKinds(List<(int id, string name, string sprite)> kinds, string entry, Dictionary<string, ArtPictureRecord>? pictures, Action<string, string> problem)
+    private static void CheckKinds(List<(int id, string name, string sprite)> kinds, string entry, IReadOnlyDictionary<string, ArtPictureRecord>? pictures, Action<string, string> problem)
     {
         if (kinds.Count is < ContentGuide.MinItemKinds or > ContentGuide.MaxItemKinds)
         {
@@ -238,7 +270,7 @@ public static class ContentValidator
         }
     }
 
-    private static void CheckLayout(string key, MapAssetRecord layout, LevelSetupRecord? level, Dictionary<string, ArtPictureRecord>? pictures, List<ContentProblem> problems)
+    private static void CheckLayout(string key, MapAssetRecord layout, LevelSetupRecord? level, IReadOnlyDictionary<string, ArtPictureRecord>? pictures, List<ContentProblem> problems)
     {
         var file = ContentLoader.LayoutFile(key);
         void Problem(string entry, string reason) => problems.Add(new ContentProblem(file, entry, reason));
@@ -445,7 +477,7 @@ public static class ContentValidator
         }
     }
 
-    private static void CheckCatalog(CatalogRecord catalog, IReadOnlyDictionary<string, MapContent> maps, Dictionary<string, ArtPictureRecord>? pictures, List<ContentProblem> problems)
+    private static void CheckCatalog(CatalogRecord catalog, IReadOnlyDictionary<string, MapContent> maps, IReadOnlyDictionary<string, ArtPictureRecord>? pictures, List<ContentProblem> problems)
     {
         const string file = ContentLoader.CatalogFile;
         for (var mode = 0; mode < 5; mode++)
@@ -525,7 +557,7 @@ public static class ContentValidator
         }
     }
 
-    private static void CheckIcon(string icon, string field, IReadOnlyDictionary<string, MapContent> maps, Dictionary<string, ArtPictureRecord>? pictures, Action<string> problem)
+    private static void CheckIcon(string icon, string field, IReadOnlyDictionary<string, MapContent> maps, IReadOnlyDictionary<string, ArtPictureRecord>? pictures, Action<string> problem)
     {
         var parts = icon.Split('/');
         if (parts.Length == 3 && parts[0] == "preview")
@@ -548,7 +580,7 @@ public static class ContentValidator
         }
     }
 
-    private static void CheckCalendar(DailyRewardInformRecord calendar, Dictionary<string, ArtPictureRecord>? pictures, List<ContentProblem> problems)
+    private static void CheckCalendar(DailyRewardInformRecord calendar, IReadOnlyDictionary<string, ArtPictureRecord>? pictures, List<ContentProblem> problems)
     {
         const string file = ContentLoader.DailyRewardFile;
         if (calendar.dayInforms.Count != ContentGuide.CalendarDays)
@@ -626,7 +658,7 @@ public static class ContentValidator
         }
     }
 
-    private static void CheckPicture(string name, string entry, Dictionary<string, ArtPictureRecord>? pictures, Action<string, string> problem)
+    private static void CheckPicture(string name, string entry, IReadOnlyDictionary<string, ArtPictureRecord>? pictures, Action<string, string> problem)
     {
         if (!ContentNames.IsSafeName(name))
         {

@@ -1,9 +1,6 @@
 using System.Collections;
-using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Findscape.Engine;
-using StbImageSharp;
 
 namespace Findscape.Game.Data;
 
@@ -15,25 +12,21 @@ namespace Findscape.Game.Data;
 /// <see cref="SaveItemJson"/>, nothing here throws to its caller: failures are logged and come back
 /// as a <see cref="FileStatus"/> or a null.
 /// <para>
-/// Graph files are written atomically: the new stream goes to a temporary file that is flushed to
-/// the disk and then renamed over the old one, which is kept as "&lt;name&gt;.gd.bak". A crash
-/// mid-write therefore leaves the old file whole. A file that cannot be read is renamed aside with a
-/// timestamp (never deleted or overwritten) and the backup is used instead.
+/// This class only stands in front: the graph files are kept by a store per data folder (atomic
+/// saves with a backup, a fallback on the backup, no save over a copy that could not be read), the
+/// downloads by their own routines, and pictures are decoded by the engine's
+/// <see cref="TextureLoader"/>.
 /// </para>
 /// </summary>
 public sealed class FileExtend : Behaviour
 {
-    public const string GraphExtension = ".gd";
-    public const string BackupSuffix = ".bak";
+    public const string GraphExtension = GraphFileStore.Extension;
+    public const string BackupSuffix = GraphFileStore.BackupSuffix;
 
     /// <summary>A download whose progress stands still this long (real seconds) is given up.</summary>
-    public const float StallSeconds = 5f;
-
-    /// <summary>Pictures larger than this on a side are refused before they are decoded.</summary>
-    internal const int MaxTextureSide = 8192;
+    public const float StallSeconds = Downloads.StallSeconds;
 
     private static readonly JsonSerializerOptions JsonWrite = new() { WriteIndented = true, IncludeFields = true };
-    private static readonly JsonSerializerOptions JsonRead = new() { IncludeFields = true, MaxDepth = 32 };
 
     /// <summary>The store's component in the scene, set when it is created.</summary>
     public static FileExtend? instance;
@@ -54,17 +47,28 @@ public sealed class FileExtend : Behaviour
     public static Func<string, ResourceKind, object?>? resourceLookup { get; set; }
 
     /// <summary>Starts a download; the real one speaks HTTP, tests hand in their own.</summary>
-    public static Func<string, WebTransfer> transferFactory { get; set; } = DefaultTransfer;
+    public static Func<string, WebTransfer> transferFactory
+    {
+        get => Downloads.TransferFactory;
+        set => Downloads.TransferFactory = value;
+    }
 
     /// <summary>Turns downloaded bytes into a texture, or null when they are no picture.</summary>
-    public static Func<byte[], Texture2D?> textureDecoder { get; set; } = DecodeTexture;
-
-    // Graph files this run wrote or read whole, by size and time: those need no second reading before
-    // they become the backup. Anything else on the disk is checked first.
-    private static readonly Dictionary<string, (long Length, DateTime Written)> KnownGood = new(StringComparer.Ordinal);
+    public static Func<byte[], Texture2D?> textureDecoder
+    {
+        get => Downloads.TextureDecoder;
+        set => Downloads.TextureDecoder = value;
+    }
 
     /// <summary>Wraps the stream a graph file is written to; tests use it to fail a write halfway.</summary>
-    internal static Func<Stream, Stream>? GraphStreamWrapper { get; set; }
+    internal static Func<Stream, Stream>? GraphStreamWrapper
+    {
+        get => GraphFileStore.StreamWrapper;
+        set => GraphFileStore.StreamWrapper = value;
+    }
+
+    /// <summary>The graph store of the current persistent data folder.</summary>
+    internal static GraphFileStore Graphs => GraphFileStore.For(Application.persistentDataPath);
 
     /// <summary>Asks the network: true when the carrier's data network or a local network reaches it.</summary>
     public static bool IsConnected
@@ -101,42 +105,17 @@ public sealed class FileExtend : Behaviour
     /// Stores a graph under <paramref name="fileName"/> (without extension). Only the save graph,
     /// <see cref="GameData"/>, has a stored form. A failure is logged; the caller goes on.
     /// </summary>
-    public static void SaveData<T>(string fileName, T data)
+    public static void SaveData<T>(string fileName, T data) => _ = TrySaveData(fileName, data);
+
+    /// <summary>
+    /// <see cref="SaveData{T}"/> that tells whether the new file is in place, for a caller that
+    /// must not act as if it were (the save-time stamp).
+    /// </summary>
+    internal static bool TrySaveData<T>(string fileName, T data)
     {
         try
         {
-            var path = FileNameToPath(fileName + GraphExtension);
-            var existed = File.Exists(path);
-            if (data is not GameData graph)
-            {
-                throw new NotSupportedException(data is null ? "there is no graph to save" : $"a {data.GetType().Name} has no stored form; only GameData graphs are stored");
-            }
-
-            var bytes = NrbfWriter.Write(graph);
-            string? backup = path + BackupSuffix;
-            if (existed && !IsKnownGood(path) && !IsReadableGraph(path, out var problem))
-            {
-                // The old file must neither become the backup nor vanish: keep it aside for whoever looks.
-                var moved = AtomicFile.SetAside(path, Now)
-                    ?? throw new IOException($"{fileName}{GraphExtension} could not be read ({problem}) nor set aside, so it was left as it is");
-                Debug.LogWarning($"[SaveData] {fileName}{GraphExtension} could not be read ({problem}); kept it as {Path.GetFileName(moved)}");
-            }
-
-            AtomicFile.Write(path, stream =>
-            {
-                var target = GraphStreamWrapper?.Invoke(stream) ?? stream;
-                target.Write(bytes, 0, bytes.Length);
-                target.Flush();
-            }, backup);
-            RememberGood(path);
-
-            Debug.Log(existed
-                ? "[SaveData] Done: " + fileName + " " + Now + "\n" + path
-                : "[SaveData] Done: " + fileName + "\n" + path);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError("[SaveData] Exception: " + fileName + " " + e.Message);
+            return Graphs.Save(fileName, data);
         }
         finally
         {
@@ -146,8 +125,8 @@ public sealed class FileExtend : Behaviour
 
     /// <summary>
     /// Loads the graph stored under <paramref name="fileName"/>, or null when there is none or it
-    /// cannot be read (the data manager then starts a fresh one). A damaged file is set aside and
-    /// the backup, when readable, is loaded in its place.
+    /// cannot be read (the data manager then starts a fresh one). A main file that cannot be read,
+    /// for whatever reason, gives way to the backup.
     /// </summary>
     public static T? LoadData<T>(string fileName)
         where T : class
@@ -160,30 +139,7 @@ public sealed class FileExtend : Behaviour
                 return null;
             }
 
-            var path = FileNameToPath(fileName + GraphExtension);
-            var backup = path + BackupSuffix;
-            if (!File.Exists(path))
-            {
-                Debug.LogWarning("[LoadData] Error " + fileName + " NOT found");
-                // A crash between keeping the backup and the rename leaves only the backup.
-                return File.Exists(backup) ? FromBackup<T>(fileName, backup) : null;
-            }
-
-            GameData graph;
-            try
-            {
-                graph = ReadGraph(path);
-                RememberGood(path);
-            }
-            catch (InvalidDataException e)
-            {
-                Debug.LogError("[LoadData]: Exception: " + fileName + " " + e.Message);
-                SetAside(path);
-                return FromBackup<T>(fileName, backup);
-            }
-
-            Debug.Log("[LoadData] Done: " + fileName);
-            return graph as T;
+            return Graphs.Load(fileName) as T;
         }
         catch (Exception e)
         {
@@ -204,6 +160,9 @@ public sealed class FileExtend : Behaviour
             {
                 File.Delete(path);
             }
+
+            // Deleting a graph file on purpose is a reset: a guard over it is lifted.
+            GraphFileStore.Deleted(path);
         }
         catch (Exception e)
         {
@@ -264,149 +223,26 @@ public sealed class FileExtend : Behaviour
     /// <summary>
     /// Loads an engine resource over frames. The expected type picks the kind: a text asset or a byte
     /// array is a text resource, an audio clip an audio one, a texture a texture one; any other type
-    /// fails at once. (The text and audio asset types are matched by name, so this works with
-    /// whichever engine types carry them.)
+    /// fails at once.
     /// </summary>
     public static IEnumerator DOLoadRes<T>(Action<T?, FileStatus>? result, string fileName)
-        where T : class
-    {
-        var kind = KindOf(typeof(T));
-        if (kind is null)
-        {
-            result?.Invoke(null, FileStatus.Fail);
-            yield break;
-        }
-
-        // The engine's loads finish in a later frame at the earliest.
-        yield return null;
-        object? asset;
-        try
-        {
-            asset = resourceLookup?.Invoke(fileName, kind.Value);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError("[FileHelper] DOLoadRes: " + fileName + " " + e.Message);
-            result?.Invoke(null, FileStatus.Exception);
-            yield break;
-        }
-
-        if (asset is null)
-        {
-            result?.Invoke(null, FileStatus.NotFound);
-        }
-        else
-        {
-            result?.Invoke(asset as T, FileStatus.Success);
-        }
-    }
+        where T : class => ResourceLoads.Load(result, fileName, resourceLookup);
 
     /// <summary>Downloads <paramref name="url"/> as text and reads it as JSON into a <typeparamref name="T"/>.</summary>
     public static IEnumerator DODownloadJson<T>(Action<T?, FileStatus>? result, string url)
-        where T : class
-    {
-        var transfer = Start(url, "DODownloadJson");
-        if (transfer is null)
-        {
-            result?.Invoke(null, FileStatus.Exception);
-            yield break;
-        }
-
-        try
-        {
-            while (!transfer.isDone)
-            {
-                yield return null;
-            }
-
-            var (value, status) = ReadJson<T>(transfer);
-            result?.Invoke(value, status);
-        }
-        finally
-        {
-            transfer.Dispose();
-        }
-    }
+        where T : class => Downloads.LoadJson(result, url);
 
     /// <summary>
     /// Downloads a picture. A download whose progress stands still for <see cref="StallSeconds"/> of
     /// real time is aborted with <see cref="FileStatus.TimeOut"/>; progress is reported through
     /// <see cref="OnProcessChanged"/> each frame.
     /// </summary>
-    public static IEnumerator DOLoadTexture(Action<Texture2D?, FileStatus>? result, string url)
-    {
-        var transfer = Start(url, "DOLoadTexture");
-        if (transfer is null)
-        {
-            result?.Invoke(null, FileStatus.Exception);
-            yield break;
-        }
-
-        try
-        {
-            var lastProgress = 0f;
-            var stall = 0f;
-            while (!transfer.isDone)
-            {
-                var progress = transfer.progress;
-                if (progress != lastProgress)
-                {
-                    lastProgress = progress;
-                    stall = 0f;
-                }
-                else
-                {
-                    // Real time: an advert freezes game time, not the network.
-                    stall += Time.unscaledDeltaTime;
-                }
-
-                if (stall >= StallSeconds)
-                {
-                    Debug.LogError("[FileHelper] DOLoadTexture: " + url + " TimeOut");
-                    transfer.Abort();
-                    result?.Invoke(null, FileStatus.TimeOut);
-                    yield break;
-                }
-
-                OnProcessChanged?.Invoke(lastProgress);
-                yield return null;
-            }
-
-            var (texture, status) = ReadTexture(transfer, url);
-            result?.Invoke(texture, status);
-        }
-        finally
-        {
-            transfer.Dispose();
-        }
-    }
+    public static IEnumerator DOLoadTexture(Action<Texture2D?, FileStatus>? result, string url) =>
+        Downloads.LoadTexture(result, url, RaiseProgress);
 
     /// <summary>Downloads a picture and hands back a sprite over all of it, pivot at the bottom left; null on any failure.</summary>
-    public static IEnumerator DOLoadSprite(string url, Action<Sprite?>? result)
-    {
-        Texture2D? texture = null;
-        var status = FileStatus.Fail;
-        yield return DOLoadTexture((t, s) =>
-        {
-            texture = t;
-            status = s;
-        }, url);
-
-        Sprite? sprite = null;
-        if (status == FileStatus.Success && texture is not null)
-        {
-            try
-            {
-                sprite = new Sprite(texture, new RectF(0, 0, texture.width, texture.height), Vector2.Zero);
-            }
-            catch (Exception e)
-            {
-                Debug.LogError("DoLoadSprite: " + e.Message);
-            }
-        }
-
-        result?.Invoke(sprite);
-    }
+    public static IEnumerator DOLoadSprite(string url, Action<Sprite?>? result) =>
+        Downloads.LoadSprite(url, result, RaiseProgress);
 
     protected override void Awake()
     {
@@ -421,67 +257,7 @@ public sealed class FileExtend : Behaviour
         }
     }
 
-    private static GameData ReadGraph(string path) =>
-        NrbfReader.ReadGameData(AtomicFile.ReadAllBytes(path, NrbfReader.MaxStreamBytes));
-
-    private static void RememberGood(string path)
-    {
-        var info = new FileInfo(path);
-        KnownGood[path] = (info.Length, info.LastWriteTimeUtc);
-    }
-
-    private static bool IsKnownGood(string path)
-    {
-        var info = new FileInfo(path);
-        return KnownGood.TryGetValue(path, out var known) && info.Exists && known == (info.Length, info.LastWriteTimeUtc);
-    }
-
-    private static bool IsReadableGraph(string path, out string? problem)
-    {
-        try
-        {
-            ReadGraph(path);
-            problem = null;
-            return true;
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return false;
-        }
-    }
-
-    private static T? FromBackup<T>(string fileName, string backup)
-        where T : class
-    {
-        if (!File.Exists(backup))
-        {
-            return null;
-        }
-
-        try
-        {
-            var graph = ReadGraph(backup);
-            Debug.LogWarning("[LoadData] Restored " + fileName + " from " + Path.GetFileName(backup));
-            Debug.Log("[LoadData] Done: " + fileName);
-            return graph as T;
-        }
-        catch (InvalidDataException e)
-        {
-            Debug.LogError("[LoadData]: Exception: " + Path.GetFileName(backup) + " " + e.Message);
-            SetAside(backup);
-            return null;
-        }
-    }
-
-    private static void SetAside(string path)
-    {
-        var moved = AtomicFile.SetAside(path, Now);
-        if (moved is not null)
-        {
-            Debug.LogWarning("[LoadData] Kept the unreadable " + Path.GetFileName(path) + " as " + Path.GetFileName(moved));
-        }
-    }
+    private static void RaiseProgress(float progress) => OnProcessChanged?.Invoke(progress);
 
     private static void FullCollect()
     {
@@ -489,109 +265,5 @@ public sealed class FileExtend : Behaviour
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-    }
-
-    private static ResourceKind? KindOf(Type type)
-    {
-        if (type == typeof(byte[]) || type.Name == "TextAsset")
-        {
-            return ResourceKind.Text;
-        }
-
-        if (type.Name == "AudioClip")
-        {
-            return ResourceKind.Audio;
-        }
-
-        return type == typeof(Texture2D) ? ResourceKind.Texture : null;
-    }
-
-    private static WebTransfer? Start(string url, string operation)
-    {
-        try
-        {
-            return transferFactory(url);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError("[FileHelper] " + operation + ": " + e.Message);
-            return null;
-        }
-    }
-
-    private static (T? Value, FileStatus Status) ReadJson<T>(WebTransfer transfer)
-        where T : class
-    {
-        try
-        {
-            if (!string.IsNullOrEmpty(transfer.error) || transfer.data is not { } body)
-            {
-                return (null, FileStatus.Fail);
-            }
-
-            var text = new UTF8Encoding(false, true).GetString(body);
-            if (text.Length == 0)
-            {
-                return (null, FileStatus.Fail);
-            }
-
-            return (JsonSerializer.Deserialize<T>(text, JsonRead), FileStatus.Success);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError("[FileHelper] DODownloadJson: " + e.Message);
-            return (null, FileStatus.Exception);
-        }
-    }
-
-    private static (Texture2D? Texture, FileStatus Status) ReadTexture(WebTransfer transfer, string url)
-    {
-        if (!string.IsNullOrEmpty(transfer.error) || transfer.data is not { } body)
-        {
-            Debug.LogError(transfer.error ?? "[FileHelper] DOLoadTexture: " + url + " came back empty");
-            return (null, FileStatus.Fail);
-        }
-
-        Texture2D? texture;
-        try
-        {
-            texture = textureDecoder(body);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError("[FileHelper] DOLoadTexture: " + url + " " + e.Message);
-            return (null, FileStatus.Fail);
-        }
-
-        if (texture is null)
-        {
-            Debug.LogError("[FileHelper] DOLoadTexture: " + url + " is not a picture we can read");
-            return (null, FileStatus.Fail);
-        }
-
-        Debug.Log("[FileHelper] DOLoadTexture:  " + url);
-        return (texture, FileStatus.Success);
-    }
-
-    private static WebTransfer DefaultTransfer(string url) => new HttpWebTransfer(url);
-
-    private static Texture2D? DecodeTexture(byte[] bytes)
-    {
-        using (var probe = new MemoryStream(bytes, writable: false))
-        {
-            var info = ImageInfo.FromStream(probe);
-            if (info is not { } header || header.Width <= 0 || header.Height <= 0)
-            {
-                return null;
-            }
-
-            if (header.Width > MaxTextureSide || header.Height > MaxTextureSide)
-            {
-                throw new InvalidDataException($"the picture is {header.Width} × {header.Height}, more than {MaxTextureSide} on a side");
-            }
-        }
-
-        var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-        return new Texture2D(image.Width, image.Height, image.Data);
     }
 }

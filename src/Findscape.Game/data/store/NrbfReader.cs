@@ -190,8 +190,8 @@ public static class NrbfReader
     }
 
     /// <summary>
-    /// The backing array of a written list, after checking the list's type, that its live size fits the
-    /// array, and charging both to the budget. <paramref name="elementWord"/> names the element in messages.
+    /// The backing array of a written list, after checking the list's type, charging its declared
+    /// length to the budget and checking that the live size fits it. <paramref name="elementWord"/> names the element in messages.
     /// </summary>
     private static SZArrayRecord<TItem> ListItems<TItem>(ClassRecord list, string element, string elementWord, string where, Budget budget, out int size)
     {
@@ -203,8 +203,10 @@ public static class NrbfReader
             throw new InvalidDataException($"{where} does not hold an array of {elementWord}");
         }
 
+        // The declared length is what reading the array allocates, however few entries the file
+        // really holds (a run of nulls is one short record), so it is charged before anything reads it.
+        budget.Take(items.Length);
         CheckSize(size, items.Length, where);
-        budget.Take(size);
         return items;
     }
 
@@ -216,7 +218,7 @@ public static class NrbfReader
         }
     }
 
-    private static SerializationRecord? ArrayMember(ClassRecord record, string member, string where)
+    private static ArrayRecord? ArrayMember(ClassRecord record, string member, string where)
     {
         Require(record, member);
         try
@@ -315,7 +317,7 @@ public static class NrbfReader
 
         public void Take(int count)
         {
-            _used += count;
+            _used += Math.Max(0, count);
             if (_used > MaxValues)
             {
                 throw new InvalidDataException($"the save maps to more than {MaxValues} values, far more than any real save");

@@ -16,7 +16,7 @@ namespace Findscape.Game.Data;
 /// </list>
 /// We track no list mutations, so <c>_version</c> is written as 0; nothing reads it back.
 /// </summary>
-public sealed class NrbfWriter
+public sealed class NrbfWriter : IDisposable
 {
     /// <summary>The library our class records name.</summary>
     public const string LibraryName = "Findscape.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
@@ -159,9 +159,12 @@ public sealed class NrbfWriter
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(data);
-        var writer = new NrbfWriter(stream);
+        using var writer = new NrbfWriter(stream);
         writer.WriteAll(data);
     }
+
+    /// <summary>Lets go of the binary writer; the stream stays open for its owner.</summary>
+    public void Dispose() => _out.Dispose();
 
     private static Shape ClassListShape(string element) => new(ListTypeName(element), true,
     [

@@ -57,6 +57,11 @@ public class UIAnimation : Behaviour
     private RectTransform? rectTransform;
     private CanvasGroup? canvasGroup;
 
+    // Counts animations played on this panel. An animation's end step acts only while it is still the
+    // latest: a hide overtaken by a show (the parent showing again, or a show from the hide's own
+    // callback) must not switch the panel off or call it hidden after the show began.
+    private int generation;
+
     public UIAnimation()
     {
         m_StartEvent = new AnimEvent();
@@ -196,24 +201,25 @@ public class UIAnimation : Behaviour
     {
         try
         {
+            var played = ++generation;
             Register();
             switch (type)
             {
                 case Type.SlideIn:
-                    SlideIn(RequireRect(), GetPosition(playBack ? endPos : startPos), timeAnimationIn, timeDelayIn, onStart, onShowCompleted, Ease.OutCubic);
+                    SlideIn(played, RequireRect(), GetPosition(playBack ? endPos : startPos), timeAnimationIn, timeDelayIn, onStart, onShowCompleted, Ease.OutCubic);
                     break;
                 case Type.SlideOut:
-                    SlideOut(RequireRect(), GetPosition(playBack ? startPos : endPos), timeAnimationOut, timeDelayOut, onHideCompleted, Ease.InCubic);
+                    SlideOut(played, RequireRect(), GetPosition(playBack ? startPos : endPos), timeAnimationOut, timeDelayOut, onHideCompleted, Ease.InCubic);
                     break;
                 case Type.FadeIn:
-                    FaceIn(RequireRect(), timeAnimationIn, timeDelayIn, 1f, onStart, onShowCompleted, Ease.OutCubic);
+                    FaceIn(played, RequireRect(), timeAnimationIn, timeDelayIn, 1f, onStart, onShowCompleted, Ease.OutCubic);
                     break;
                 case Type.FadeOut:
-                    FaceOut(timeAnimationOut, timeDelayOut, 0f, onHideCompleted, Ease.InCubic);
+                    FaceOut(played, timeAnimationOut, timeDelayOut, 0f, onHideCompleted, Ease.InCubic);
                     break;
                 default:
                     Debug.LogWarning("[UIAnimaion] " + startPos + " not implemented!");
-                    FinishWithoutAnimation(onShowCompleted, onHideCompleted);
+                    FinishWithoutAnimation(played, onShowCompleted, onHideCompleted);
                     break;
             }
         }
@@ -492,7 +498,7 @@ public class UIAnimation : Behaviour
     private RectTransform RequireRect() =>
         GetRectTransform ?? throw new InvalidOperationException("the panel has no rect transform to animate");
 
-    private void SlideIn(RectTransform rt, Vector2 from, float duration, float delay, Action? onStart, Action? onComplete, Ease ease)
+    private void SlideIn(int played, RectTransform rt, Vector2 from, float duration, float delay, Action? onStart, Action? onComplete, Ease ease)
     {
         if (!canvasGroup.IsAlive())
         {
@@ -514,10 +520,10 @@ public class UIAnimation : Behaviour
             .SetUpdate(true)
             .SetTarget(rt)
             .OnStart(() => AnimationStarted(onStart))
-            .OnComplete(() => ShowElements(() => Shown(onComplete)));
+            .OnComplete(() => ShowElements(() => Shown(played, onComplete)));
     }
 
-    private void SlideOut(RectTransform rt, Vector2 to, float duration, float delay, Action? onComplete, Ease ease)
+    private void SlideOut(int played, RectTransform rt, Vector2 to, float duration, float delay, Action? onComplete, Ease ease)
     {
         var tweens = gameObject.World.Tweens;
         tweens.Kill(rt, true);
@@ -526,13 +532,13 @@ public class UIAnimation : Behaviour
             .SetEase(ease)
             .SetUpdate(true)
             .SetTarget(rt)
-            .OnComplete(() => Hidden(onComplete));
+            .OnComplete(() => Hidden(played, onComplete));
 
         // The children leave together with the panel.
         HideElements(null);
     }
 
-    private void FaceIn(RectTransform rt, float duration, float delay, float end, Action? onStart, Action? onComplete, Ease ease)
+    private void FaceIn(int played, RectTransform rt, float duration, float delay, float end, Action? onStart, Action? onComplete, Ease ease)
     {
         var group = Group();
         group.alpha = 0f;
@@ -551,10 +557,10 @@ public class UIAnimation : Behaviour
                 .SetUpdate(true)
                 .SetTarget(group)
                 .OnStart(() => AnimationStarted(onStart))
-                .OnComplete(() => ShowElements(() => Shown(onComplete))));
+                .OnComplete(() => ShowElements(() => Shown(played, onComplete))));
     }
 
-    private void FaceOut(float duration, float delay, float end, Action? onComplete, Ease ease)
+    private void FaceOut(int played, float duration, float delay, float end, Action? onComplete, Ease ease)
     {
         var group = Group();
         var tweens = gameObject.World.Tweens;
@@ -564,7 +570,7 @@ public class UIAnimation : Behaviour
             .SetEase(ease)
             .SetUpdate(true)
             .SetTarget(group)
-            .OnComplete(() => Hidden(onComplete));
+            .OnComplete(() => Hidden(played, onComplete));
         HideElements(null);
     }
 
@@ -572,15 +578,15 @@ public class UIAnimation : Behaviour
     /// An animation kind this component cannot play still ends the request, as a zero-length one would:
     /// otherwise the panel would sit in its animating status and every later request would wait on it.
     /// </summary>
-    private void FinishWithoutAnimation(Action? onShowCompleted, Action? onHideCompleted)
+    private void FinishWithoutAnimation(int played, Action? onShowCompleted, Action? onHideCompleted)
     {
         if (status == UIAnimStatus.IsAnimationShow)
         {
-            ShowElements(() => Shown(onShowCompleted));
+            ShowElements(() => Shown(played, onShowCompleted));
         }
         else if (status == UIAnimStatus.IsAnimationHide)
         {
-            Hidden(onHideCompleted);
+            Hidden(played, onHideCompleted);
         }
         else
         {
@@ -596,15 +602,27 @@ public class UIAnimation : Behaviour
         m_StartEvent.Invoke();
     }
 
-    private void Shown(Action? onComplete)
+    private void Shown(int played, Action? onComplete)
     {
+        if (played != generation)
+        {
+            // Overtaken by a later animation of this panel, which owns the status now.
+            return;
+        }
+
         Status = UIAnimStatus.IsShow;
         Guard(onComplete, "onCompleted");
         m_ShowCompletedEvent.Invoke();
     }
 
-    private void Hidden(Action? onComplete)
+    private void Hidden(int played, Action? onComplete)
     {
+        if (played != generation)
+        {
+            // Overtaken by a later animation of this panel, which owns the status and the active flag now.
+            return;
+        }
+
         Status = UIAnimStatus.IsHide;
         Guard(onComplete, "onCompleted");
         m_HideCompletedEvent.Invoke();
@@ -619,7 +637,8 @@ public class UIAnimation : Behaviour
             }
         }
 
-        if (!IsDestroyed)
+        // A callback above may have shown the panel again; then it stays on.
+        if (!IsDestroyed && played == generation)
         {
             gameObject.SetActive(!hideAtEnd);
         }

@@ -434,7 +434,7 @@ public sealed class UIManager : Behaviour
         return instance.IsAlive();
     }
 
-    private IEnumerator ScreenSizeRoutine()
+    private static IEnumerator ScreenSizeRoutine()
     {
         var infiniteLoopBreak = 0;
         while (firstPass)
@@ -464,7 +464,7 @@ public sealed class UIManager : Behaviour
         }
     }
 
-    private IEnumerator OrientationRoutine()
+    private static IEnumerator OrientationRoutine()
     {
         if (currentOrientation != Orientation.Unknown)
         {

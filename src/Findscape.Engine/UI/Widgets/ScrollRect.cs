@@ -156,7 +156,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         }
     }
 
-    public virtual void OnScroll(PointerEventData data)
+    public virtual void OnScroll(PointerEventData eventData)
     {
         if (!IsActive() || content is null)
         {
@@ -166,7 +166,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         UpdateBounds();
 
         // The wheel's up is away from the player: it brings the start of the list into view.
-        var delta = data.scrollDelta;
+        var delta = eventData.scrollDelta;
         delta.Y *= -1;
         if (vertical && !horizontal)
         {

@@ -11,8 +11,7 @@ namespace Findscape.Game.Tests.Scene;
 /// </summary>
 public sealed class DemoSceneTests : IDisposable
 {
-    private readonly ManualClock _clock = new();
-    private readonly World _world;
+    private readonly HeadlessWorld _game;
     private readonly RecordingAudio _audio = new();
     private readonly DemoScene _scene;
 
@@ -21,15 +20,15 @@ public sealed class DemoSceneTests : IDisposable
         Input.Reset();
         Screen.SetSize(540, 960);
         AudioOutput.backend = _audio;
-        _world = new World(_clock);
-        _scene = DemoSceneBuilder.Build(_world, new DemoSceneOptions { PaintPictures = false });
-        Frame();
+        _game = new HeadlessWorld();
+        _scene = DemoSceneBuilder.Build(_game.World, new DemoSceneOptions { PaintPictures = false });
+        _game.Step();
     }
 
     public void Dispose()
     {
         Input.Reset();
-        _world.Dispose();
+        _game.Dispose();
         AudioOutput.backend = null!;
     }
 
@@ -48,7 +47,7 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal(30, _scene.ListContent.childCount);
 
         // The world pass comes first, the interface draws over it.
-        var passes = _world.BuildDrawList().Passes;
+        var passes = _game.World.BuildDrawList().Passes;
         Assert.Equal("Main Camera", passes[0].Name);
         Assert.Contains(passes.Skip(1), p => p.Commands.Any(c => c.Text == "Findscape"));
     }
@@ -68,9 +67,9 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal([_scene.Click], _audio.Played);
 
         // The shrink ends within its quarter second; then the item is gone from the picture.
-        Frames(20);
+        _game.Step(frames: 20);
         Assert.False(item.gameObject.activeSelf);
-        Assert.Empty(_world.BuildDrawList().CommandsOf(item.GetComponent<SpriteRenderer>()!));
+        Assert.Empty(_game.World.BuildDrawList().CommandsOf(item.GetComponent<SpriteRenderer>()!));
 
         // An item hides once: a second hide neither counts nor clicks again.
         item.Hide();
@@ -174,10 +173,10 @@ public sealed class DemoSceneTests : IDisposable
         var dragged = _scene.ListContent.anchoredPosition.Y;
         Assert.True(dragged > 100, $"the list moved only {dragged} units");
 
-        Frames(120);
+        _game.Step(frames: 120);
         var rest = _scene.ListContent.anchoredPosition.Y;
         Wheel(view.center, -3);
-        Frames(2);
+        _game.Step(frames: 2);
         Assert.True(_scene.ListContent.anchoredPosition.Y > rest, "the wheel did not scroll the list");
         Assert.Equal(10f, _scene.Camera.orthographicSize);
         Assert.Equal(camera, _scene.Camera.transform.position);
@@ -186,16 +185,12 @@ public sealed class DemoSceneTests : IDisposable
     [Fact]
     public void AutoplayFliesThePathAndIgnoresThePlayer()
     {
-        _world.Dispose();
-        using var world = new World(_clock);
-        var scene = DemoSceneBuilder.Build(world, new DemoSceneOptions { Autoplay = true, PaintPictures = false });
-        for (var i = 0; i < 90; i++)
-        {
-            _clock.Advance(1.0 / 60.0);
-            world.Frame();
-        }
+        _game.Dispose();
+        using var game = new HeadlessWorld(clock: _game.Clock);
+        var scene = DemoSceneBuilder.Build(game.World, new DemoSceneOptions { Autoplay = true, PaintPictures = false });
+        game.Step(frames: 90);
 
-        var (centre, size) = DemoLayout.AutoplayCamera(world.UnscaledTime);
+        var (centre, size) = DemoLayout.AutoplayCamera(game.World.UnscaledTime);
         Assert.Equal(centre.X, scene.Camera.transform.position.X, 3);
         Assert.Equal(centre.Y, scene.Camera.transform.position.Y, 3);
         Assert.Equal(size, scene.Camera.orthographicSize, 3);
@@ -227,55 +222,41 @@ public sealed class DemoSceneTests : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
-    private void Frame()
-    {
-        _clock.Advance(1.0 / 60.0);
-        _world.Frame();
-    }
-
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
-
     private void Tap(Vector2 p)
     {
         Input.Feed.PointerDown(0, p);
-        Frame();
+        _game.Step();
         Input.Feed.PointerUp(0, p);
-        Frame();
+        _game.Step();
     }
 
     private void Drag(Vector2 from, Vector2 to, int steps = 6)
     {
         Input.Feed.PointerDown(0, from);
-        Frame();
+        _game.Step();
         for (var i = 1; i <= steps; i++)
         {
             Input.Feed.PointerMove(0, Vector2.Lerp(from, to, i / (float)steps));
-            Frame();
+            _game.Step();
         }
 
         Input.Feed.PointerUp(0, to);
-        Frame();
+        _game.Step();
     }
 
     private void Wheel(Vector2 at, float notches)
     {
         Input.Feed.Mouse(at, left: false);
         Input.Feed.AddWheel(new Vector2(0, notches));
-        Frame();
+        _game.Step();
     }
 
     private void Key(KeyCode key)
     {
         Input.Feed.Key(key, true);
-        Frame();
+        _game.Step();
         Input.Feed.Key(key, false);
-        Frame();
+        _game.Step();
     }
 
     private sealed class RecordingAudio : IAudioBackend

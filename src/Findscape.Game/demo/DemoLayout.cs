@@ -4,7 +4,7 @@ namespace Findscape.Game.Scene;
 
 /// <summary>
 /// The level-sized demo scene as plain numbers and pixels, free of any engine or graphics type, so
-/// the bare MonoGame benchmark can draw exactly what <see cref="DemoSceneBuilder"/> builds on the
+/// the bare MonoGame benchmark can draw exactly what <c>DemoSceneBuilder</c> builds on the
 /// engine: a 4320 × 6720 map in sixteen 1080 × 1680 tiles, 3000 props (most on the ground, every
 /// fifteenth flying over the items), 500 rotated items of eight kinds, and the interface (a title
 /// bar, and a panel with a button, two counters and a clipped list of 30 entries). It generates the

@@ -362,7 +362,7 @@ public sealed class EventSystem : IWorldSystem, IUiPointerFilter
     private bool ShouldStartDrag(PointerEventData data) =>
         !data.useDragThreshold || (data.pressPosition - data.position).LengthSquared() >= pixelDragThreshold * pixelDragThreshold;
 
-    private void Release(PointerEventData data, GameObject? over, bool canceled)
+    private static void Release(PointerEventData data, GameObject? over, bool canceled)
     {
         ExecuteEvents.Execute<IPointerUpHandler>(data.pointerPress, data, static (h, d) => h.OnPointerUp((PointerEventData)d));
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
@@ -388,7 +388,7 @@ public sealed class EventSystem : IWorldSystem, IUiPointerFilter
         data.pointerDrag = null;
     }
 
-    private void HandlePointerExitAndEnter(PointerEventData data, GameObject? enter)
+    private static void HandlePointerExitAndEnter(PointerEventData data, GameObject? enter)
     {
         if (enter is null || data.pointerEnter is null || !data.pointerEnter.IsAlive())
         {

@@ -1,0 +1,23 @@
+namespace Findscape.Game.Services;
+
+/// <summary>Event record for <see cref="FirebaseManager.LogEvent{T}(T)"/>: A rewarded video load's outcome. The properties are sent in this order; an absent text or a <c>NONE</c> status is left out.</summary>
+public readonly record struct STATUS_ADS_REWARD_LOAD
+{
+    /// <summary>The event name is the name of this value.</summary>
+    public enum EVENT
+    {
+        status_ads_reward_load,
+    }
+
+    /// <summary>An advert outcome; its value name is what is sent.</summary>
+    public enum STATUS
+    {
+        NONE = 0,
+        _fail = 1,
+        _success = 2,
+    }
+
+    public EVENT EventName => EVENT.status_ads_reward_load;
+
+    public STATUS AdsStatus { get; init; }
+}
