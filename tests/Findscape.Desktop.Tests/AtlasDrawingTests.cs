@@ -5,7 +5,8 @@ using Findscape.Game.Data.Content;
 namespace Findscape.Desktop.Tests;
 
 /// <summary>Pictures drawn from an atlas page look exactly as they did as textures of their own.</summary>
-public sealed class AtlasDrawingTests(OffscreenGraphics gpu) : IClassFixture<OffscreenGraphics>
+[Collection(SharedGpu.Name)]
+public sealed class AtlasDrawingTests(OffscreenGraphics gpu)
 {
     private const int W = 240, H = 240;
 

@@ -4,7 +4,8 @@ using Findscape.Engine;
 namespace Findscape.Desktop.Tests;
 
 /// <summary>The draw-list renderer on a real (off-screen) GL device, checked pixel by pixel with a tolerance.</summary>
-public sealed class RendererTests(OffscreenGraphics gpu) : IClassFixture<OffscreenGraphics>
+[Collection(SharedGpu.Name)]
+public sealed class RendererTests(OffscreenGraphics gpu)
 {
     private const int W = 200, H = 200;
     private static readonly Engine.Color Background = new(0.1f, 0.2f, 0.3f);

@@ -3,7 +3,8 @@ using Findscape.Engine;
 namespace Findscape.Desktop.Tests;
 
 /// <summary>Preparing textures ahead of time on a real (off-screen) GL device, against a fake clock.</summary>
-public sealed class TexturePreparerTests(OffscreenGraphics gpu) : IClassFixture<OffscreenGraphics>
+[Collection(SharedGpu.Name)]
+public sealed class TexturePreparerTests(OffscreenGraphics gpu)
 {
     [GlFact]
     public void TheBudgetSpreadsTheCopiesOverFramesAndEachUploadDropsItsCpuPixels()
