@@ -32,6 +32,7 @@ public sealed class ScenePlan
         return DemoSceneBuilder.Build(world, new DemoSceneOptions
         {
             Autoplay = options.Autoplay,
+            FlightZoom = options.FlightZoom,
             Label = $"{scene} · {(options.Autoplay ? "autoplay" : "drag, wheel, tap")}",
         });
     }

@@ -42,7 +42,7 @@ public sealed class LaunchOptions
     /// <summary>Orthographic size of the widest view (<c>--zoom out</c>).</summary>
     public const float ZoomedOut = 24f;
 
-    /// <summary>With <see cref="Autoplay"/> on a map: the orthographic size the flight keeps, or null for the flight's own zooming.</summary>
+    /// <summary>With <see cref="Autoplay"/>: the orthographic size the flight keeps, or null for the flight's own zooming.</summary>
     public float? FlightZoom { get; }
 
     /// <summary>Where the save and preferences live; null for the per-user default.</summary>
@@ -86,7 +86,7 @@ public sealed class LaunchOptions
         .Flag("--check-content", "Checks the content folder, prints what is wrong and exits (0 when valid, 1 when not).")
         .Value("--show-map", "KEY", "Shows the real map KEY with its Classic layout instead of the demo.")
         .Value("--map-ppu", "N", $"Bakes the --show-map map at N pixels per world unit (default 100, from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}).", ValidateMapPixelsPerUnit)
-        .Value("--zoom", "standard|out", "With --autoplay on a --show-map map, flies at the standard zoom or fully zoomed out instead of zooming (for benchmarks).", v => v is "standard" or "out" ? null : "expected standard or out")
+        .Value("--zoom", "standard|out", "With --autoplay, flies at the standard zoom or fully zoomed out instead of zooming (for benchmarks).", v => v is "standard" or "out" ? null : "expected standard or out")
         .Value(ServiceOptions.Analytics, "N", "Prints the last N analytics events of the data folder as a table and exits.", ServiceOptions.ValidateAnalytics)
         .Value(ServiceOptions.CloudDir, "DIR", "Folder of the cloud store (default: cloud/ in the data folder); two data folders can share one.", ServiceOptions.ValidateCloudDir);
 

@@ -32,7 +32,7 @@ public static class DemoSceneBuilder
         view.maxSize = L.MaxSize;
         if (options.Autoplay)
         {
-            view.flight = t => L.AutoplayCamera(t);
+            view.flight = options.FlightZoom is { } size ? t => (L.AutoplayCamera(t).Centre, size) : t => L.AutoplayCamera(t);
         }
 
         var sounds = camera.gameObject.AddComponent<AudioSource>();
