@@ -51,7 +51,8 @@ awk '
     kind = $3; sub(":", "", kind)
     if (kind == "plain") { mean = grab($0, "frame mean"); p95 = grab($0, "p95"); med = -1; max = -1; mem = grab($0, "peak RSS"); batches = -1 }
     else { mean = grab($0, "mean"); med = grab($0, "median"); p95 = grab($0, "p95"); max = grab($0, "max"); mem = grab($0, "peak memory"); batches = grab($0, "batches mean") }
-    n[kind]++; sm[kind] += mean; sd[kind] += med; sp[kind] += p95; sx[kind] += max; sr[kind] += mem; sb[kind] += batches
+    slow = -1; if (match($0, /[0-9]+ over 2/)) { slow = substr($0, RSTART, RLENGTH) + 0 }
+    n[kind]++; sm[kind] += mean; sd[kind] += med; sp[kind] += p95; sx[kind] += max; sr[kind] += mem; sb[kind] += batches; ss[kind] += slow
     if (!(kind in seen)) { seen[kind] = 1; order[++kinds] = kind }
   }
   END {
@@ -61,6 +62,7 @@ awk '
       if (sd[k] >= 0) line = line sprintf(", median %6.2f ms", sd[k] / c)
       line = line sprintf(", p95 %6.2f ms", sp[k] / c)
       if (sx[k] >= 0) line = line sprintf(", max %6.2f ms", sx[k] / c)
+      if (ss[k] >= 0) line = line sprintf(", %4.1f frames over 2x median", ss[k] / c)
       if (sb[k] >= 0) line = line sprintf(", batches %5.1f", sb[k] / c)
       print line sprintf(", peak memory %4.0f MiB", R[k])
     }

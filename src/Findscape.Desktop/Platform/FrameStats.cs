@@ -58,10 +58,13 @@ internal sealed class FrameStats(int warmup = FrameStats.DefaultWarmup)
         var measured = Measured();
         Array.Sort(measured);
         var mean = measured.Length == 0 ? 0 : measured.Average();
+        var median = Rank(measured, 0.5);
+        // Hitches: frames that took more than twice the usual.
+        var slow = measured.Count(ms => ms > 2 * median);
         return string.Format(
             CultureInfo.InvariantCulture,
-            "frames: {0}, measured {1} after {2} warm-up, mean {3:0.00} ms, median {4:0.00} ms, p95 {5:0.00} ms, max {6:0.00} ms; first frame {7:0.00} ms",
-            Count, measured.Length, Count - measured.Length, mean, Rank(measured, 0.5), Rank(measured, 0.95), measured.Length == 0 ? 0 : measured[^1], First);
+            "frames: {0}, measured {1} after {2} warm-up, mean {3:0.00} ms, median {4:0.00} ms, p95 {5:0.00} ms, max {6:0.00} ms, {7} over 2× median; first frame {8:0.00} ms",
+            Count, measured.Length, Count - measured.Length, mean, median, Rank(measured, 0.95), measured.Length == 0 ? 0 : measured[^1], slow, First);
     }
 
     /// <summary>Nearest-rank percentile of sorted values (0 when there are none).</summary>
