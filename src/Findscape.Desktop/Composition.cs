@@ -3,6 +3,7 @@ using Findscape.Content.Maps;
 using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.Data.Content;
+using Findscape.Game.Scene;
 
 namespace Findscape.Desktop;
 
@@ -61,16 +62,26 @@ public static class Composition
             // Content was asked for by name: never play other content in its place.
             plan = Refuse("", $"{notFound}; not starting.", errors, out exitCode);
         }
+        else if (root is null && options.Scene == SceneKind.Game)
+        {
+            errors.WriteLine($"Findscape: no content folder found (a content/ with a catalog.json above the game, or {ContentPaths.EnvironmentVariable}); not starting.");
+            exitCode = BrokenContent;
+            return null;
+        }
         else if (root is null)
         {
-            // The demo needs no content; the game will, and says so then.
+            // The demo needs no content.
             errors.WriteLine($"[Content] No content folder found (set {ContentPaths.EnvironmentVariable}); the demo runs without it.");
             plan = ScenePlan.Demo();
         }
-        else
+        else if (options.Scene != SceneKind.Game)
         {
             var check = ContentChecker.Run(root);
             plan = check.Ok ? ScenePlan.Demo() : Refuse(check.Report, $"the content in {root} is broken; not starting.", errors, out exitCode);
+        }
+        else
+        {
+            plan = PrepareGame(root, options, errors, out exitCode);
         }
 
         if (plan is not null && options.DataDir is { } folder && !TryCreate(folder, errors))
@@ -200,6 +211,55 @@ public static class Composition
             : $"map {key}: baked in {clock.ElapsedMilliseconds} ms into {baked.Folder}");
         return ScenePlan.MapView(BakedMapPicture.From(baked), map, check.Content.Manifest, root);
     }
+
+    /// <summary>The game: checked content, the level asked for (its index within the mode's catalog), and the bakes of maps on demand.</summary>
+    private static ScenePlan? PrepareGame(string root, LaunchOptions options, TextWriter errors, out int exitCode)
+    {
+        exitCode = 0;
+        var check = ContentChecker.Run(root);
+        if (!check.Ok)
+        {
+            return Refuse(check.Report, $"the content in {root} is broken; not starting.", errors, out exitCode);
+        }
+
+        if (options.Level is { } level)
+        {
+            var count = LevelCount(check.Content.Catalog, level.Mode);
+            if (level.Index >= count)
+            {
+                var range = count == 0 ? "it has no levels" : $"its levels are 0 to {count - 1}";
+                errors.WriteLine($"Bad value for --level: \"{level.Mode}:{level.Index}\" (there is no level {level.Index} in {level.Mode}; {range}).");
+                exitCode = BadArgument;
+                return null;
+            }
+        }
+
+        var cache = Path.Combine(Application.persistentDataPath, "cache", "maps");
+        MapPicture? Bake(string key)
+        {
+            var clock = Stopwatch.StartNew();
+            var baked = MapBaker.GetOrBake(root, key, cache, BakeOptions.Game);
+            if (baked is null)
+            {
+                Engine.Debug.LogError($"[Composition] Map '{key}' could not be baked into {cache}; it shows a plain ground.");
+                return null;
+            }
+
+            Console.WriteLine(baked.CacheHit ? $"map {key}: from the cache in {clock.ElapsedMilliseconds} ms" : $"map {key}: baked in {clock.ElapsedMilliseconds} ms");
+            return BakedMapPicture.From(baked);
+        }
+
+        return ScenePlan.Game(check.Content, root, Bake);
+    }
+
+    private static int LevelCount(CatalogRecord? catalog, Findscape.Game.Gameplay.ModeGameplay mode) => catalog is null ? 0 : mode switch
+    {
+        Findscape.Game.Gameplay.ModeGameplay.Classic => catalog.levelClassic.Count,
+        Findscape.Game.Gameplay.ModeGameplay.Pair => catalog.levelPair.Count,
+        Findscape.Game.Gameplay.ModeGameplay.Timming => catalog.levelTimming.Count,
+        Findscape.Game.Gameplay.ModeGameplay.SpecialChallenge => catalog.levelSpecialChallenge.Count,
+        _ => catalog.levelHardChallenge.Count,
+    };
 
     private static ScenePlan? Refuse(string report, string why, TextWriter errors, out int exitCode)
     {

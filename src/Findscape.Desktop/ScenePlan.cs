@@ -20,15 +20,15 @@ public sealed class ScenePlan
 
     public string Description { get; }
 
-    /// <summary>True for the game's own scene, which gets the service components; false for a map view.</summary>
+    /// <summary>True for the game's own scene, which gets the service components; false for the demo and a map view.</summary>
     public bool RunsGame { get; private init; }
 
     /// <summary>The level-sized demo; its label names the scene asked for and whether it plays itself.</summary>
-    public static ScenePlan Demo() => new("demo", BuildDemo) { RunsGame = true };
+    public static ScenePlan Demo() => new("demo", BuildDemo);
 
     private static DemoScene BuildDemo(World world, LaunchOptions options)
     {
-        var scene = options.Scene == SceneKind.Design ? "design" : "game";
+        var scene = options.Scene switch { SceneKind.Design => "design", SceneKind.Demo => "demo", _ => "game" };
         return DemoSceneBuilder.Build(world, new DemoSceneOptions
         {
             Autoplay = options.Autoplay,
@@ -42,9 +42,24 @@ public sealed class ScenePlan
         new($"map {picture.Key}", (world, options) =>
             MapViewSceneBuilder.Build(world, picture, map.Layout!, art, contentRoot, map.Recipe?.title ?? picture.Key, options.Autoplay, options.FlightZoom));
 
+    /// <summary>The game: the current Classic level, or the one of <c>--level</c>, with maps baked when first opened.</summary>
+    public static ScenePlan Game(ContentSet content, string contentRoot, Func<string, MapPicture?> pictures) =>
+        new("game", (world, options) => GameSceneBuilder.Build(world, new GameSceneOptions
+        {
+            Content = content,
+            ContentRoot = contentRoot,
+            Pictures = pictures,
+            StartMode = options.Level?.Mode,
+            StartIndex = options.Level?.Index,
+            Autoplay = options.Autoplay,
+        }))
+        {
+            RunsGame = true,
+        };
+
     /// <summary>A plan that builds with <paramref name="build"/>; for tests of the wiring around the scene.</summary>
     internal static ScenePlan Of(string description, Func<World, LaunchOptions, object> build) => new(description, build);
 
-    /// <summary>Builds the scene into the window's world; returns what was built (<see cref="DemoScene"/> or <see cref="MapViewScene"/>).</summary>
+    /// <summary>Builds the scene into the window's world; returns what was built (<see cref="GameScene"/>, <see cref="DemoScene"/> or <see cref="MapViewScene"/>).</summary>
     internal object Build(World world, LaunchOptions options) => _build(world, options);
 }

@@ -1,3 +1,5 @@
+using Findscape.Game.Gameplay;
+
 namespace Findscape.Desktop.Tests;
 
 public sealed class CommandLineTests : IDisposable
@@ -24,6 +26,19 @@ public sealed class CommandLineTests : IDisposable
         Assert.Null(options.ShowMap);
         Assert.Null(options.MapPixelsPerUnit);
         Assert.Null(options.FlightZoom);
+        Assert.Null(options.Level);
+    }
+
+    [Theory]
+    [InlineData("Classic:0", ModeGameplay.Classic, 0)]
+    [InlineData("Pair:3", ModeGameplay.Pair, 3)]
+    [InlineData("HardChallenge:7", ModeGameplay.HardChallenge, 7)]
+    public void A_level_is_named_by_its_mode_and_position(string value, ModeGameplay mode, int index)
+    {
+        var options = LaunchOptions.Parse(["--level", value, "--scene", "demo"], out _)!;
+
+        Assert.Equal((mode, index), options.Level);
+        Assert.Equal(SceneKind.Demo, options.Scene);
     }
 
     [Fact]
@@ -70,6 +85,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--size", "+540x960")]
     [InlineData("--scene", "menu")]
     [InlineData("--scene", "Game")]
+    [InlineData("--level", "Classic")]
+    [InlineData("--level", "Arcade:0")]
+    [InlineData("--level", "classic:0")]
+    [InlineData("--level", "Pair:-1")]
+    [InlineData("--level", "Pair:x")]
+    [InlineData("--level", "Pair:")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--map-ppu", "0")]
     [InlineData("--map-ppu", "4.9")]
@@ -139,18 +160,18 @@ public sealed class CommandLineTests : IDisposable
     {
         var commandLine = LaunchOptions.CreateCommandLine()
             .Flag("--trailer", "Records a trailer and exits.")
-            .Value("--level", "KEY", "Opens one level.", key => key.All(char.IsLetterOrDigit) ? null : "a level key is letters and digits");
+            .Value("--stage", "KEY", "Opens one stage.", key => key.All(char.IsLetterOrDigit) ? null : "a stage key is letters and digits");
 
-        var options = LaunchOptions.Parse(["--trailer", "--level", "harbour1", "--frames", "3"], out var parsed, commandLine);
+        var options = LaunchOptions.Parse(["--trailer", "--stage", "harbour1", "--frames", "3"], out var parsed, commandLine);
 
         Assert.NotNull(options);
         Assert.Equal(3, options.Frames);
         Assert.True(options.Arguments.Has("--trailer"));
-        Assert.Equal("harbour1", options.Arguments.Get("--level"));
-        Assert.Contains("--level KEY", commandLine.Usage());
+        Assert.Equal("harbour1", options.Arguments.Get("--stage"));
+        Assert.Contains("--stage KEY", commandLine.Usage());
 
-        LaunchOptions.Parse(["--level", "../etc"], out var bad, commandLine);
-        Assert.Contains("Bad value for --level: \"../etc\" (a level key is letters and digits)", bad.Error);
+        LaunchOptions.Parse(["--stage", "../etc"], out var bad, commandLine);
+        Assert.Contains("Bad value for --stage: \"../etc\" (a stage key is letters and digits)", bad.Error);
 
         // Without the registration the same option is unknown.
         LaunchOptions.Parse(["--trailer"], out var unknown);

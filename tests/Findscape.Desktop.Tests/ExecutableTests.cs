@@ -25,6 +25,21 @@ public sealed class ExecutableTests : IDisposable
         Assert.False(Directory.Exists(data));
     }
 
+    [Theory]
+    [InlineData("Classic:10", "Classic", "its levels are 0 to 9")]
+    [InlineData("SpecialChallenge:8", "SpecialChallenge", "its levels are 0 to 7")]
+    public void A_level_past_the_catalog_names_the_range_and_writes_nothing(string value, string mode, string range)
+    {
+        var data = _temp.File("data");
+
+        var result = Executable.Run(["--level", value, "--data-dir", data]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains($"--level: \"{value}\"", result.Errors);
+        Assert.Contains($"in {mode}; {range}", result.Errors);
+        Assert.False(Directory.Exists(data));
+    }
+
     [Fact]
     public void ASecondGameOnATakenDataFolderSaysSoAndWritesNothing()
     {
@@ -46,7 +61,7 @@ public sealed class ExecutableTests : IDisposable
         var result = Executable.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir DIR", "--scene game|design", "--autoplay", "--frames N", "--screenshot FILE", "--size WxH", "--fixed-step", "--check-content", "--show-map KEY", "--map-ppu N" })
+        foreach (var option in new[] { "--data-dir DIR", "--scene game|design", "--autoplay", "--frames N", "--screenshot FILE", "--size WxH", "--fixed-step", "--check-content", "--show-map KEY", "--map-ppu N", "--level MODE:INDEX", "--scene game|design|demo" })
         {
             Assert.Contains(option, result.Output);
         }

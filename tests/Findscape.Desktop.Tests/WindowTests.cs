@@ -15,7 +15,7 @@ public sealed class WindowTests : IDisposable
         var shot = _temp.File("last.png");
         File.WriteAllText(shot, "an older screenshot");
 
-        var result = Executable.Run(["--frames", "60", "--screenshot", shot, "--size", "540x960", "--autoplay", "--fixed-step", "--data-dir", _temp.File("data")], xvfb: true);
+        var result = Executable.Run(["--scene", "demo", "--frames", "60", "--screenshot", shot, "--size", "540x960", "--autoplay", "--fixed-step", "--data-dir", _temp.File("data")], xvfb: true);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Matches(@"(?m)^frames: 60, measured 59 after 1 warm-up, mean \d+\.\d\d ms, median \d+\.\d\d ms, p95 \d+\.\d\d ms, max \d+\.\d\d ms, \d+ over 2× median; first frame \d+\.\d\d ms$", result.Output);
@@ -37,7 +37,7 @@ public sealed class WindowTests : IDisposable
     public void WithoutASoundDeviceTheGameRunsSilently()
     {
         // An audio library that finds no usable driver is what a machine without sound looks like.
-        var result = Executable.Run(["--frames", "3", "--size", "320x480", "--data-dir", _temp.File("data")], xvfb: true,
+        var result = Executable.Run(["--scene", "demo", "--frames", "3", "--size", "320x480", "--data-dir", _temp.File("data")], xvfb: true,
             environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");

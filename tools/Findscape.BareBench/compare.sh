@@ -4,7 +4,7 @@
 #   map-standard  the game showing a real baked map (--show-map) flying at the standard zoom
 #   map-out       the same map fully zoomed out
 #   plain         the shared plain MonoGame program (a level's load drawn with no engine), if given
-#   demo          the game's level-sized demo scene (--autoplay)
+#   demo          the game's level-sized demo scene (--scene demo --autoplay)
 #   demo-standard, demo-out  the demo at the standard zoom and fully zoomed out (its batches)
 #   barebench     tools/Findscape.BareBench: the demo scene drawn as a practised MonoGame program would
 # Usage: tools/Findscape.BareBench/compare.sh [ROUNDS] [FRAMES] [MAP]
@@ -38,9 +38,9 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
     echo "round $r map-standard: $(game --show-map "$MAP" --zoom standard)"
     echo "round $r map-out: $(game --show-map "$MAP" --zoom out)"
     if [[ -n "$PLAIN_DLL" ]]; then echo "round $r plain: $(dotnet "$PLAIN_DLL" "$FRAMES" | grep "^bare:")"; fi
-    echo "round $r demo: $(game)"
-    echo "round $r demo-standard: $(game --zoom standard)"
-    echo "round $r demo-out: $(game --zoom out)"
+    echo "round $r demo: $(game --scene demo)"
+    echo "round $r demo-standard: $(game --scene demo --zoom standard)"
+    echo "round $r demo-out: $(game --scene demo --zoom out)"
     echo "round $r barebench: $(dotnet "$BARE" --frames "$FRAMES" | grep -E "^(frames|render):" | tr "\n" " ")"
   done
 ' | tee "$work/runs.txt"

@@ -6,6 +6,12 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Findscape.Benchmarks;
 
+// --play: a real level on its baked map: load, taps, saving frames.
+if (args.Contains("--play"))
+{
+    return PlayBenchmark.Run();
+}
+
 // --quick [--frames N]: a few seconds, mean and 95th percentile; anything else goes to BenchmarkDotNet.
 if (args.Contains("--quick"))
 {

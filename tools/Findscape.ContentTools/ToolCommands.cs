@@ -16,6 +16,7 @@ public static class ToolCommands
           proof <cache folder> --map <key> [--list <name>] [--out <png>]   draw a layout over the previews
           bench [BenchmarkDotNet options]               benchmark loading the catalog and every layout (warm)
           bench --cold [--runs <n>] [--content <folder>]   time the first load in fresh processes (mean, p95)
+          sounds [--content <folder>]                   write the synthesised clips into content/sounds/
         """;
 
     public static int Run(string[] args)
@@ -37,6 +38,7 @@ public static class ToolCommands
                 "check" => Check(rest),
                 "bench" => Bench(rest),
                 "proof" => ProofCommand.Run(rest),
+                "sounds" => Sounds(rest),
                 _ => Fail($"unknown command \"{args[0]}\""),
             };
         }
@@ -124,6 +126,20 @@ public static class ToolCommands
     private static int Generate(string[] args) => GenerateCommand.Run(ContentRoot(args), args.Contains("--force"));
 
     private static int Bake(string[] args) => BakeCommand.Run(args);
+
+    /// <summary>Writes the game's synthesised clips into content/sounds/.</summary>
+    private static int Sounds(string[] args)
+    {
+        var file = Path.Combine(ContentRoot(args), Findscape.Game.Scene.GameSounds.ClickFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (!Findscape.Engine.WavFile.Save(Findscape.Game.Scene.GameSounds.Click(), file))
+        {
+            return Fail($"could not write {file}");
+        }
+
+        Console.WriteLine($"wrote {file}");
+        return 0;
+    }
 
     private static int Check(string[] args)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Findscape.Game.Gameplay;
 
 namespace Findscape.Desktop;
 
@@ -19,7 +20,13 @@ public sealed class LaunchOptions
     {
         Arguments = arguments;
         DataDir = arguments.Get("--data-dir") is { } dir ? Path.GetFullPath(dir) : null;
-        Scene = arguments.Get("--scene") == "design" ? SceneKind.Design : SceneKind.Game;
+        Scene = arguments.Get("--scene") switch
+        {
+            "design" => SceneKind.Design,
+            "demo" => SceneKind.Demo,
+            _ => SceneKind.Game,
+        };
+        Level = arguments.Get("--level") is { } level && TryParseLevel(level, out var mode, out var index, out _) ? (mode, index) : null;
         Autoplay = arguments.Has("--autoplay");
         Frames = arguments.Get("--frames") is { } frames ? int.Parse(frames, CultureInfo.InvariantCulture) : null;
         Screenshot = arguments.Get("--screenshot") is { } shot ? Path.GetFullPath(shot) : null;
@@ -50,6 +57,9 @@ public sealed class LaunchOptions
 
     public SceneKind Scene { get; }
 
+    /// <summary>The level to open (mode and catalog position from 0), or null for the current Classic level.</summary>
+    public (ModeGameplay Mode, int Index)? Level { get; }
+
     public bool Autoplay { get; }
 
     /// <summary>Run this many frames, print their timing and exit.</summary>
@@ -77,7 +87,8 @@ public sealed class LaunchOptions
 
     public static CommandLine CreateCommandLine() => new CommandLine()
         .Value("--data-dir", "DIR", "Folder for the save and the preferences (created if missing).", ValidateDataDir)
-        .Value("--scene", "game|design", "Opens the game (default) or the level design tool.", v => v is "game" or "design" ? null : "expected game or design")
+        .Value("--scene", "game|design|demo", "Opens the game (default), the level design tool, or the shape demo of the benchmarks.", v => v is "game" or "design" or "demo" ? null : "expected game, design or demo")
+        .Value("--level", "MODE:INDEX", "Opens level INDEX (from 0) of MODE (Classic, Pair, Timming, SpecialChallenge, HardChallenge), as the level list does.", v => TryParseLevel(v, out _, out _, out var why) ? null : why)
         .Flag("--autoplay", "Plays by itself, for benchmarks and trailers.")
         .Value("--frames", "N", "Runs N frames, prints their timing and exits.", ValidateFrames)
         .Value("--screenshot", "FILE", "Writes the last frame to FILE as PNG.", ValidateScreenshot)
@@ -113,6 +124,36 @@ public sealed class LaunchOptions
         if (width < MinWindowSide || height < MinWindowSide || width > MaxWindowSide || height > MaxWindowSide)
         {
             problem = $"each side must be from {MinWindowSide} to {MaxWindowSide} pixels";
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>"Pair:0" → Pair, 0. The index's upper end depends on the catalog and is checked once the content is read.</summary>
+    internal static bool TryParseLevel(string text, out ModeGameplay mode, out int index, out string? problem)
+    {
+        mode = ModeGameplay.Classic;
+        index = 0;
+        problem = null;
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        var names = string.Join(", ", Enum.GetNames<ModeGameplay>());
+        if (colon <= 0 || colon == text.Length - 1)
+        {
+            problem = $"expected MODE:INDEX, like Classic:0, with MODE one of {names}";
+            return false;
+        }
+
+        var name = text[..colon];
+        if (!Enum.GetNames<ModeGameplay>().Contains(name, StringComparer.Ordinal) || !Enum.TryParse(name, ignoreCase: false, out mode))
+        {
+            problem = $"unknown mode \"{name}\"; the modes are {names}";
+            return false;
+        }
+
+        if (!int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out index))
+        {
+            problem = $"the index \"{text[(colon + 1)..]}\" is not a whole number from 0";
             return false;
         }
 

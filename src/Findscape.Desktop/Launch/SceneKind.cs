@@ -5,4 +5,7 @@ public enum SceneKind
 {
     Game,
     Design,
+
+    /// <summary>The level-sized shape demo, for the frame-time benchmarks.</summary>
+    Demo,
 }

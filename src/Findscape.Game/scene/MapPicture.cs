@@ -10,4 +10,8 @@ public sealed record MapPicture(
     IReadOnlyList<MapPictureTile> Tiles,
     IReadOnlyList<string> CloudTextures,
     IReadOnlyList<MapCloudPiece> Clouds,
-    IReadOnlyList<MapAboveProp> Above);
+    IReadOnlyList<MapAboveProp> Above)
+{
+    /// <summary>The preview picture of areas 2, 3 and 4, in that order (a file each); empty when the bake made none.</summary>
+    public IReadOnlyList<string> Previews { get; init; } = [];
+}

@@ -23,8 +23,10 @@ public sealed class DataManagerPersistenceTests
     {
         using var world = DataTestWorld.LoadedWorld(classicCount: 2);
         var levels = world.AddLevelManager(ModeGameplay.Classic);
-        var level = new GameObject("Level").AddComponent<FakeLevel>();
-        level.collected = [0, 3];
+        var level = new GameObject("Level").AddComponent<Level>();
+        level.listCollectedItem = [.. Enumerable.Range(0, 5).Select(i => new GameObject($"Item {i}").AddComponent<CollectedItem>())];
+        level.listCollectedItem[0].isCollected = true;
+        level.listCollectedItem[3].isCollected = true;
         levels.SetLevelInstance(level);
         world.Manager.SellectCurentLevel(1);
         world.Clock.Advance(5);
@@ -127,13 +129,5 @@ public sealed class DataManagerPersistenceTests
         world.Manager.ResetData();
 
         Assert.Contains(log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("Please update and save DATA before build!!!", StringComparison.Ordinal));
-    }
-
-    /// <summary>A live level reduced to what the data manager asks of it.</summary>
-    private sealed class FakeLevel : Level, ICollectedItemSource
-    {
-        public List<int>? collected;
-
-        public List<int>? saveCollectedItem() => collected;
     }
 }

@@ -261,9 +261,9 @@ public sealed class FileExtend : Behaviour
 
     private static void FullCollect()
     {
-        // Graph saves and loads are rare and small; a full collection here keeps the heap flat on phones.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        // A full collection after a graph save or load keeps the heap flat on phones. It runs in the
+        // background: a save comes every fifth find during play, and a blocking collection of a
+        // loaded level's heap took longer than a frame.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
     }
 }

@@ -1,0 +1,63 @@
+using Findscape.Engine;
+using Findscape.Engine.UI;
+
+namespace Findscape.Game.Gameplay;
+
+/// <summary>
+/// The design tool's camera: it works over the interface too, has no tutorial lock, lets a drag that
+/// starts on an item move the item instead of the map, zooms out further, and its slider sets the
+/// pinch factor.
+/// </summary>
+public class CameraControlGameDesigner : CameraController
+{
+    /// <summary>The map's layer: a collider on any other layer under the pointer is an item.</summary>
+    public int layerMaskBackGround;
+
+    public Slider? sldZoom;
+
+    public Text? txtZoom;
+
+    protected override void Start()
+    {
+        sldZoom?.onValueChanged.AddListener(v =>
+        {
+            currentZoomRatio = v * originZoomRatio;
+            if (txtZoom is not null)
+            {
+                txtZoom.text = currentZoomRatio.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        });
+    }
+
+    protected override void RegisterTutorialHandlers()
+    {
+    }
+
+    protected override void RemoveTutorialHandlers()
+    {
+    }
+
+    protected override bool InputBlocked() => false;
+
+    protected override float MaxSizeBeforeScreen(float current) => 38f;
+
+    protected override void FilterDrag()
+    {
+        var world = cam?.ScreenToWorldPoint(virtualKeyPosition) ?? virtualKeyPosition;
+        var hit = Physics2D.OverlapPoint(new System.Numerics.Vector2(world.X, world.Y));
+        if (hit is not null && ((1 << hit.gameObject.layer) & layerMaskBackGround) == 0)
+        {
+            statusDrag = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonUp(0))
+        {
+            statusDrag = true;
+        }
+
+        base.Update();
+    }
+}

@@ -1,0 +1,28 @@
+using Findscape.Game.Data.Content;
+using Findscape.Game.Gameplay;
+
+namespace Findscape.Game.Scene;
+
+/// <summary>What the game scene is built from: the checked content, where it lives, how to get a map's bake, and which level opens first.</summary>
+public sealed class GameSceneOptions
+{
+    public required ContentSet Content { get; init; }
+
+    /// <summary>The content folder (art, sounds); null in tests that bring no files.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>A map's baked picture by key, asked for when its level is first loaded; null or a null answer gives a plain ground.</summary>
+    public Func<string, MapPicture?>? Pictures { get; init; }
+
+    /// <summary>The mode of the first level; null opens the current Classic level.</summary>
+    public ModeGameplay? StartMode { get; init; }
+
+    /// <summary>The catalog position of the first level in <see cref="StartMode"/>; null for the mode's current level.</summary>
+    public int? StartIndex { get; init; }
+
+    /// <summary>The level plays itself: each remaining item is tapped through the input path.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seconds the autoplay waits between two taps.</summary>
+    public float AutoplayPause { get; init; } = 0.1f;
+}

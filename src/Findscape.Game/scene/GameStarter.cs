@@ -1,0 +1,75 @@
+using Findscape.Engine;
+using Findscape.Game.Core;
+using Findscape.Game.Data;
+using Findscape.Game.Gameplay;
+
+namespace Findscape.Game.Scene;
+
+/// <summary>
+/// Opens the first level the way the level list will: it sets the mode, selects the level, posts
+/// <c>HideListLevel</c> and then <c>InitLevel</c>. Until the home screen exists, this is the player's
+/// way into the game: the current level of the mode (Classic unless asked otherwise).
+/// </summary>
+public class GameStarter : Behaviour
+{
+    public ModeGameplay mode = ModeGameplay.Classic;
+
+    /// <summary>The catalog position to open; −1 for the mode's current level.</summary>
+    public int index = -1;
+
+    /// <summary>The position of the mode's current level: the selected, unlocked record; else the first unfinished one; else 0.</summary>
+    public static int CurrentIndex(DataManager data, ModeGameplay mode)
+    {
+        var levels = data.ListLevelData(mode) ?? [];
+        var firstOpen = -1;
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var record = data.LevelDataSaveIndex(i, mode);
+            if (record is { isSelected: true, isUnlocked: true })
+            {
+                return i;
+            }
+
+            if (firstOpen < 0 && record is { isCompleted: false })
+            {
+                firstOpen = i;
+            }
+        }
+
+        return Math.Max(firstOpen, 0);
+    }
+
+    /// <summary>Starts level <paramref name="levelIndex"/> of <paramref name="levelMode"/> as a level card does.</summary>
+    public void StartLevel(ModeGameplay levelMode, int levelIndex)
+    {
+        var data = DataManager.Instance;
+        if (LevelManager.instance is { } manager)
+        {
+            manager.modeGamePlay = levelMode;
+        }
+
+        data.SellectCurentLevel(levelIndex);
+        if (levelMode is ModeGameplay.SpecialChallenge or ModeGameplay.HardChallenge && data.CurrentLevelDataSave is { } record)
+        {
+            // Challenges always start afresh.
+            record.listCollectedItem = [];
+            record.isSelected = true;
+        }
+
+        this.PostEvent(EventID.HideListLevel);
+        this.PostEvent(EventID.InitLevel);
+    }
+
+    protected override void Start()
+    {
+        var data = DataManager.Instance;
+        data.Init();
+        if (LevelManager.instance is { } manager)
+        {
+            // The mode must be set before the current level is looked up: the selection reads it.
+            manager.modeGamePlay = mode;
+        }
+
+        StartLevel(mode, index >= 0 ? index : CurrentIndex(data, mode));
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Findscape.Engine;
+using Findscape.Engine.UI;
+using Findscape.Game.Core;
+using Findscape.Game.Gameplay;
+
+namespace Findscape.Game.Tests.Play;
+
+public sealed class CollectionTests
+{
+    [Fact]
+    public void A_tap_collects_an_open_item_and_the_bar_counts_it_on_its_line()
+    {
+        using var game = new GameWorld().Play();
+        var item = game.OpenItems()[0];
+        var line = game.Level.levelInfo.levelItems.Single(l => l.levelItemDetail!.id == item.id);
+
+        game.TapItem(item);
+        // A second tap inside the 0.101 s before the item leaves the map finds it collected.
+        game.Tap(game.ScreenOf(item.transform.position));
+
+        Assert.True(item.isCollected);
+        Assert.Equal(1, line.count);
+        Assert.Equal(1, game.Level.levelInfo.numberCollectedItems);
+        game.Run(0.2);
+        Assert.False(item.gameObject.activeSelf);
+        var entry = game.Hud.collectedItems!.Single(e => e.info!.levelItemDetail!.id == item.id);
+        Assert.Same(line, entry.info);
+        Assert.Equal($"1/{line.max}", entry.txtCount!.text);
+    }
+
+    [Fact]
+    public void An_item_in_a_covered_area_is_refused_until_its_area_opens()
+    {
+        using var game = new GameWorld().Play();
+        var covered = game.ItemInArea(2);
+        // Let the camera reach it: the bounds of a first play stop at the first area.
+        game.Camera.mapMaxX = 32.4f;
+        using var log = Debug.Capture();
+
+        game.TapItem(covered);
+
+        Assert.False(covered.isCollected);
+        Assert.Contains("[NOT VALID AREA COLLECT]", log.Messages);
+        game.Level.mapOpen = 2;
+        game.TapItem(covered);
+        Assert.True(covered.isCollected);
+    }
+
+    [Fact]
+    public void Every_fifth_find_first_saves_the_positions_found_so_far_to_the_file()
+    {
+        using var game = new GameWorld().Play();
+        var items = game.OpenItems().Take(6).ToList();
+        var key = GameWorld.Data.CurrentLevelDataSave!.levelKey;
+        List<int>? Saved() => GameWorld.ReadSave()!.levelDataClassicSave.Single(r => r.levelKey == key).listCollectedItem;
+
+        game.TapItem(items[0]);
+        Assert.Empty(Saved()!);
+        for (var i = 1; i < 5; i++)
+        {
+            game.TapItem(items[i]);
+        }
+
+        Assert.Empty(Saved()!);
+        game.TapItem(items[5]);
+
+        var positions = items.Take(5).Select(i => game.Level.listCollectedItem.IndexOf(i)).Order().ToList();
+        Assert.Equal(positions, Saved());
+    }
+
+    [Fact]
+    public void Pairs_select_move_and_complete_as_the_player_taps()
+    {
+        using var game = new GameWorld(ModeGameplay.Pair).Play();
+        var items = game.OpenItems();
+        var a = items[0];
+        var b = items.First(i => i.id != a.id);
+        var b2 = items.First(i => i.id == b.id && !ReferenceEquals(i, b));
+        var manager = game.Scene.LevelManager;
+        var found = new List<CollectedItem>();
+        EventDispatcher.Instance.RegisterListener(EventID.CollectItem, o => found.Add((CollectedItem)o!), EventType.Normal);
+        var scaleA = a.transform.localScale;
+
+        game.TapItem(a);
+        game.TapItem(a);
+        Assert.Same(a, manager.collecItem);
+        game.Run(0.8);
+        game.TapItem(b);
+        Assert.Same(b, manager.collecItem);
+        Assert.Equal(scaleA, a.transform.localScale);
+        Assert.False(a.isCollected);
+
+        game.TapItem(b2);
+
+        Assert.Equal([b, b2], found);
+        Assert.Null(manager.collecItem);
+        Assert.False(manager.sellectPairSpr!.gameObject.activeSelf);
+        Assert.Equal("1/" + (game.Level.levelInfo.numberItems / 2), game.Hud.txtProgress!.text);
+    }
+
+    [Theory]
+    [InlineData(0.3, false, true)]
+    [InlineData(0.5, false, true)]
+    [InlineData(0.8, false, false)]
+    [InlineData(0.1, true, false)]
+    public void A_press_on_bare_map_is_a_wrong_touch_only_when_short_and_released_on_the_map(double hold, bool releaseOverInterface, bool wrong)
+    {
+        using var game = new GameWorld().Play();
+        var bare = BareMapPoint(game);
+        var posts = new List<object?>();
+        EventDispatcher.Instance.RegisterListener(EventID.WrongTouch, posts.Add, EventType.Normal);
+
+        Input.Feed.PointerDown(GameWorld.Finger, bare);
+        game.Frame();
+        // The release frame adds one step of its own.
+        game.Clock.Now = game.Clock.Now.AddSeconds(hold - GameWorld.Step);
+        var release = releaseOverInterface ? new Vector2(Screen.width / 2f, Screen.height - 40) : bare;
+        Input.Feed.PointerMove(GameWorld.Finger, release);
+        Input.Feed.PointerUp(GameWorld.Finger, release);
+        game.Frame();
+
+        Assert.Equal(wrong ? 1 : 0, posts.Count);
+        if (wrong)
+        {
+            Assert.True(game.Hud.panel!.Children.Any(c => c.gameObject.activeSelf), "a mark shows where the player tapped");
+        }
+    }
+
+    [Fact]
+    public void In_design_mode_two_presses_within_a_second_ask_for_statistics_and_a_drag_moves_the_item_by_the_pointer()
+    {
+        using var game = new GameWorld().Play();
+        var item = game.OpenItems()[0];
+        item.isDesignMode = true;
+        var asked = new List<object?>();
+        EventDispatcher.Instance.RegisterListener(EventID.ShowStatistics, asked.Add, EventType.Normal);
+        game.Look(item.transform.position);
+        var start = item.transform.position;
+        var screen = game.ScreenOf(start);
+
+        Input.Feed.PointerDown(GameWorld.Finger, screen);
+        game.Frame();
+        Input.Feed.PointerMove(GameWorld.Finger, screen + new Vector2(54, -27));
+        game.Frame();
+        Input.Feed.PointerUp(GameWorld.Finger, screen + new Vector2(54, -27));
+        game.Frame();
+
+        var moved = item.transform.position - start;
+        var unitsPerPixel = 2f * game.Scene.Camera.orthographicSize / Screen.height;
+        Assert.Equal(54 * unitsPerPixel, moved.X, 3);
+        Assert.Equal(27 * unitsPerPixel, moved.Y, 3);
+        Assert.False(item.isCollected);
+        Assert.Empty(asked);
+
+        game.Tap(game.ScreenOf(item.transform.position));
+        Assert.Equal([item], asked);
+    }
+
+    /// <summary>A point of the map, above the interface, with no item under it.</summary>
+    internal static Vector2 BareMapPoint(GameWorld game)
+    {
+        for (var y = 300; y < 700; y += 17)
+        {
+            for (var x = 40; x < 500; x += 23)
+            {
+                var p = new Vector2(x, y);
+                var w = game.Scene.Camera.ScreenToWorldPoint(new Vector3(p, 0));
+                if (Physics2D.OverlapPoint(new Vector2(w.X, w.Y))?.GetComponent<Background>() is not null && !EventSystem.current!.IsPointerOverUI(p))
+                {
+                    return p;
+                }
+            }
+        }
+
+        throw new InvalidOperationException("no bare map on screen");
+    }
+}

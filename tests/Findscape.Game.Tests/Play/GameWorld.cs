@@ -1,0 +1,189 @@
+using System.Numerics;
+using Findscape.Engine;
+using Findscape.Engine.UI;
+using Findscape.Game.Core;
+using Findscape.Game.Data;
+using Findscape.Game.Data.Content;
+using Findscape.Game.Gameplay;
+using Findscape.Game.Scene;
+using Findscape.Game.UI;
+using LevelComponent = Findscape.Game.Gameplay.Level;
+
+namespace Findscape.Game.Tests.Play;
+
+/// <summary>
+/// The real game scene in a headless world, on the repository's content with plain grounds (no
+/// bakes), in its own data folder, at the window's 540 × 960. It starts a level exactly as the
+/// game does, steps frames on a fixed clock and presses pointers at screen points. Pass the folder
+/// of an earlier world to start again on what it saved.
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    public const double Step = 1.0 / 60.0;
+
+    /// <summary>A pointer apart from the mouse and the autoplay's.</summary>
+    public const int Finger = 7;
+
+    private static readonly Lazy<(ContentSet Content, string Root)> RealContent = new(() =>
+    {
+        var root = ContentPaths.Locate() ?? throw new InvalidOperationException("no content folder");
+        return (ContentChecker.Run(root).Content, root);
+    });
+
+    private readonly bool _ownsFolder;
+
+    public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false)
+    {
+        _ownsFolder = folder is null;
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        ResetStatics();
+        Screen.SetSize(width, height);
+        Application.persistentDataPath = Folder;
+        Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
+        World = new World(Clock);
+        World.MakeCurrent();
+        beforeStart?.Invoke(this);
+        Scene = GameSceneBuilder.Build(World, new GameSceneOptions
+        {
+            Content = RealContent.Value.Content,
+            ContentRoot = RealContent.Value.Root,
+            StartMode = mode,
+            StartIndex = index,
+            Autoplay = autoplay,
+        });
+    }
+
+    public string Folder { get; }
+
+    public ManualClock Clock { get; }
+
+    public World World { get; }
+
+    public GameScene Scene { get; }
+
+    public LevelComponent Level => Scene.LevelManager.LevelInstance ?? throw new InvalidOperationException("no live level");
+
+    public UIIngame Hud => Scene.Hud;
+
+    public CameraController Camera => Scene.CameraController;
+
+    public static DataManager Data => DataManager.Instance;
+
+    public static ContentSet Content => RealContent.Value.Content;
+
+    public void Frame(double seconds = Step)
+    {
+        Clock.Advance(seconds);
+        World.Frame();
+    }
+
+    public void Run(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Step - 1e-6);
+        for (var i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs until the level is live, restored and the loading cover is gone.</summary>
+    public GameWorld Play(double limit = 5)
+    {
+        RunUntil(() => Scene.LevelManager.LevelInstance is { isSetupTime: false } && !Scene.Loading.isShowing && Hud.collectedItems is not null, limit);
+        return this;
+    }
+
+    public void RunUntil(Func<bool> done, double limit = 5)
+    {
+        var start = World.UnscaledTime;
+        while (!done())
+        {
+            Assert.True(World.UnscaledTime - start < limit, $"not done after {limit} s");
+            Frame();
+        }
+    }
+
+    /// <summary>Presses at a screen point, holds for <paramref name="hold"/> seconds, releases.</summary>
+    public void Tap(Vector2 screen, double hold = 0)
+    {
+        Input.Feed.PointerDown(Finger, screen);
+        Frame();
+        if (hold > 0)
+        {
+            Run(hold);
+        }
+
+        Input.Feed.PointerUp(Finger, screen);
+        Frame();
+    }
+
+    /// <summary>Centres the camera on the item (as close as the bounds allow) and taps its screen point.</summary>
+    public void TapItem(CollectedItem item)
+    {
+        Look(item.transform.position);
+        Tap(ScreenOf(item.transform.position));
+    }
+
+    public void Look(Vector3 at)
+    {
+        var camera = Scene.Camera;
+        camera.transform.position = Camera.ClampCamera(new Vector3(at.X, at.Y, camera.transform.position.Z));
+        Camera.ResetTarget();
+        Frame();
+    }
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Scene.Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The items of the play that lie in open areas, in play order.</summary>
+    public List<CollectedItem> OpenItems() =>
+        [.. Level.listCollectedItem.Where(i => i.itemArea(new Vector2(i.transform.position.X, i.transform.position.Y)) <= Level.mapOpen)];
+
+    /// <summary>The first item of the play that lies in <paramref name="area"/>.</summary>
+    public CollectedItem ItemInArea(int area) =>
+        Level.listCollectedItem.First(i => i.itemArea(new Vector2(i.transform.position.X, i.transform.position.Y)) == area);
+
+    /// <summary>The save as the file holds it now.</summary>
+    public static GameData? ReadSave() => FileExtend.LoadData<GameData>(DataManager.SaveName);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        ResetStatics();
+        Application.persistentDataPath = null;
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left for the system's temp cleaner.
+            }
+        }
+    }
+
+    private static void ResetStatics()
+    {
+        EventDispatcher.ResetForTests();
+        TimerManager.ResetForTests();
+        LevelManager.ResetForTests();
+        DataManager.ResetForTests();
+        DataManager.OnDataLoaded = null;
+        DataManager.AnalyticsStarter = null;
+        UserData.SelectedLevelNumber = null;
+        UIIngame.ResetForTests();
+        SoundManager.ResetForTests();
+        UIManager.ResetForTests();
+        ObjectPool.ResetForTests();
+        Input.Reset();
+        Time.timeScale = 1f;
+        Screen.SetSize(540, 960);
+        Application.ResetToDefaults();
+    }
+}
