@@ -74,6 +74,71 @@ public static class Occlusion
         return null;
     }
 
+    /// <summary>Texels of margin kept around what a picture shows: filtering and mip levels down to a quarter size read no further.</summary>
+    public const int PartMargin = 8;
+
+    /// <summary>Below this many screen pixels per texel, coarser mip levels could read past <see cref="PartMargin"/>.</summary>
+    private const float MinPartScale = 0.25f;
+
+    /// <summary>
+    /// The parts of <paramref name="texture"/> that hold anything: the picture cut into
+    /// <paramref name="bands"/> horizontal bands, each narrowed to the columns with a non-transparent
+    /// texel in or near it (within <see cref="PartMargin"/>); empty bands are left out. For
+    /// <see cref="Sprite.visibleParts"/>; reads the CPU pixels, so call it before the upload.
+    /// </summary>
+    public static RectF[] FindVisibleParts(Texture2D texture, int bands = 8)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ArgumentOutOfRangeException.ThrowIfLessThan(bands, 1);
+        var pixels = texture.Pixels;
+        int w = texture.width, h = texture.height;
+        var parts = new List<RectF>(bands);
+        for (var b = 0; b < bands; b++)
+        {
+            int top = b * h / bands, bottom = (b + 1) * h / bands;
+            int y0 = Math.Max(0, top - PartMargin), y1 = Math.Min(h, bottom + PartMargin);
+            int left = w, right = -1;
+            for (var y = y0; y < y1; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    if (pixels[(y * w + x) * 4 + 3] != 0)
+                    {
+                        left = Math.Min(left, x);
+                        right = Math.Max(right, x);
+                    }
+                }
+            }
+
+            if (right >= left && bottom > top)
+            {
+                parts.Add(RectF.MinMax(Math.Max(0, left - PartMargin), top, Math.Min(w, right + 1 + PartMargin), bottom));
+            }
+        }
+
+        return [.. parts];
+    }
+
+    /// <summary>True when a quad can be drawn as separate parts of its source with the same texels: upright or turned, unmirrored, not minified too far.</summary>
+    public static bool CanDrawInParts(in DrawCommand command) =>
+        !command.FlipX && !command.FlipY && command.Scale.X >= MinPartScale && command.Scale.Y >= MinPartScale;
+
+    /// <summary>Adds one command per part (source pixels of the same texture), each placed where the whole quad shows it.</summary>
+    public static void AddParts(in DrawCommand command, RectF[] parts, List<DrawCommand> output)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        ArgumentNullException.ThrowIfNull(output);
+        var s = command.Source;
+        foreach (var part in parts)
+        {
+            var piece = command;
+            piece.Source = part;
+            // The origin is measured from the source's top left: the same point, seen from the part's corner.
+            piece.Origin = command.Origin - new Vector2(part.x - s.x, part.y - s.y);
+            output.Add(piece);
+        }
+    }
+
     private static bool AllOpaque(byte[] pixels, int width, int left, int top, int right, int bottom)
     {
         for (var y = top; y <= bottom; y++)
