@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Findscape.Content.Hiding;
 using Findscape.Content.Maps;
 using Findscape.Engine;
 using Findscape.Engine.UI;
@@ -161,7 +162,7 @@ public static class Composition
             return BrokenContent;
         }
 
-        var check = ContentChecker.Run(root);
+        var check = ContentChecker.Run(root, HidingRules.Check);
         output.WriteLine($"content: {root}");
         output.WriteLine(check.Report);
         return check.Ok ? 0 : BrokenContent;

@@ -29,12 +29,18 @@ public sealed class ScenePlan
     private static DemoScene BuildDemo(World world, LaunchOptions options)
     {
         var scene = options.Scene switch { SceneKind.Design => "design", SceneKind.Demo => "demo", _ => "game" };
-        return DemoSceneBuilder.Build(world, new DemoSceneOptions
+        var demo = DemoSceneBuilder.Build(world, new DemoSceneOptions
         {
             Autoplay = options.Autoplay,
             FlightZoom = options.FlightZoom,
             Label = $"{scene} · {(options.Autoplay ? "autoplay" : "drag, wheel, tap")}",
         });
+        if (options.Arguments.Get("--ad-test") is { } adTest)
+        {
+            AdsTestScene.Add(adTest);
+        }
+
+        return demo;
     }
 
     /// <summary>The viewer of one real map, from its bake and its checked content.</summary>

@@ -33,7 +33,8 @@ public class ContentValidatorTests
 
         // What a hand edit gets wrong in the JSON itself: said with the field, what it takes and what it holds.
         { "title written twice", f => f.ReplaceFirst("catalog.json", "\"description\": \"Sunny Farm\",", "\"description\": \"Sunny Farm\", \"description\": \"Rainy Farm\","), "catalog.json", "$.levelClassic[0].levelAsset.levelClassicInform.description: key \"description\" is written twice" },
-        { "second tutorial item", f => f.ReplaceFirst("maps/castle/level.json", "\"tutorialItemIndex\": 6,", "\"tutorialItemIndex\": 6, \"tutorialItemIndex\": 7,"), "maps/castle/level.json", "$.tutorialItemIndex: key \"tutorialItemIndex\" is written twice" },
+        { "cover standing nowhere", f => f.EditJson("maps/farm/map.json", n => n["above"]![2]!["place"] = "sky"), "maps/farm/map.json", "place \"sky\" is not one of" },
+        { "second tutorial item", f => f.ReplaceFirst("maps/castle/level.json", "\"tutorialItemIndex\":", "\"tutorialItemIndex\": 7, \"tutorialItemIndex\":"), "maps/castle/level.json", "$.tutorialItemIndex: key \"tutorialItemIndex\" is written twice" },
         { "count beyond a whole number", f => f.EditJson("catalog.json", n => n["levelPair"]![2]!["totalItemInMap"] = 3000000000), "catalog.json", "$.levelPair[2].totalItemInMap: expected a whole number from -2147483648 to 2147483647, found 3000000000" },
         { "scale as text", f => f.EditJson("maps/farm/layout.json", n => n["ListItemClassicAndroid"]![1]!["scale"] = "1.2"), "maps/farm/layout.json", "$.ListItemClassicAndroid[1].scale: expected a number within ±3.4e38, found the text \"1.2\"" },
         { "position \"NaN\"", f => f.EditJson("maps/farm/layout.json", n => n["ListItemPairAndroid"]![0]!["position"]!["x"] = "NaN"), "maps/farm/layout.json", "$.ListItemPairAndroid[0].position.x: expected a number within ±3.4e38, found the text \"NaN\"" },

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Findscape.Content.Geometry;
+using Findscape.Content.Hiding;
 using Findscape.Content.Layouts;
 using Findscape.Content.Maps;
 using Findscape.Game.Data.Content;
@@ -11,7 +12,7 @@ public class RealContentTests
 {
     private static readonly string[] AboveLayers = ["Flying", "Clouds"];
 
-    private static readonly ContentCheckResult Result = ContentChecker.Run(ContentFixture.RealRoot);
+    private static readonly ContentCheckResult Result = ContentChecker.Run(ContentFixture.RealRoot, HidingRules.Check);
 
     // Composing is the slow part; every test here reads the same maps.
     private static readonly Lazy<Dictionary<string, ComposedMap>> Composed = new(() =>
@@ -58,15 +59,44 @@ public class RealContentTests
         }
     }
 
+    private static readonly Lazy<List<LayoutHiding>> Hiding = new(() => HidingRules.MeasureAll(ContentFixture.RealRoot, Result.Content, includeCopies: true));
+
     [Fact]
-    public void ItemsNeitherOverlapNorHideUnderTheFlyingProps()
+    public void HidingGrowsAlongEachModeAndIsDeepestInTheHardChallenge()
+    {
+        var byOrder = Result.Content.Maps.Values.OrderBy(m => m.Recipe!.play.order).Select(m => m.Key).ToList();
+        float Cover(string map, string list) => Hiding.Value.Single(l => l.Map == map && l.List == list).MeanCovered;
+        float Mean(string prefix) => Hiding.Value.Where(l => l.List.StartsWith(prefix, StringComparison.Ordinal) && l.List.Contains("Android", StringComparison.Ordinal)).Average(l => l.MeanCovered);
+
+        // Classic walks the maps in play order: its last level hides deeper than its first.
+        Assert.True(Cover(byOrder[^1], "ListItemClassicAndroid") > Cover(byOrder[0], "ListItemClassicAndroid") + 0.03f);
+        Assert.True(Mean("ListItemChallengeHard") > Mean("ListItemClassic") + 0.03f);
+        Assert.True(Mean("ListItemChallengeHard") > Mean("ListItemChallengeSpecial"));
+        Assert.All(Hiding.Value, l => Assert.Empty(l.Misses()));
+    }
+
+    [Fact]
+    public void TutorialItemsAreInFullSight()
+    {
+        foreach (var map in Result.Content.Maps.Values)
+        {
+            var classic = Hiding.Value.Single(l => l.Map == map.Key && l.List == "ListItemClassicAndroid");
+            var pair = Hiding.Value.Single(l => l.Map == map.Key && l.List == "ListItemPairAndroid");
+            Assert.False(classic.Items[map.Level!.tutorialItemIndex].Tucked, map.Key);
+            Assert.All(map.Level.tutorialPairItemIndex, i => Assert.False(pair.Items[i].Tucked, map.Key));
+        }
+    }
+
+    [Fact]
+    public void ItemsNeitherOverlapNorHideTooDeepUnderThePropsAboveThem()
     {
         var manifest = Result.Content.Manifest!;
         var pictures = manifest.pictures.ToDictionary(p => p.name);
+        var hiding = Hiding.Value;
+        Assert.Equal(Result.Content.Maps.Values.Sum(m => m.Layout!.AllLayouts().Count()), hiding.Count);
+        Assert.All(hiding, l => Assert.All(l.Items, i => Assert.InRange(i.Covered, 0f, HidingBounds.MaxCovered)));
         foreach (var map in Result.Content.Maps.Values)
         {
-            var composed = Composed.Value[map.Key];
-            var above = composed.Above.Select(a => ItemGeometry.Outline(pictures[a.Sprite], a.X, a.Y, a.Scale, a.Rotation)).ToList();
             foreach (var (name, items) in map.Layout!.AllLayouts())
             {
                 var outlines = items.Select(i => ItemGeometry.Outline(pictures[i.itemDetail.itemSpr], i.position.x, i.position.y, i.scale, i.rotation)).ToList();
@@ -74,8 +104,6 @@ public class RealContentTests
                 {
                     var area = Polygon.Area(outlines[a]);
                     Assert.True(ItemGeometry.SplitClearance(outlines[a]) >= ContentGuide.SplitMargin - 0.01f, $"{map.Key} {name}[{a}] touches a split line");
-                    var covered = above.Sum(o => Polygon.IntersectionArea(outlines[a], o));
-                    Assert.True(covered <= 0.4f * area + 1e-4f, $"{map.Key} {name}[{a}] is {covered / area:P0} covered");
                     for (var b = a + 1; b < outlines.Count; b++)
                     {
                         var overlap = Polygon.IntersectionArea(outlines[a], outlines[b]);
@@ -98,6 +126,11 @@ public class RealContentTests
 
             Assert.All(composed.Props, p => Assert.InRange(p.Size, ContentGuide.MinPropSize, ContentGuide.MaxPropSize));
             Assert.All(composed.Above, a => Assert.Contains(a.Layer, AboveLayers));
+            for (var area = 1; area <= 4; area++)
+            {
+                var props = composed.Props.Where(p => p.Area == area).ToList();
+                Assert.All(props.GroupBy(p => p.Sprite), g => Assert.True(g.Count() <= MapComposer.MaxKindShare * props.Count + 1, $"{composed.Recipe.key} area {area}: {g.Key} is {g.Count()} of {props.Count}"));
+            }
         }
     }
 }

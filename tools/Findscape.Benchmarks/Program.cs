@@ -12,6 +12,13 @@ if (args.Contains("--play"))
     return PlayBenchmark.Run();
 }
 
+// --ads: only the toast and advert figures.
+if (args.Contains("--ads"))
+{
+    Console.WriteLine(AdsBenchmarks.Run(rounds: 200));
+    return 0;
+}
+
 // --quick [--frames N]: a few seconds, mean and 95th percentile; anything else goes to BenchmarkDotNet.
 if (args.Contains("--quick"))
 {
@@ -28,6 +35,7 @@ if (args.Contains("--quick"))
     Console.WriteLine(AnalyticsBenchmarks.Burst(1000));
     Console.WriteLine(AnalyticsBenchmarks.GamePaths(1000));
     Console.WriteLine(ServiceStartup.Compare(runs: 10, frames: 30));
+    Console.WriteLine(AdsBenchmarks.Run(rounds: 200));
     return 0;
 }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Findscape.Content.Maps;
+using Findscape.Game.Data.Content;
 
 namespace Findscape.ContentTools;
 
@@ -50,9 +51,26 @@ public static class BakeCommand
             var again = MapBaker.GetOrBake(root, key, cache, options);
             var second = sw.Elapsed.TotalMilliseconds;
             var bytes = Directory.EnumerateFiles(baked.Folder).Sum(f => new FileInfo(f).Length);
-            Console.WriteLine($"{key}: {(baked.CacheHit ? "cache hit" : "baked")} in {first:F0} ms; warm start {(again?.CacheHit == true ? "hit" : "MISS")} in {second:F0} ms; {baked.Manifest.tiles.Count} tiles, {bytes / 1024.0 / 1024.0:F1} MB");
+            var compose = ComposeTime(root, key);
+            Console.WriteLine($"{key}: {(baked.CacheHit ? "cache hit" : "baked")} in {first:F0} ms (composing alone {compose:F0} ms); warm start {(again?.CacheHit == true ? "hit" : "MISS")} in {second:F0} ms; {baked.Manifest.tiles.Count} tiles, {bytes / 1024.0 / 1024.0:F1} MB");
         }
 
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>How long laying out the map's props takes, the part of a bake that runs on one core.</summary>
+    private static double ComposeTime(string root, string key)
+    {
+        var problems = new List<ContentProblem>();
+        var recipe = ContentLoader.Load(root, ContentLoader.RecipeFile(key), ContentJsonContext.Default.MapRecipeRecord, problems);
+        var manifest = ContentLoader.Load(root, ContentLoader.ManifestFile, ContentJsonContext.Default.ArtManifestRecord, problems);
+        if (recipe is null || manifest is null)
+        {
+            return double.NaN;
+        }
+
+        var sw = Stopwatch.StartNew();
+        MapComposer.Compose(recipe, manifest);
+        return sw.Elapsed.TotalMilliseconds;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Findscape.Content.Hiding;
 using Findscape.Content.Layouts;
 using Findscape.Content.Maps;
 using Findscape.Game.Data.Content;
@@ -18,9 +19,13 @@ public static class GenerateCommand
         var manifest = ContentLoader.Load(root, ContentLoader.ManifestFile, ContentJsonContext.Default.ArtManifestRecord, problems);
         var keys = Directory.EnumerateDirectories(Path.Combine(root, "maps")).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList();
         var maps = new List<(MapRecipeRecord recipe, MapAssetRecord layout)>();
-        foreach (var key in keys)
+        var recipes = keys.Select(key => (key, recipe: ContentLoader.Load(root, ContentLoader.RecipeFile(key), ContentJsonContext.Default.MapRecipeRecord, problems))).ToList();
+
+        // A map's place in play order sets how hard each mode's level on it hides.
+        var playOrder = recipes.Where(r => r.recipe is not null).OrderBy(r => r.recipe!.play.order).ThenBy(r => r.key, StringComparer.Ordinal).Select(r => r.key).ToList();
+        var masks = manifest is null ? [] : ArtMasks.Load(root, manifest.pictures.Select(p => p.name));
+        foreach (var (key, recipe) in recipes)
         {
-            var recipe = ContentLoader.Load(root, ContentLoader.RecipeFile(key), ContentJsonContext.Default.MapRecipeRecord, problems);
             if (recipe is null || manifest is null)
             {
                 continue;
@@ -40,7 +45,8 @@ public static class GenerateCommand
             }
 
             var composed = MapComposer.Compose(recipe, manifest);
-            var made = new LayoutGenerator(recipe, manifest, composed).Generate();
+            var difficulty = LayoutDifficulty.ForPosition(playOrder.IndexOf(key), playOrder.Count);
+            var made = new LayoutGenerator(recipe, manifest, composed, masks, difficulty).Generate();
             if (made is null)
             {
                 problems.Add(new ContentProblem(ContentLoader.LayoutFile(key), "", "the generator found no room for every item (see the log)"));

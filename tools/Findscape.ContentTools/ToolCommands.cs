@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Findscape.Content.Art;
+using Findscape.Content.Hiding;
 using Findscape.Game.Data.Content;
 
 namespace Findscape.ContentTools;
@@ -13,6 +14,7 @@ public static class ToolCommands
           generate [--content <folder>] [--force]       write item layouts, level values, catalog, calendar and targets
           bake <cache folder> [--content <folder>] [--map <key>] [--ppu <n>]   bake maps into a cache and time it
           check [--content <folder>]                    validate the content and print the report
+          hiding [--content <folder>] [--items] [--out <file>]   how well each layout hides its items, against the guide
           proof <cache folder> --map <key> [--list <name>] [--out <png>]   draw a layout over the previews
           bench [BenchmarkDotNet options]               benchmark loading the catalog and every layout (warm)
           bench --cold [--runs <n>] [--content <folder>]   time the first load in fresh processes (mean, p95)
@@ -38,6 +40,7 @@ public static class ToolCommands
                 "check" => Check(rest),
                 "bench" => Bench(rest),
                 "proof" => ProofCommand.Run(rest),
+                "hiding" => HidingCommand.Run(rest),
                 "sounds" => Sounds(rest),
                 _ => Fail($"unknown command \"{args[0]}\""),
             };
@@ -145,7 +148,7 @@ public static class ToolCommands
     {
         var root = ContentRoot(args);
         var sw = Stopwatch.StartNew();
-        var result = ContentChecker.Run(root);
+        var result = ContentChecker.Run(root, HidingRules.Check);
         Console.WriteLine(result.Report);
         Console.Error.WriteLine($"(loaded and checked in {sw.ElapsedMilliseconds} ms, first run in this process)");
         return result.Ok ? 0 : 1;

@@ -6,6 +6,9 @@ namespace Findscape.Content.Layouts;
 /// <summary>Builds the level catalog, the daily calendar and the design tool's targets from the maps' layouts.</summary>
 public static class CatalogBuilder
 {
+    /// <summary>How far each mode's walk through the maps (in play order) starts from the first.</summary>
+    public const int ClassicShift = 0, PairShift = 3, TimmingShift = 6;
+
     /// <summary>
     /// One Classic, Pair and Timming level per map (each mode walks the maps in its own order so
     /// the modes do not feel alike) and eight levels of each challenge over varied map targets.
@@ -36,9 +39,9 @@ public static class CatalogBuilder
 
         return new CatalogRecord
         {
-            levelClassic = Mode("classic", 0, l => l.ListItemClassicAndroid.Count),
-            levelPair = Mode("pair", 3, l => l.ListItemPairAndroid.Count),
-            levelTimming = Mode("timming", 6, l => l.ListItemTimmingAndroid.Count),
+            levelClassic = Mode("classic", ClassicShift, l => l.ListItemClassicAndroid.Count),
+            levelPair = Mode("pair", PairShift, l => l.ListItemPairAndroid.Count),
+            levelTimming = Mode("timming", TimmingShift, l => l.ListItemTimmingAndroid.Count),
             levelSpecialChallenge = Challenge("special", 1, hard: false),
             levelHardChallenge = Challenge("hard", 5, hard: true),
         };

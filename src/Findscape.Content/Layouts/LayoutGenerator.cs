@@ -1,5 +1,6 @@
 using System.Numerics;
 using Findscape.Content.Geometry;
+using Findscape.Content.Hiding;
 using Findscape.Content.Maps;
 using Findscape.Engine;
 using Findscape.Game.Data.Content;
@@ -8,9 +9,10 @@ namespace Findscape.Content.Layouts;
 
 /// <summary>
 /// Writes the item layouts of a map for every mode from its recipe and its composed props:
-/// items of the map's kinds, sized 0.9–1.6 units, turned within ±35°, never more than 10 %
-/// over each other, same kinds apart, clear of the split lines, at least 60 % visible under the
-/// flying props, ordered by height, and hidden where the nearby props share their colours.
+/// items of the map's kinds, sized 0.9–1.6 units and close to the size of the props around them,
+/// turned within ±35°, never more than 10 % over each other, same kinds apart, clear of the split
+/// lines, about half tucked 10–40 % under the props above them, placed near props of a like hue
+/// or outline, ordered by height; later levels and the Hard challenge hide more.
 /// </summary>
 public sealed class LayoutGenerator
 {
@@ -19,20 +21,20 @@ public sealed class LayoutGenerator
     private readonly MapRecipeRecord _recipe;
     private readonly Dictionary<string, ArtPictureRecord> _pictures;
     private readonly GroundQuery _ground;
-    private readonly List<(List<Vector2> outline, float area)> _above;
+    private readonly List<AboveProp> _cover;
     private readonly PropColourGrid _colours;
+    private readonly HidingMeasure _measure;
+    private readonly LayoutDifficulty _difficulty;
 
-    public LayoutGenerator(MapRecipeRecord recipe, ArtManifestRecord manifest, ComposedMap composed)
+    public LayoutGenerator(MapRecipeRecord recipe, ArtManifestRecord manifest, ComposedMap composed, IReadOnlyDictionary<string, PictureMask> masks, LayoutDifficulty? difficulty = null)
     {
         _recipe = recipe;
         _pictures = manifest.pictures.ToDictionary(p => p.name, StringComparer.Ordinal);
         _ground = new GroundQuery(composed.Features);
-        _above = composed.Above
-            .Where(a => _pictures.ContainsKey(a.Sprite))
-            .Select(a => ItemGeometry.Outline(_pictures[a.Sprite], a.X, a.Y, a.Scale, a.Rotation))
-            .Select(o => (o, Polygon.Area(o)))
-            .ToList();
+        _cover = composed.Above.Where(a => _pictures.ContainsKey(a.Sprite)).ToList();
         _colours = new PropColourGrid(composed.Props, _pictures);
+        _measure = HidingMeasure.For(composed, _pictures, masks);
+        _difficulty = difficulty ?? LayoutDifficulty.Middle;
     }
 
     /// <summary>The layouts (Ios lists copied from Android) and the level values of the map; null when its item kinds are unusable (logged).</summary>
@@ -55,7 +57,7 @@ public sealed class LayoutGenerator
             classicAreas.AddRange(Enumerable.Repeat(a + 1, play.classicPerArea.ElementAtOrDefault(a)));
         }
 
-        var classic = Place(kinds, classicAreas, DealKinds(kinds, classicAreas.Count, random.Fork(1)), LayoutStyle.Normal, LayoutRules.SameKindDistance, random.Fork(2));
+        var classic = Place(kinds, classicAreas, DealKinds(kinds, classicAreas.Count, random.Fork(1)), _difficulty.Classic, LayoutRules.SameKindDistance, random.Fork(2));
 
         // Pair: an even count of every kind it uses, partners far apart.
         var pairKinds = new List<int>();
@@ -66,10 +68,10 @@ public sealed class LayoutGenerator
         }
 
         var pairAreas = Enumerable.Range(0, pairKinds.Count).Select(i => 1 + i % 4).ToList();
-        var pair = Place(kinds, pairAreas, Shuffle(pairKinds, random.Fork(3)), LayoutStyle.Normal, LayoutRules.PairDistance, random.Fork(4));
+        var pair = Place(kinds, pairAreas, Shuffle(pairKinds, random.Fork(3)), _difficulty.Pair, LayoutRules.PairDistance, random.Fork(4));
 
         var timmingAreas = Enumerable.Range(0, play.timmingItems).Select(i => 1 + i % 4).ToList();
-        var timming = Place(kinds, timmingAreas, DealKinds(kinds, timmingAreas.Count, random.Fork(5)), LayoutStyle.Normal, LayoutRules.SameKindDistance, random.Fork(6));
+        var timming = Place(kinds, timmingAreas, DealKinds(kinds, timmingAreas.Count, random.Fork(5)), _difficulty.Timming, LayoutRules.SameKindDistance, random.Fork(6));
 
         var special = new List<ItemDataRecord>?[4];
         var hard = new List<ItemDataRecord>?[4];
@@ -77,9 +79,9 @@ public sealed class LayoutGenerator
         {
             var r = random.Fork((ulong)(10 + target));
             var sCount = r.Range(8, 13);
-            special[target - 1] = Place(kinds, Enumerable.Repeat(target, sCount).ToList(), DealFrom(Subset(kinds.Count, 6, r), sCount, r), LayoutStyle.Normal, LayoutRules.SameKindDistance, r.Fork(1));
+            special[target - 1] = Place(kinds, Enumerable.Repeat(target, sCount).ToList(), DealFrom(Subset(kinds.Count, 6, r), sCount, r), _difficulty.Special, LayoutRules.SameKindDistance, r.Fork(1));
             var hCount = r.Range(16, 25);
-            hard[target - 1] = Place(kinds, Enumerable.Repeat(target, hCount).ToList(), DealFrom(Subset(kinds.Count, 8, r), hCount, r), LayoutStyle.Hard, LayoutRules.SameKindDistance, r.Fork(2));
+            hard[target - 1] = Place(kinds, Enumerable.Repeat(target, hCount).ToList(), DealFrom(Subset(kinds.Count, 8, r), hCount, r), _difficulty.Hard, LayoutRules.SameKindDistance, r.Fork(2));
         }
 
         if (new[] { classic, pair, timming }.Concat(special).Concat(hard).Any(l => l is null))
@@ -141,55 +143,119 @@ public sealed class LayoutGenerator
         return list;
     }
 
-    private enum LayoutStyle
+    private List<ItemDataRecord>? Place(List<LevelItemDetailRecord> kinds, List<int> areas, List<int> kindOrder, float difficulty, float sameKindDistance, SeededRandom random)
     {
-        Normal,
-        Hard,
-    }
+        // The harder the level, the more items tuck in, the deeper, the smaller against their clutter, the more turned.
+        var d = Math.Clamp(difficulty, 0, 1);
+        var hard = d >= 0.999f;
+        var tuckShare = Lerp(0.45f, 0.62f, d);
+        var coverLow = Lerp(0.12f, 0.2f, d);
+        var coverHigh = Lerp(0.24f, 0.36f, d);
+        var ratioLow = Lerp(0.98f, 0.82f, d);
+        var ratioHigh = Lerp(1.2f, 1.0f, d);
+        var maxSide = hard ? LayoutRules.HardMaxLongSide : LayoutRules.MaxLongSide;
+        var tuckCount = (int)MathF.Round(areas.Count * tuckShare);
+        var tucked = Shuffle(Enumerable.Range(0, areas.Count).ToList(), random.Fork(91)).Take(tuckCount).ToHashSet();
 
-    private List<ItemDataRecord>? Place(List<LevelItemDetailRecord> kinds, List<int> areas, List<int> kindOrder, LayoutStyle style, float sameKindDistance, SeededRandom random)
-    {
         var placed = new List<(ItemDataRecord data, List<Vector2> outline, float area, int kind)>();
         for (var i = 0; i < areas.Count; i++)
         {
             var kind = kinds[kindOrder[i]];
             var picture = _pictures[kind.itemSpr];
             var colour = ColorText.Parse(picture.color, 0xFF808080);
+            var rect = MapGeometry.AreaRect(areas[i]);
+            var cover = _cover.Where(a => MapGeometry.AreaOf(a.X, a.Y) == areas[i]).ToList();
             var best = default((ItemDataRecord data, List<Vector2> outline, float area)?);
             var bestScore = float.MaxValue;
-            for (var attempt = 0; attempt < Candidates * 20 && (best is null || attempt < Candidates); attempt++)
-            {
-                var longSide = style == LayoutStyle.Hard
-                    ? random.Range(LayoutRules.MinLongSide, LayoutRules.HardMaxLongSide)
-                    : random.Range(LayoutRules.MinLongSide, LayoutRules.MaxLongSide);
-                var rotation = style == LayoutStyle.Hard
-                    ? random.Range(12f, LayoutRules.MaxRotation) * (random.NextFloat() < 0.5f ? -1 : 1)
-                    : random.Range(-25f, 25f);
-                var scale = longSide / (Math.Max(picture.width, picture.height) / 100f);
-                var rect = MapGeometry.AreaRect(areas[i]);
-                var x = random.Range(rect.left + 1, rect.right - 1);
-                var y = random.Range(rect.bottom + 1, rect.top - 1);
-                var outline = ItemGeometry.Outline(picture, x, y, scale, rotation);
-                if (!Acceptable(outline, x, y, areas[i], kindOrder[i], sameKindDistance, placed))
-                {
-                    continue;
-                }
 
-                // Hide by colour: the closer the nearby props' colours, the better; a little chance keeps it varied.
-                var score = _colours.Distance(new Vector2(x, y), colour) + random.NextFloat() * 25f;
-                if (score < bestScore)
+            // Looser passes only when the strict one finds no spot: first the wanted tuck, then any fair spot.
+            for (var pass = 0; pass < 3 && best is null; pass++)
+            {
+                var wantTuck = tucked.Contains(i) && pass < 2 && cover.Count > 0;
+                var found = 0;
+                for (var attempt = 0; attempt < Candidates * 25 && found < Candidates; attempt++)
                 {
-                    bestScore = score;
-                    var data = new ItemDataRecord
+                    float x, y;
+                    if (wantTuck)
                     {
-                        itemDetail = kind,
-                        position = new Vector2Record { x = MathF.Round(x, 3), y = MathF.Round(y, 3) },
-                        scale = MathF.Round(scale, 4),
-                        rotation = MathF.Round(rotation, 1),
-                        layer = MapGeometry.OrderForHeight(y),
-                        layerName = LayoutRules.ItemLayer,
-                    };
-                    best = (data, outline, Polygon.Area(outline));
+                        var under = random.Pick(cover);
+                        var reach = (ItemGeometry.LongSide(_pictures[under.Sprite], under.Scale) * 0.5f + 0.6f) * random.Range(0.45f, 0.95f);
+                        var angle = random.Range(0f, MathF.PI * 2);
+                        x = under.X + MathF.Cos(angle) * reach;
+                        y = under.Y + MathF.Sin(angle) * reach;
+                    }
+                    else
+                    {
+                        x = random.Range(rect.left + 1, rect.right - 1);
+                        y = random.Range(rect.bottom + 1, rect.top - 1);
+                    }
+
+                    var centre = new Vector2(x, y);
+                    var median = _measure.ClutterMedian(centre);
+                    if (float.IsNaN(median))
+                    {
+                        continue;
+                    }
+
+                    var wanted = random.Range(ratioLow, ratioHigh) * median;
+                    var longSide = Math.Clamp(wanted, LayoutRules.MinLongSide, maxSide);
+                    var ratio = longSide / median;
+                    if (pass < 2 ? ratio < HidingBounds.MinScaleRatio || ratio > HidingBounds.MaxScaleRatio : ratio > HidingBounds.MaxScaleRatio && !wantTuck)
+                    {
+                        continue;
+                    }
+
+                    var rotation = hard
+                        ? random.Range(12f, LayoutRules.MaxRotation) * (random.NextFloat() < 0.5f ? -1 : 1)
+                        : random.Range(-25f, 25f);
+                    var scale = longSide / (Math.Max(picture.width, picture.height) / 100f);
+                    var outline = ItemGeometry.Outline(picture, x, y, scale, rotation);
+                    if (!Acceptable(outline, x, y, areas[i], kindOrder[i], sameKindDistance, placed))
+                    {
+                        continue;
+                    }
+
+                    var drawn = _measure.Place(kind.itemSpr, x, y, scale, rotation)!.Value;
+                    var (covered, across) = _measure.Coverage(drawn);
+                    if (covered > LayoutRules.MaxCovered || across < HidingBounds.MinVisibleAcross + 0.05f)
+                    {
+                        continue;
+                    }
+
+                    // Items not meant to tuck in stay clear, so the layout's share comes out as planned.
+                    var isTucked = covered >= HidingBounds.MinTucked;
+                    if (wantTuck ? covered < coverLow * 0.8f : isTucked && pass < 2)
+                    {
+                        continue;
+                    }
+
+                    if (ratio > HidingBounds.MaxScaleRatio && !isTucked)
+                    {
+                        continue;
+                    }
+
+                    found++;
+                    var gap = wantTuck ? MathF.Max(0, coverLow - covered) + MathF.Max(0, covered - coverHigh) : 0;
+                    var blends = _measure.BlendPartner(kind.itemSpr, centre) is not null;
+                    var score = _colours.Distance(centre, colour) * 0.25f
+                        + MathF.Abs(ratio - (ratioLow + ratioHigh) / 2) * 120f
+                        + gap * 300f
+                        - (blends ? 30f + 40f * d : 0)
+                        + random.NextFloat() * 12f;
+                    if (score < bestScore)
+                    {
+                        bestScore = score;
+                        var data = new ItemDataRecord
+                        {
+                            itemDetail = kind,
+                            position = new Vector2Record { x = MathF.Round(x, 3), y = MathF.Round(y, 3) },
+                            scale = MathF.Round(scale, 4),
+                            rotation = MathF.Round(rotation, 1),
+                            layer = MapGeometry.OrderForHeight(y),
+                            layerName = LayoutRules.ItemLayer,
+                        };
+                        best = (data, outline, Polygon.Area(outline));
+                    }
                 }
             }
 
@@ -204,6 +270,8 @@ public sealed class LayoutGenerator
 
         return placed.Select(p => p.data).ToList();
     }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private bool Acceptable(List<Vector2> outline, float x, float y, int area, int kind, float sameKindDistance,
         List<(ItemDataRecord data, List<Vector2> outline, float area, int kind)> placed)
@@ -240,13 +308,7 @@ public sealed class LayoutGenerator
             }
         }
 
-        var covered = 0f;
-        foreach (var (above, _) in _above)
-        {
-            covered += Polygon.IntersectionArea(outline, above);
-        }
-
-        return covered <= (1 - LayoutRules.MinVisible) * myArea;
+        return true;
     }
 
     /// <summary>Kinds dealt round-robin (each kind about as often), then shuffled.</summary>
@@ -272,15 +334,19 @@ public sealed class LayoutGenerator
     private static List<int> DealFrom(List<int> kindIndices, int count, SeededRandom random) =>
         Shuffle(Enumerable.Range(0, count).Select(i => kindIndices[i % kindIndices.Count]).ToList(), random);
 
-    /// <summary>The Classic item of area 1 closest to the centre, where a first play starts.</summary>
-    private static int NearestToStart(List<ItemDataRecord> items)
+    /// <summary>Whether nothing above covers the item: the tutorial shows the player one they can see whole.</summary>
+    private bool InSight(ItemDataRecord item) =>
+        _measure.Place(item.itemDetail.itemSpr, item.position.x, item.position.y, item.scale, item.rotation) is { } drawn && _measure.Coverage(drawn).covered < HidingBounds.MinTucked;
+
+    /// <summary>The Classic item of area 1 closest to the centre, where a first play starts; one in full sight when there is one.</summary>
+    private int NearestToStart(List<ItemDataRecord> items)
     {
         var best = 0;
         var bestD = float.MaxValue;
         for (var i = 0; i < items.Count; i++)
         {
             var p = items[i].position;
-            var d = p.x * p.x + p.y * p.y;
+            var d = p.x * p.x + p.y * p.y + (InSight(items[i]) ? 0 : 10000);
             if (MapGeometry.AreaOf(p.x, p.y) == 1 && d < bestD)
             {
                 bestD = d;
@@ -291,8 +357,8 @@ public sealed class LayoutGenerator
         return best;
     }
 
-    /// <summary>Two items of one kind for the pair tutorial, as close to the start as the pair rules allow.</summary>
-    private static List<int> PairTutorial(List<ItemDataRecord> items)
+    /// <summary>Two items of one kind for the pair tutorial, as close to the start as the pair rules allow, in full sight when a pair is.</summary>
+    private List<int> PairTutorial(List<ItemDataRecord> items)
     {
         var best = (0, 1);
         var bestD = float.MaxValue;
@@ -307,7 +373,7 @@ public sealed class LayoutGenerator
 
                 var a = items[i].position;
                 var b = items[j].position;
-                var d = MathF.Sqrt(a.x * a.x + a.y * a.y) + MathF.Sqrt(b.x * b.x + b.y * b.y);
+                var d = MathF.Sqrt(a.x * a.x + a.y * a.y) + MathF.Sqrt(b.x * b.x + b.y * b.y) + (InSight(items[i]) && InSight(items[j]) ? 0 : 1000);
                 if (d < bestD)
                 {
                     bestD = d;

@@ -16,6 +16,7 @@ public static class LayoutRules
     public const float PairDistance = ContentGuide.PairDistance;
     public const float SplitMargin = ContentGuide.SplitMargin;
     public const float MapMargin = 0.5f;
-    public const float MinVisible = 0.60f;
+    /// <summary>The generator's ceiling on cover, a little under the guide's 40 % so a hand edit of a few hundredths still passes.</summary>
+    public const float MaxCovered = 0.37f;
     public const string ItemLayer = "Props";
 }

@@ -14,6 +14,12 @@ public static class MapComposer
 {
     private const int Tries = 40;
 
+    /// <summary>No prop kind makes up more of an area's props, so no area reads as wallpaper.</summary>
+    public const float MaxKindShare = 0.15f;
+
+    /// <summary>Families whose props may reach this size (buildings, trees, boats, landmarks) are never used to fill an area up.</summary>
+    private const float BigProp = 1.8f;
+
     public static ComposedMap Compose(MapRecipeRecord recipe, ArtManifestRecord manifest)
     {
         var pictures = manifest.pictures.ToDictionary(p => p.name, StringComparer.Ordinal);
@@ -22,9 +28,13 @@ public static class MapComposer
         var ground = new GroundQuery(features);
 
         var props = new List<PlacedProp>();
-        foreach (var area in recipe.areas.OrderBy(a => a.area))
+        // Areas are laid out side by side, each from its own stream forked in area order, so the
+        // result is the same prop for prop however the threads run.
+        var areas = recipe.areas.OrderBy(a => a.area).Select(a => (area: a, random: random.Fork((ulong)a.area), props: new List<PlacedProp>())).ToList();
+        Parallel.ForEach(areas, a => PlaceArea(recipe, a.area, ground, pictures, a.random, a.props));
+        foreach (var a in areas)
         {
-            PlaceArea(area, ground, pictures, random.Fork((ulong)area.area), props);
+            props.AddRange(a.props);
         }
 
         // Painters' order: flat decals first, then standing props from the back (top) to the front.
@@ -32,7 +42,7 @@ public static class MapComposer
             .Concat(props.Where(p => p.Style != PropStyle.Decal).OrderByDescending(p => p.Y).ThenBy(p => p.X))
             .ToList();
 
-        var above = PlaceAbove(recipe, pictures, random.Fork(99));
+        var above = PlaceAbove(recipe, ground, pictures, random.Fork(99));
         var clouds = PlaceClouds(random.Fork(123));
         return new ComposedMap(recipe, features, ordered, above, clouds);
     }
@@ -64,7 +74,7 @@ public static class MapComposer
         return list;
     }
 
-    private static void PlaceArea(AreaRecipeRecord area, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random, List<PlacedProp> output)
+    private static void PlaceArea(MapRecipeRecord recipe, AreaRecipeRecord area, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random, List<PlacedProp> output)
     {
         var rect = MapGeometry.AreaRect(area.area);
         var totalWeight = area.families.Sum(f => MathF.Max(0, f.weight));
@@ -75,20 +85,29 @@ public static class MapComposer
 
         var clearings = (area.clearings ?? []).Where(c => c.Length == 3).Select(c => (centre: new Vector2(c[0], c[1]), radius: c[2])).ToList();
         var spacing = new SpacingGrid(1.5f);
+        // The area's own families first; the map's other families can fill in (after the area's own
+        // reach the kind cap or run out of ground), so no new kinds come in.
+        var own = area.families.Count;
         var families = area.families
-            .Select(f => (family: f, sprites: f.sprites.Where(pictures.ContainsKey).ToList()))
+            .Concat(recipe.areas.Where(a => a.area != area.area).SelectMany(a => a.families))
+            .Select((f, i) => (family: f, sprites: f.sprites.Where(pictures.ContainsKey).ToList(), own: i < own))
             .Where(f => f.sprites.Count > 0 && f.family.size.Length == 2 && f.family.weight > 0)
             .ToList();
+        var start = output.Count;
         var placed = 0;
         var worked = new List<int>();
-        for (var index = 0; index < families.Count; index++)
+        var kinds = new KindCap((int)MathF.Floor(area.props * MaxKindShare));
+        var centres = families.Select((f, index) => ClusterCentres(rect, area.props * f.family.weight / totalWeight, random.Fork(500 + (ulong)index))).ToList();
+        // Landmarks and other big props stand first, so the small ones crowd round them rather than taking their ground.
+        var firstToLast = Enumerable.Range(0, families.Count).Where(i => families[i].own).OrderByDescending(i => families[i].family.size[0]).ThenBy(i => i).ToList();
+        foreach (var index in firstToLast)
         {
             var count = (int)MathF.Round(area.props * families[index].family.weight / totalWeight);
             var familyRandom = random.Fork((ulong)index + 1);
             var any = false;
             for (var i = 0; i < count; i++)
             {
-                if (TryPlace(families[index].family, families[index].sprites, area.area, rect, clearings, ground, spacing, familyRandom, output))
+                if (TryPlace(families[index].family, families[index].sprites, centres[index], kinds, area.area, rect, clearings, ground, spacing, familyRandom, output))
                 {
                     placed++;
                     any = true;
@@ -104,37 +123,95 @@ public static class MapComposer
         // Crowded spots turn some props away; top the area up from the families that found room,
         // in proportion to their weights, so every area reaches the count its recipe asks for.
         var topUp = random.Fork(77);
-        var budget = area.props * 4;
-        var workedWeight = worked.Sum(i => families[i].family.weight);
-        while (placed < area.props && budget-- > 0 && workedWeight > 0)
+        for (var round = 0; round < 2 && placed < area.props; round++)
         {
-            var pick = topUp.NextFloat() * workedWeight;
-            var chosen = worked[^1];
-            foreach (var i in worked)
+            // Landmarks and other big props keep the number their weight gives; only the small ones fill in.
+            var pool = (round == 0 ? worked : Enumerable.Range(0, families.Count).Where(i => !families[i].own))
+                .Where(i => families[i].family.size[1] < BigProp).ToList();
+            var misses = new Dictionary<int, int>();
+            var budget = area.props * 4;
+            while (placed < area.props && budget-- > 0 && pool.Count > 0)
             {
-                pick -= families[i].family.weight;
-                if (pick <= 0)
+                var poolWeight = pool.Sum(i => families[i].family.weight);
+                var pick = topUp.NextFloat() * poolWeight;
+                var chosen = pool[^1];
+                foreach (var i in pool)
                 {
-                    chosen = i;
-                    break;
+                    pick -= families[i].family.weight;
+                    if (pick <= 0)
+                    {
+                        chosen = i;
+                        break;
+                    }
                 }
-            }
 
-            if (TryPlace(families[chosen].family, families[chosen].sprites, area.area, rect, clearings, ground, spacing, topUp, output))
-            {
-                placed++;
+                if (TryPlace(families[chosen].family, families[chosen].sprites, centres[chosen], kinds, area.area, rect, clearings, ground, spacing, topUp, output))
+                {
+                    placed++;
+                    misses[chosen] = 0;
+                }
+                else if ((misses[chosen] = misses.GetValueOrDefault(chosen) + 1) >= 25)
+                {
+                    // Full or out of ground: stop asking it.
+                    pool.Remove(chosen);
+                }
             }
         }
 
+        placed -= TrimToShare(output, start);
         if (placed < area.props * 0.9f)
         {
-            Debug.LogWarning($"[MapComposer] area {area.area}: placed {placed} of {area.props} props (the recipe asks for places the area lacks)");
+            Debug.LogWarning($"[MapComposer] {recipe.key} area {area.area}: placed {placed} of {area.props} props (the recipe asks for places the area lacks)");
         }
     }
 
-    private static bool TryPlace(PropFamilyRecord family, List<string> sprites, int areaNumber, (float left, float bottom, float right, float top) rect,
+    /// <summary>
+    /// An area that fell short of its count may hold a kind over the share the cap allowed of the
+    /// count asked for; the last-placed props of such kinds go until none is over its share.
+    /// Returns how many went.
+    /// </summary>
+    private static int TrimToShare(List<PlacedProp> output, int start)
+    {
+        var removed = 0;
+        while (true)
+        {
+            var count = output.Count - start;
+            var limit = (int)MathF.Floor(count * MaxKindShare);
+            var over = output.Skip(start).GroupBy(p => p.Sprite, StringComparer.Ordinal).Where(g => g.Count() > limit).Select(g => g.Key).ToHashSet(StringComparer.Ordinal);
+            if (over.Count == 0 || count == 0)
+            {
+                return removed;
+            }
+
+            for (var i = output.Count - 1; i >= start && over.Count > 0; i--)
+            {
+                if (over.Remove(output[i].Sprite))
+                {
+                    output.RemoveAt(i);
+                    removed++;
+                }
+            }
+        }
+    }
+
+    /// <summary>Spots a family gathers round, about one per ten of its props, so props stand in clumps with open ground between.</summary>
+    private static List<Vector2> ClusterCentres((float left, float bottom, float right, float top) rect, float count, SeededRandom random)
+    {
+        var n = Math.Max(3, (int)(count / 10));
+        return Enumerable.Range(0, n).Select(_ => new Vector2(random.Range(rect.left + 1, rect.right - 1), random.Range(rect.bottom + 1, rect.top - 1))).ToList();
+    }
+
+    private static bool TryPlace(PropFamilyRecord family, List<string> sprites, List<Vector2> centres, KindCap kinds, int areaNumber, (float left, float bottom, float right, float top) rect,
         List<(Vector2 centre, float radius)> clearings, GroundQuery ground, SpacingGrid spacing, SeededRandom random, List<PlacedProp> output)
     {
+        var open = sprites.Where(kinds.HasRoom).ToList();
+        if (open.Count == 0)
+        {
+            return false;
+        }
+
+        // Props that follow a line (paths, shores, water) find their own spots; the rest clump.
+        var clumps = family.place is "ground" or "patch" or "field" or "decal";
         var style = family.place switch
         {
             "decal" or "ripple" => PropStyle.Decal,
@@ -144,8 +221,10 @@ public static class MapComposer
         var size = random.Range(family.size[0], family.size[1]);
         for (var t = 0; t < Tries; t++)
         {
-            var p = new Vector2(random.Range(rect.left, rect.right), random.Range(rect.bottom, rect.top));
-            if (!Fits(family.place, p, size, ground))
+            var p = clumps && random.NextFloat() < 0.75f
+                ? random.Pick(centres) + new Vector2(Gauss(random), Gauss(random)) * 1.7f
+                : new Vector2(random.Range(rect.left, rect.right), random.Range(rect.bottom, rect.top));
+            if (p.X < rect.left || p.X > rect.right || p.Y < rect.bottom || p.Y > rect.top || !Fits(family.place, p, size, ground))
             {
                 continue;
             }
@@ -167,7 +246,9 @@ public static class MapComposer
                 PropStyle.Floating => random.Range(-10f, 10f),
                 _ => random.Range(-5f, 5f),
             };
-            output.Add(new PlacedProp(random.Pick(sprites), p.X, p.Y, size, rotation, random.NextFloat() < 0.5f, style, areaNumber));
+            var sprite = random.Pick(open);
+            kinds.Add(sprite);
+            output.Add(new PlacedProp(sprite, p.X, p.Y, size, rotation, random.NextFloat() < 0.5f, style, areaNumber));
             return true;
         }
 
@@ -205,9 +286,10 @@ public static class MapComposer
         }
     }
 
-    private static List<AboveProp> PlaceAbove(MapRecipeRecord recipe, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random)
+    private static List<AboveProp> PlaceAbove(MapRecipeRecord recipe, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random)
     {
         var list = new List<AboveProp>();
+        var spacing = new SpacingGrid(2f);
         foreach (var family in recipe.above)
         {
             var sprites = family.sprites.Where(pictures.ContainsKey).ToList();
@@ -226,13 +308,45 @@ public static class MapComposer
                 // Spread evenly over the areas so every area has a little life above it.
                 var area = 1 + i % 4;
                 var r = MapGeometry.AreaRect(area);
-                var x = random.Range(r.left + 1.5f, r.right - 1.5f);
-                var y = random.Range(r.bottom + 1.5f, r.top - 1.5f);
-                list.Add(new AboveProp(sprite, MathF.Round(x, 2), MathF.Round(y, 2), MathF.Round(scale, 3), MathF.Round(random.Range(-15f, 15f), 1), family.layer, 1000 + MapGeometry.OrderForHeight(y)));
+                float x, y, rotation;
+                if (family.place is null)
+                {
+                    x = random.Range(r.left + 1.5f, r.right - 1.5f);
+                    y = random.Range(r.bottom + 1.5f, r.top - 1.5f);
+                    rotation = random.Range(-15f, 15f);
+                }
+                else if (!TryPlaceCover(family.place, size, r, ground, spacing, random, out x, out y))
+                {
+                    continue;
+                }
+                else
+                {
+                    rotation = random.Range(-8f, 8f);
+                }
+
+                list.Add(new AboveProp(sprite, MathF.Round(x, 2), MathF.Round(y, 2), MathF.Round(scale, 3), MathF.Round(rotation, 1), family.layer, 1000 + MapGeometry.OrderForHeight(y)));
             }
         }
 
         return list;
+    }
+
+    /// <summary>Cover stands where its place allows, apart from other cover, clear of the map's edge.</summary>
+    private static bool TryPlaceCover(string place, float size, (float left, float bottom, float right, float top) r, GroundQuery ground, SpacingGrid spacing, SeededRandom random, out float x, out float y)
+    {
+        for (var t = 0; t < Tries; t++)
+        {
+            x = random.Range(r.left + 1.2f, r.right - 1.2f);
+            y = random.Range(r.bottom + 1.2f, r.top - 1.2f);
+            var p = new Vector2(x, y);
+            if (MapGeometry.DistanceToSplit(x, y) > 0.6f + size * 0.5f && Fits(place, p, size, ground) && spacing.TryAdd(p, size * 0.55f))
+            {
+                return true;
+            }
+        }
+
+        x = y = 0;
+        return false;
     }
 
     /// <summary>A soft base per closed area with puffs laid over it on a jittered grid, reaching past the area's edges.</summary>
@@ -257,6 +371,22 @@ public static class MapComposer
         }
 
         return list;
+    }
+
+    private static float Gauss(SeededRandom random)
+    {
+        var u = MathF.Max(1e-6f, random.NextFloat());
+        return MathF.Sqrt(-2 * MathF.Log(u)) * MathF.Cos(2 * MathF.PI * random.NextFloat());
+    }
+
+    /// <summary>How many props of each picture an area holds, against its cap.</summary>
+    private sealed class KindCap(int cap)
+    {
+        private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
+
+        public bool HasRoom(string sprite) => _counts.GetValueOrDefault(sprite) < cap;
+
+        public void Add(string sprite) => _counts[sprite] = _counts.GetValueOrDefault(sprite) + 1;
     }
 
     /// <summary>Keeps props from standing inside each other: a coarse grid of placed centres.</summary>

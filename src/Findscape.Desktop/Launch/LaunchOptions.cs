@@ -96,6 +96,7 @@ public sealed class LaunchOptions
         .Flag("--fixed-step", "Advances time by 1/60 s per frame, so runs are reproducible.")
         .Flag("--check-content", "Checks the content folder, prints what is wrong and exits (0 when valid, 1 when not).")
         .Value("--show-map", "KEY", "Shows the real map KEY with its Classic layout instead of the demo.")
+        .Value("--ad-test", "interstitial|video|toast", "Adds the simulated adverts and the toast to the demo and shows one as soon as it can (F6 toast, F7 interstitial, F8 video).", v => v is "interstitial" or "video" or "toast" ? null : "expected interstitial, video or toast")
         .Value("--map-ppu", "N", $"Bakes the --show-map map at N pixels per world unit (default 100, from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}).", ValidateMapPixelsPerUnit)
         .Value("--zoom", "standard|out", "With --autoplay, flies at the standard zoom or fully zoomed out instead of zooming (for benchmarks).", v => v is "standard" or "out" ? null : "expected standard or out")
         .Value(ServiceOptions.Analytics, "N", "Prints the last N analytics events of the data folder as a table and exits.", ServiceOptions.ValidateAnalytics)

@@ -187,12 +187,18 @@ public sealed class PanelAnimationTests
     [InlineData(false, false, true, S.IsHide)]
     [InlineData(true, true, true, S.IsShow)]
     [InlineData(false, true, true, S.IsShow)]
-    public void TheFirstRunHidesOrShowsThePanelAsSet(bool hideAtStart, bool animationAtStart, bool active, S status)
+    [InlineData(true, false, true, S.IsShow, true)]
+    public void TheFirstRunHidesOrShowsThePanelAsSet(bool hideAtStart, bool animationAtStart, bool active, S status, bool shownAtOnce = false)
     {
         using var ui = new UiTestWorld();
         var panel = ui.Panel("Popup");
         panel.hideAtStart = hideAtStart;
         panel.animationAtStart = animationAtStart;
+        if (shownAtOnce)
+        {
+            // Built and shown before its first frame, as a popup loader does.
+            panel.Show();
+        }
 
         ui.Run(1);
 

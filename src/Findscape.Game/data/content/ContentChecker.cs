@@ -6,7 +6,9 @@ namespace Findscape.Game.Data.Content;
 /// </summary>
 public static class ContentChecker
 {
-    public static ContentCheckResult Run(string contentRoot)
+    /// <param name="contentRoot">The content folder.</param>
+    /// <param name="authoringRules">Further checks of a loaded set that need more than the game carries (the content tools' hiding rules); run only when the set loaded cleanly.</param>
+    public static ContentCheckResult Run(string contentRoot, Func<string, ContentSet, IEnumerable<ContentProblem>>? authoringRules = null)
     {
         var problems = new List<ContentProblem>();
         var content = ContentLoader.LoadAll(contentRoot, problems);
@@ -16,6 +18,11 @@ public static class ContentChecker
         }
 
         problems.AddRange(ContentValidator.Validate(content));
+        if (authoringRules is not null && problems.Count == 0)
+        {
+            problems.AddRange(authoringRules(contentRoot, content));
+        }
+
         var counts = new Dictionary<string, int>
         {
             ["Classic"] = content.Catalog?.levelClassic.Count ?? 0,

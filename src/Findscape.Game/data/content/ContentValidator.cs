@@ -231,6 +231,11 @@ public static class ContentValidator
                 Problem($"above[{i}]", $"layer \"{a.layer}\" must be Flying or Clouds");
             }
 
+            if (a.place is not null && !Places.Contains(a.place))
+            {
+                Problem($"above[{i}]", $"place \"{a.place}\" is not one of {string.Join(", ", Places)}");
+            }
+
             foreach (var s in a.sprites)
             {
                 CheckPicture(s, $"above[{i}]", pictures, Problem);

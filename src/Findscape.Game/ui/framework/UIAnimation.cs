@@ -51,6 +51,11 @@ public class UIAnimation : Behaviour
 
     private UIAnimStatus status = UIAnimStatus.IsHide;
     private AnimEvent m_StartEvent;
+
+    private bool _started;
+
+    private bool _showAskedBeforeStart;
+
     private AnimEvent m_ShowCompletedEvent;
     private AnimEvent m_HideCompletedEvent;
     private Action? hideCompletedOnce;
@@ -177,6 +182,7 @@ public class UIAnimation : Behaviour
             return;
         }
 
+        _showAskedBeforeStart |= !_started;
         UIManager.StartRoutine(ShowRequest(onStart, onCompleted, playback));
     }
 
@@ -405,9 +411,16 @@ public class UIAnimation : Behaviour
 
     protected override void Start()
     {
+        _started = true;
         try
         {
-            gameObject.SetActive(!hideAtStart);
+            // A panel built and shown in the same frame is already on its way in: hiding it now
+            // would leave it believing it is shown while it is switched off.
+            if (!_showAskedBeforeStart)
+            {
+                gameObject.SetActive(!hideAtStart);
+            }
+
             if (animationAtStart)
             {
                 Show(null, null, false);

@@ -1,0 +1,74 @@
+namespace Findscape.Content.Hiding;
+
+/// <summary>The hiding of one layout (one list of one map) item by item, with its summary against the guide.</summary>
+public sealed record LayoutHiding(string Map, string List, IReadOnlyList<ItemHiding> Items)
+{
+    public int Count => Items.Count;
+
+    public float AtScaleShare => Share(i => i.AtScale);
+
+    public float TuckedShare => Share(i => i.Tucked);
+
+    public float BlendShare => Share(i => i.Blended);
+
+    public float MaxCovered => Items.Count == 0 ? 0 : Items.Max(i => i.Covered);
+
+    public float MeanCovered => Items.Count == 0 ? 0 : Items.Average(i => i.Covered);
+
+    public float MeanRatio => Items.Where(i => i.InClutter).Select(i => i.ScaleRatio).DefaultIfEmpty(float.NaN).Average();
+
+    public float MeanLongSide => Items.Count == 0 ? 0 : Items.Average(i => i.LongSide);
+
+    /// <summary>Breaches of the bounds no layout may cross: covered over 40 %, too little in sight, oversized in the open.</summary>
+    public IEnumerable<(ItemHiding item, string reason)> HardFaults()
+    {
+        foreach (var item in Items)
+        {
+            if (item.Covered > HidingBounds.MaxCovered + 0.005f)
+            {
+                yield return (item, $"{item.Covered:P0} of it is covered by props above it (at most {HidingBounds.MaxCovered:P0})");
+            }
+
+            if (item.VisibleAcross < HidingBounds.MinVisibleAcross - 0.005f)
+            {
+                yield return (item, $"the part in sight spans {item.VisibleAcross:0.##} units (at least {HidingBounds.MinVisibleAcross})");
+            }
+
+            if (item.OpenAndOversized)
+            {
+                yield return (item, item.InClutter
+                    ? $"it lies in the open at {item.ScaleRatio:0.##} times the size of its clutter (at most {HidingBounds.MaxScaleRatio})"
+                    : $"it lies in the open with no prop within {HidingBounds.ClutterRadius} units");
+            }
+        }
+    }
+
+    /// <summary>The soft targets this layout misses, in words; empty when it meets them all.</summary>
+    public List<string> Misses()
+    {
+        var misses = new List<string>();
+        if (Count == 0)
+        {
+            return misses;
+        }
+
+        if (AtScaleShare < HidingBounds.MinAtScaleShare)
+        {
+            misses.Add($"at scale {AtScaleShare:P0} < {HidingBounds.MinAtScaleShare:P0}");
+        }
+
+        if (TuckedShare < HidingBounds.MinTuckedShare || TuckedShare > HidingBounds.MaxTuckedShare)
+        {
+            misses.Add($"tucked {TuckedShare:P0} outside {HidingBounds.MinTuckedShare:P0}–{HidingBounds.MaxTuckedShare:P0}");
+        }
+
+        if (BlendShare < HidingBounds.MinBlendShare)
+        {
+            misses.Add($"blended {BlendShare:P0} < {HidingBounds.MinBlendShare:P0}");
+        }
+
+        return misses;
+    }
+
+    private float Share(Func<ItemHiding, bool> test) => Items.Count == 0 ? 0 : Items.Count(test) / (float)Items.Count;
+}
