@@ -46,14 +46,6 @@ public sealed class Sprite
     /// </summary>
     public RectF? opaqueRect { get; set; }
 
-    /// <summary>
-    /// Parts of <see cref="rect"/> (texture pixels, top-left origin) outside which every texel is
-    /// fully transparent, with a margin wide enough for filtering and the first mip levels. An
-    /// upright, unmirrored sprite with them draws only these parts (a soft cloud puff is a third
-    /// empty), the same texels at the same places. Null draws the whole rectangle.
-    /// </summary>
-    public RectF[]? visibleParts { get; set; }
-
     /// <summary>Size in world units.</summary>
     public Vector2 size => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
 

@@ -84,12 +84,6 @@ public sealed class SpriteRenderer : Renderer
                 command.Opaque = Occlusion.OpaqueOnScreen(command, core);
             }
 
-            if (s.visibleParts is { } parts && Occlusion.CanDrawInParts(command))
-            {
-                Occlusion.AddParts(command, parts, output);
-                return;
-            }
-
             output.Add(command);
         }
     }

@@ -149,7 +149,6 @@ public static class MapViewSceneBuilder
         Parallel.For(0, files.Count, i => errors[i] = TextureLoader.TryLoad(files[i], out loaded[i], out var error) ? null : error);
         var pictures = new List<(string, Texture2D)>();
         var cores = new Dictionary<string, RectF?>(StringComparer.Ordinal);
-        var parts = new Dictionary<string, RectF[]?>(StringComparer.Ordinal);
         for (var i = 0; i < files.Count; i++)
         {
             if (loaded[i] is not { } texture)
@@ -161,7 +160,6 @@ public static class MapViewSceneBuilder
             var name = Path.GetFileNameWithoutExtension(files[i]);
             // What a piece hides for certain while the area is closed; found before the pixels go to the GPU.
             cores[name] = Occlusion.FindOpaqueCore(texture);
-            parts[name] = WorthDrawingInParts(texture, Occlusion.FindVisibleParts(texture));
             pictures.Add((name, texture));
         }
 
@@ -170,11 +168,9 @@ public static class MapViewSceneBuilder
         for (var i = 0; i < files.Count; i++)
         {
             var name = Path.GetFileNameWithoutExtension(files[i]);
-            if (atlas.Sprite(name, DemoLayout.PixelsPerUnit) is { } sprite && atlas.TryGetRegion(name, out var region))
+            if (atlas.Sprite(name, DemoLayout.PixelsPerUnit) is { } sprite)
             {
                 sprite.opaqueRect = cores[name];
-                // Puffs are soft blobs with empty corners: drawing only their parts saves blending nothing.
-                sprite.visibleParts = parts[name]?.Select(r => new RectF(r.x + region.X, r.y + region.Y, r.width, r.height)).ToArray();
                 registry.Register($"Maps/{picture.Key}/{name}", sprite);
                 sprites[i] = sprite;
             }
@@ -202,13 +198,6 @@ public static class MapViewSceneBuilder
         }
 
         return renderers;
-    }
-
-    /// <summary>The parts, when they leave out at least a sixth of the picture; else null (one quad is cheaper).</summary>
-    private static RectF[]? WorthDrawingInParts(Texture2D texture, RectF[] parts)
-    {
-        var shown = parts.Sum(p => p.width * p.height);
-        return shown <= texture.width * texture.height * 5f / 6f ? parts : null;
     }
 
     private static List<SpriteRenderer> BuildAbove(MapPicture picture, ArtLibrary library)

@@ -44,61 +44,6 @@ public sealed class OcclusionTests : IDisposable
         Assert.Equal(whole.Where(p => !cover.Contains(p.Key)).ToDictionary(), ShownTexels(list, tile, cover));
     }
 
-    [Fact]
-    public void ASpriteDrawnInItsVisiblePartsShowsTheSameTexelsAndLeavesOutOnlyEmptyOnes()
-    {
-        // A 64 × 48 picture holding a disc in its middle, empty corners.
-        var pixels = new byte[64 * 48 * 4];
-        for (var y = 0; y < 48; y++)
-        {
-            for (var x = 0; x < 64; x++)
-            {
-                if ((x - 32) * (x - 32) + (y - 24) * (y - 24) < 14 * 14)
-                {
-                    pixels[(y * 64 + x) * 4 + 3] = 200;
-                }
-            }
-        }
-
-        var texture = new Texture2D(64, 48, pixels);
-        var parts = Occlusion.FindVisibleParts(texture);
-        Assert.True(parts.Sum(p => p.width * p.height) < 64 * 48 * 0.8f, "the corners should be left out");
-        var puff = _scene.AddSprite("puff", new Vector3(0.3f, -0.2f, 0), new Sprite(texture), SortingLayer.Clouds);
-        puff.transform.localRotation = MathUtil.FromAngleZ(25);
-        puff.transform.localScale = new Vector3(3, 3, 1);
-        _scene.Step();
-        var whole = ShownTexels(_scene.Draw(), puff, cover: null);
-
-        puff.sprite!.visibleParts = parts;
-        var list = _scene.Draw();
-        Assert.Equal(parts.Length, list.CommandsOf(puff).Count);
-        var inParts = ShownTexels(list, puff, cover: null);
-
-        foreach (var (pixel, texel) in whole)
-        {
-            if (inParts.TryGetValue(pixel, out var shown))
-            {
-                Assert.Equal(texel, shown);
-            }
-            else
-            {
-                // Left out: every texel a filter could read there is empty.
-                int tx = (int)texel.X, ty = (int)texel.Y;
-                for (var y = Math.Max(0, ty - 1); y <= Math.Min(47, ty + 1); y++)
-                {
-                    for (var x = Math.Max(0, tx - 1); x <= Math.Min(63, tx + 1); x++)
-                    {
-                        Assert.Equal(0, pixels[(y * 64 + x) * 4 + 3]);
-                    }
-                }
-            }
-        }
-
-        Assert.All(inParts.Keys, p => Assert.True(whole.ContainsKey(p)));
-        puff.flipX = true; // mirrored: drawn whole
-        Assert.Single(_scene.Draw().CommandsOf(puff));
-    }
-
     /// <summary>Texel shown at each pixel centre on a 4-pixel grid by the tile's commands (outside <paramref name="cover"/>).</summary>
     private static Dictionary<Vector2, Vector2> ShownTexels(DrawList list, SpriteRenderer tile, RectF? cover)
     {
