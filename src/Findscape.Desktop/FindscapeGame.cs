@@ -24,6 +24,9 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private readonly PlayFrames _play = new();
     private readonly FocusRelay _focus;
     private DrawListRenderer? _renderer;
+    private TextureUploader? _uploader;
+    private DesktopTexturePreparer? _preparer;
+    private readonly RenderStats _render = new();
     private DesktopFontService? _fonts;
     private DesktopAudio? _audio;
     private InputAdapter? _input;
@@ -93,7 +96,11 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _fonts = DesktopFontService.Load(DesktopFontService.DefaultFolder);
-        _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        _uploader = new TextureUploader(GraphicsDevice);
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _uploader);
+        _preparer = new DesktopTexturePreparer(_uploader);
+        // Before the scene is built, so its loading can prepare its pictures on this device.
+        TexturePreparers.Use(_world, _preparer);
         _audio = DesktopAudio.Open();
         _input = new InputAdapter(Engine.Input.Feed, Window);
         Scene = Composition.Build(_world, new DesktopServices(_options, _plan, _fonts, _audio, RequestClose));
@@ -150,8 +157,14 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        var prepared = _preparer!.Step();
         _list = _world.BuildDrawList(_list);
         _renderer!.Render(_list);
+        if (_options.Frames is not null)
+        {
+            _render.Add(_renderer.LastBatchCount, _renderer.LastLateUploads, prepared);
+        }
+
         _framesDrawn++;
         base.Draw(gameTime);
     }
@@ -165,6 +178,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
 
         _renderer?.Dispose();
+        _uploader?.Dispose();
         _fonts?.Dispose();
         _audio?.Dispose();
         foreach (var registration in _signals)
@@ -195,6 +209,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         {
             // Straight to the console: the game may have switched its own log off.
             Console.WriteLine(_stats.Summary());
+            Console.WriteLine(_render.Summary(_stats.Warmup));
             if (_play.Summary(_stats.Milliseconds) is { } play)
             {
                 Console.WriteLine(play);

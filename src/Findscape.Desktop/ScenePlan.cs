@@ -32,6 +32,7 @@ public sealed class ScenePlan
         var demo = DemoSceneBuilder.Build(world, new DemoSceneOptions
         {
             Autoplay = options.Autoplay,
+            FlightZoom = options.FlightZoom,
             Label = $"{scene} · {(options.Autoplay ? "autoplay" : "drag, wheel, tap")}",
         });
         if (options.Arguments.Get("--ad-test") is { } adTest)
@@ -45,7 +46,7 @@ public sealed class ScenePlan
     /// <summary>The viewer of one real map, from its bake and its checked content.</summary>
     public static ScenePlan MapView(MapPicture picture, MapContent map, ArtManifestRecord art, string contentRoot) =>
         new($"map {picture.Key}", (world, options) =>
-            MapViewSceneBuilder.Build(world, picture, map.Layout!, art, contentRoot, map.Recipe?.title ?? picture.Key, options.Autoplay));
+            MapViewSceneBuilder.Build(world, picture, map.Layout!, art, contentRoot, map.Recipe?.title ?? picture.Key, options.Autoplay, options.FlightZoom));
 
     /// <summary>The game: the current Classic level, or the one of <c>--level</c>, with maps baked when first opened.</summary>
     public static ScenePlan Game(ContentSet content, string contentRoot, Func<string, MapPicture?> pictures, Func<string, int, string?>? previews = null) =>

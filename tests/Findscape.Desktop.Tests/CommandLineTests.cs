@@ -25,6 +25,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(options.CheckContent);
         Assert.Null(options.ShowMap);
         Assert.Null(options.MapPixelsPerUnit);
+        Assert.Null(options.FlightZoom);
         Assert.Null(options.Level);
     }
 
@@ -61,10 +62,11 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(options.FixedStep);
         Assert.False(Directory.Exists(data));
 
-        var viewer = LaunchOptions.Parse(["--show-map", "harbour", "--map-ppu", "12.5", "--check-content"], out var viewerParsed);
+        var viewer = LaunchOptions.Parse(["--show-map", "harbour", "--map-ppu", "12.5", "--check-content", "--zoom", "out"], out var viewerParsed);
         Assert.True(viewerParsed.IsValid, viewerParsed.Error);
         Assert.Equal("harbour", viewer!.ShowMap);
         Assert.Equal(12.5f, viewer.MapPixelsPerUnit);
+        Assert.Equal(LaunchOptions.ZoomedOut, viewer.FlightZoom);
         Assert.True(viewer.CheckContent);
     }
 
@@ -96,6 +98,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--map-ppu", "-50")]
     [InlineData("--map-ppu", "1e2")]
     [InlineData("--map-ppu", "NaN")]
+    [InlineData("--zoom", "wide")]
     public void BadValuesNameTheOptionAndTheValue(string option, string value)
     {
         var options = LaunchOptions.Parse([option, value], out var parsed);

@@ -35,6 +35,40 @@ public sealed class FontServiceTests : IDisposable
         Assert.Equal(0f, _fonts.Measure("Body", 24, string.Empty).X);
     }
 
+    [Fact]
+    public void AnUnchangedTextKeepsItsLayoutUntilItsStringFontSizeOrBoxChanges()
+    {
+        var owner = new object();
+        var command = new DrawCommand
+        {
+            Kind = DrawKind.Text, Text = "Find the lantern by the teapot", Font = "Body", FontSize = 24,
+            BoxSize = new System.Numerics.Vector2(150, 100), Wrap = true, Alignment = TextAnchor.MiddleCenter, Source2 = owner,
+        };
+        var first = _fonts.LayOut(command);
+        var computed = _fonts.LayoutsComputed;
+
+        Assert.Same(first, _fonts.LayOut(command));
+        Assert.Same(first, _fonts.LayOut(command with { Text = new string("Find the lantern by the teapot".AsSpan()) }));
+        Assert.Equal(computed, _fonts.LayoutsComputed);
+        Assert.True(first.Lines.Length > 1, "the box should wrap this text");
+
+        DrawCommand[] changes =
+        [
+            command with { Text = "Find the teapot" },
+            command with { Font = "Title" },
+            command with { FontSize = 30 },
+            command with { BoxSize = new System.Numerics.Vector2(400, 100) },
+            command with { Alignment = TextAnchor.UpperLeft },
+        ];
+        foreach (var changed in changes)
+        {
+            var layout = _fonts.LayOut(changed);
+            Assert.NotSame(first, layout);
+            Assert.Equal(++computed, _fonts.LayoutsComputed);
+            Assert.Equal(layout.Lines.Select(l => l.Line), Engine.UI.TextLayout.Wrap(_fonts, changed.Font!, changed.FontSize, changed.Text!, changed.BoxSize.X).Where(l => l.Length > 0));
+        }
+    }
+
     [Theory]
     [InlineData(12f, 24f)]
     [InlineData(20f, 40f)]

@@ -14,8 +14,9 @@ public sealed class MapViewWindowTests : IDisposable
     {
         var shot = _temp.File("map.png");
         var data = _temp.File("data");
-        string[] args = ["--show-map", "harbour", "--map-ppu", "10", "--frames", "5", "--fixed-step", "--size", "270x480", "--data-dir", data];
+        string[] args = ["--show-map", "harbour", "--map-ppu", "10", "--frames", "60", "--fixed-step", "--size", "270x480", "--data-dir", data];
 
+        // Long enough for the loading line to give way to the map once its pictures are on the GPU.
         var first = Executable.Run([.. args, "--screenshot", shot], xvfb: true);
 
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");

@@ -4,7 +4,8 @@ using Findscape.Engine;
 namespace Findscape.Desktop.Tests;
 
 /// <summary>The draw-list renderer on a real (off-screen) GL device, checked pixel by pixel with a tolerance.</summary>
-public sealed class RendererTests(OffscreenGraphics gpu) : IClassFixture<OffscreenGraphics>
+[Collection(SharedGpu.Name)]
+public sealed class RendererTests(OffscreenGraphics gpu)
 {
     private const int W = 200, H = 200;
     private static readonly Engine.Color Background = new(0.1f, 0.2f, 0.3f);
@@ -119,6 +120,7 @@ public sealed class RendererTests(OffscreenGraphics gpu) : IClassFixture<Offscre
     public void TexturesUploadOnceAndAgainOnlyWhenTheirVersionMoves()
     {
         var texture = Texture(1, 1, [Engine.Color.red]);
+        texture.keepPixels = true; // changed and applied again below, so its pixels must stay
         var pass = new DrawPass("upload") { ClearColor = Engine.Color.black };
         pass.Commands.Add(Quad(texture, new Vector2(0, 0), new Vector2(20, 20)));
         var list = List(pass);

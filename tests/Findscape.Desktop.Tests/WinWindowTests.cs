@@ -20,10 +20,10 @@ public sealed class WinWindowTests : IDisposable
         var picture = ImageResult.FromMemory(File.ReadAllBytes(flying), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
 
+        // The frames a win takes vary between builds and machines (about 1500 to 2400 here): leave room.
         var data = _temp.File("data");
         var won = _temp.File("won.png");
-        // The loading screen's designed 3 s bar comes before the play.
-        var end = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "2600", "--screenshot", won, "--data-dir", data], xvfb: true, timeoutSeconds: 300);
+        var end = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "3600", "--screenshot", won, "--data-dir", data], xvfb: true, timeoutSeconds: 300);
 
         Assert.True(end.ExitCode == 0, $"exit {end.ExitCode}: {end.Errors}");
         Assert.Contains("[GameCoreManager] Opens Ui/VictoryPopup", end.Output);

@@ -18,7 +18,7 @@ public sealed class WindowTests : IDisposable
         var result = Executable.Run(["--scene", "demo", "--frames", "60", "--screenshot", shot, "--size", "540x960", "--autoplay", "--fixed-step", "--data-dir", _temp.File("data")], xvfb: true);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
-        Assert.Matches(@"(?m)^frames: 60, mean \d+\.\d\d ms, p95 \d+\.\d\d ms$", result.Output);
+        Assert.Matches(@"(?m)^frames: 60, measured 59 after 1 warm-up, mean \d+\.\d\d ms, median \d+\.\d\d ms, p95 \d+\.\d\d ms, max \d+\.\d\d ms, \d+ over 2× median; first frame \d+\.\d\d ms$", result.Output);
         Assert.True(Directory.Exists(_temp.File("data")));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (image.Width, image.Height));

@@ -9,9 +9,11 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Findscape.BareBench;
 
 /// <summary>
-/// The demo scene drawn directly with one sprite batch per pass, a batch break per clip, and the same
-/// fonts: what a hand-written renderer of exactly this scene would do each frame, with no engine or
-/// draw list in between.
+/// The demo scene drawn the way an experienced MonoGame programmer would draw exactly this scene,
+/// with no engine or draw list in between: every picture on the GPU before the first frame, mip
+/// chains built by the GPU (a mipmapped render target), the item and prop shapes on one atlas
+/// texture so the world draws in one batch per tile plus one, one sprite batch per pass, a batch
+/// break per clip, and the same fonts.
 /// </summary>
 internal sealed class BareBenchGame : Microsoft.Xna.Framework.Game, DemoLayout.ISink
 {
@@ -25,14 +27,14 @@ internal sealed class BareBenchGame : Microsoft.Xna.Framework.Game, DemoLayout.I
     private readonly byte[][] _kindPixels = new byte[DemoLayout.KindCount][];
     private readonly byte[][] _propPixels = new byte[DemoLayout.PropKindCount][];
     private readonly Texture2D[] _tiles = new Texture2D[DemoLayout.TileCount];
-    private readonly Texture2D[] _kinds = new Texture2D[DemoLayout.KindCount];
-    private readonly Texture2D[] _propTextures = new Texture2D[DemoLayout.PropKindCount];
+    private readonly Rectangle[] _kinds = new Rectangle[DemoLayout.KindCount];
+    private readonly Rectangle[] _propCells = new Rectangle[DemoLayout.PropKindCount];
+    private Texture2D? _atlas;
     private readonly Dictionary<string, FontSystem> _fonts = [];
     private SpriteBatch? _batch;
     private Texture2D? _white;
     private int _drawn;
     private int _markedAt = -1;
-    private bool _uploaded;
     private bool _exitRequested;
 
     public BareBenchGame(int frames, int width, int height)
@@ -48,7 +50,12 @@ internal sealed class BareBenchGame : Microsoft.Xna.Framework.Game, DemoLayout.I
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
         Window.Title = "Findscape bare benchmark";
-        Exiting += (_, _) => Console.WriteLine(_stats.Summary());
+        Exiting += (_, _) =>
+        {
+            Console.WriteLine(_stats.Summary());
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            Console.WriteLine($"render: peak memory {process.PeakWorkingSet64 / (1024 * 1024)} MiB");
+        };
     }
 
     protected override void LoadContent()
@@ -67,6 +74,17 @@ internal sealed class BareBenchGame : Microsoft.Xna.Framework.Game, DemoLayout.I
             _propPixels[k] = DemoLayout.PropPixels(k);
         }
 
+        for (var i = 0; i < DemoLayout.TileCount; i++)
+        {
+            // The map is opaque: no premultiplying.
+            _tiles[i] = Mipmapped(_tilePixels[i], DemoLayout.TileWidth, DemoLayout.TileHeight);
+        }
+
+        _atlas = PackShapes();
+        // On the GPU now; the CPU copies are not needed again.
+        Array.Clear(_tilePixels);
+        Array.Clear(_kindPixels);
+        Array.Clear(_propPixels);
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         _fonts["Title"] = Font(Path.Combine(folder, "CherryBomb-Regular.otf"));
         _fonts["Body"] = Font(Path.Combine(folder, "Quicksand-Regular.ttf"));
@@ -94,27 +112,6 @@ internal sealed class BareBenchGame : Microsoft.Xna.Framework.Game, DemoLayout.I
 
     protected override void Draw(GameTime gameTime)
     {
-        if (!_uploaded)
-        {
-            // Like the game, pictures go to the GPU on the first frame that draws them.
-            for (var i = 0; i < DemoLayout.TileCount; i++)
-            {
-                _tiles[i] = Upload(_tilePixels[i], DemoLayout.TileWidth, DemoLayout.TileHeight);
-            }
-
-            for (var k = 0; k < DemoLayout.KindCount; k++)
-            {
-                _kinds[k] = Upload(_kindPixels[k], DemoLayout.KindSize, DemoLayout.KindSize);
-            }
-
-            for (var k = 0; k < DemoLayout.PropKindCount; k++)
-            {
-                _propTextures[k] = Upload(_propPixels[k], DemoLayout.PropSize, DemoLayout.PropSize);
-            }
-
-            _uploaded = true;
-        }
-
         var height = GraphicsDevice.Viewport.Height;
         var (centre, zoom) = DemoLayout.AutoplayView((_drawn + 1) / 60.0, height);
         GraphicsDevice.Clear(Premultiply(DemoLayout.ClearColour));
@@ -130,10 +127,10 @@ internal sealed class BareBenchGame : Microsoft.Xna.Framework.Game, DemoLayout.I
         _batch!.Draw(_tiles[index], new XnaVector2(x, y), null, Microsoft.Xna.Framework.Color.White, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
 
     void DemoLayout.ISink.Item(int kind, float x, float y, float rotation, float scale) =>
-        _batch!.Draw(_kinds[kind], new XnaVector2(x, y), null, Microsoft.Xna.Framework.Color.White, rotation, new XnaVector2(DemoLayout.KindSize / 2f), scale, SpriteEffects.None, 0f);
+        _batch!.Draw(_atlas, new XnaVector2(x, y), _kinds[kind], Microsoft.Xna.Framework.Color.White, rotation, new XnaVector2(DemoLayout.KindSize / 2f), scale, SpriteEffects.None, 0f);
 
     void DemoLayout.ISink.Prop(int kind, float x, float y, float rotation, float scale) =>
-        _batch!.Draw(_propTextures[kind], new XnaVector2(x, y), null, Microsoft.Xna.Framework.Color.White, rotation, new XnaVector2(DemoLayout.PropSize / 2f), scale, SpriteEffects.None, 0f);
+        _batch!.Draw(_atlas, new XnaVector2(x, y), _propCells[kind], Microsoft.Xna.Framework.Color.White, rotation, new XnaVector2(DemoLayout.PropSize / 2f), scale, SpriteEffects.None, 0f);
 
     void DemoLayout.ISink.Rect(float x, float y, float width, float height, Vector4 colour) =>
         _batch!.Draw(_white, new XnaVector2(x, y), null, Premultiply(colour), 0f, XnaVector2.Zero, new XnaVector2(width, height), SpriteEffects.None, 0f);
@@ -180,18 +177,59 @@ internal sealed class BareBenchGame : Microsoft.Xna.Framework.Game, DemoLayout.I
             scissor is null ? RasterizerState.CullNone : Scissored);
     }
 
-    private Texture2D Upload(byte[] straight, int width, int height)
+    /// <summary>Shapes in a row, each in a cell with 8 pixels of its own edge around it, premultiplied, with a GPU-built mip chain.</summary>
+    private RenderTarget2D PackShapes()
     {
-        var texture = new Texture2D(GraphicsDevice, width, height, true, SurfaceFormat.Color);
-        var pixels = PixelOps.Premultiply(straight);
-        texture.SetData(0, null, pixels, 0, pixels.Length);
-        for (var level = 1; level < texture.LevelCount; level++)
+        const int pad = 8;
+        var cells = new List<(byte[] Pixels, int Size, Action<Rectangle> Place)>();
+        for (var k = 0; k < DemoLayout.KindCount; k++)
         {
-            pixels = PixelOps.Downsample(pixels, width, height, out width, out height);
-            texture.SetData(level, null, pixels, 0, pixels.Length);
+            var kind = k;
+            cells.Add((_kindPixels[k], DemoLayout.KindSize, r => _kinds[kind] = r));
         }
 
-        return texture;
+        for (var k = 0; k < DemoLayout.PropKindCount; k++)
+        {
+            var kind = k;
+            cells.Add((_propPixels[k], DemoLayout.PropSize, r => _propCells[kind] = r));
+        }
+
+        var width = cells.Sum(c => c.Size + pad * 2);
+        var height = DemoLayout.KindSize + pad * 2;
+        var atlas = new byte[width * height * 4];
+        var x = 0;
+        foreach (var (pixels, size, place) in cells)
+        {
+            var premultiplied = PixelOps.Premultiply(pixels);
+            for (var row = -pad; row < size + pad; row++)
+            {
+                var sy = Math.Clamp(row, 0, size - 1);
+                for (var col = -pad; col < size + pad; col++)
+                {
+                    var sx = Math.Clamp(col, 0, size - 1);
+                    Buffer.BlockCopy(premultiplied, (sy * size + sx) * 4, atlas, ((row + pad) * width + x + col + pad) * 4, 4);
+                }
+            }
+
+            place(new Rectangle(x + pad, pad, size, size));
+            x += size + pad * 2;
+        }
+
+        return Mipmapped(atlas, width, height);
+    }
+
+    /// <summary>Level 0 through a plain texture drawn into a mipmapped render target: the GPU builds the chain when it is unbound.</summary>
+    private RenderTarget2D Mipmapped(byte[] premultiplied, int width, int height)
+    {
+        using var level0 = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
+        level0.SetData(premultiplied);
+        var target = new RenderTarget2D(GraphicsDevice, width, height, true, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        GraphicsDevice.SetRenderTarget(target);
+        _batch!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(level0, XnaVector2.Zero, Microsoft.Xna.Framework.Color.White);
+        _batch.End();
+        GraphicsDevice.SetRenderTarget(null);
+        return target;
     }
 
     private static FontSystem Font(string path)

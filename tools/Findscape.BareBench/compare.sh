@@ -1,34 +1,75 @@
 #!/usr/bin/env bash
-# Whole windowed frames of the demo through the engine against the same sprites drawn bare, in one
-# virtual display session, alternating runs so both see the same machine load.
-# Usage: tools/Findscape.BareBench/compare.sh [ROUNDS] [FRAMES] [WxH]   (run from anywhere)
+# Whole windowed frames of the game against its yardsticks, in one virtual display session,
+# alternating the programs in every round so all of them see the same machine load:
+#   map-standard  the game showing a real baked map (--show-map) flying at the standard zoom
+#   map-out       the same map fully zoomed out
+#   plain         the shared plain MonoGame program (a level's load drawn with no engine), if given
+#   demo          the game's level-sized demo scene (--scene demo --autoplay)
+#   demo-standard, demo-out  the demo at the standard zoom and fully zoomed out (its batches)
+#   barebench     tools/Findscape.BareBench: the demo scene drawn as a practised MonoGame program would
+# Usage: tools/Findscape.BareBench/compare.sh [ROUNDS] [FRAMES] [MAP]
+#   PLAIN=DIR  a writable copy of the plain program's folder (built here); left out when unset.
+# Prints each run, then the means over the rounds and the ratios of the game to each yardstick.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 rounds="${1:-3}"
 frames="${2:-600}"
-size="${3:-540x960}"
+map="${3:-harbour}"
 
 dotnet build -c Release -v q src/Findscape.Desktop >/dev/null
 dotnet build -c Release -v q tools/Findscape.BareBench >/dev/null
+plain_dll=""
+if [[ -n "${PLAIN:-}" ]]; then
+  dotnet build -c Release -v q "$PLAIN" >/dev/null
+  plain_dll="$(find "$PLAIN/bin/Release" -name 'BareMonoGame.dll' | head -n 1)"
+fi
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+mkdir -p "$work/data"
 game="src/Findscape.Desktop/bin/Release/net10.0/Findscape.dll"
-bare="tools/Findscape.BareBench/bin/Release/net10.0/Findscape.BareBench.dll"
-data="$(mktemp -d)"
-trap 'rm -rf "$data"' EXIT
+# Bake the map once, outside the timed runs.
+dotnet "$game" --show-map "$map" --frames 1 --data-dir "$work/data" >/dev/null 2>&1 || true
 
-export FRAMES="$frames" SIZE="$size" ROUNDS="$rounds" GAME="$game" BARE="$bare" DATA="$data"
+export FRAMES="$frames" ROUNDS="$rounds" GAME="$game" MAP="$map" DATA="$work/data" PLAIN_DLL="$plain_dll"
+export BARE="tools/Findscape.BareBench/bin/Release/net10.0/Findscape.BareBench.dll"
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+  game() { dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$DATA" "$@" | grep -E "^(frames|render):" | tr "\n" " "; echo; }
   for r in $(seq 1 "$ROUNDS"); do
-    g=$(dotnet "$GAME" --scene demo --frames "$FRAMES" --fixed-step --autoplay --size "$SIZE" --data-dir "$DATA" | grep "^frames:")
-    b=$(dotnet "$BARE" --frames "$FRAMES" --size "$SIZE" | grep "^frames:")
-    echo "round $r  engine: $g"
-    echo "round $r  bare:   $b"
+    echo "round $r map-standard: $(game --show-map "$MAP" --zoom standard)"
+    echo "round $r map-out: $(game --show-map "$MAP" --zoom out)"
+    if [[ -n "$PLAIN_DLL" ]]; then echo "round $r plain: $(dotnet "$PLAIN_DLL" "$FRAMES" | grep "^bare:")"; fi
+    echo "round $r demo: $(game --scene demo)"
+    echo "round $r demo-standard: $(game --scene demo --zoom standard)"
+    echo "round $r demo-out: $(game --scene demo --zoom out)"
+    echo "round $r barebench: $(dotnet "$BARE" --frames "$FRAMES" | grep -E "^(frames|render):" | tr "\n" " ")"
   done
-' | tee "$data/runs.txt"
+' | tee "$work/runs.txt"
 
 awk '
-  /engine:/ { gsub(",", ""); em += $7; ep += $10; en++ }
-  /bare:/   { gsub(",", ""); bm += $7; bp += $10; bn++ }
+  function grab(line, key,   m) { if (match(line, key " [0-9.]+")) { m = substr(line, RSTART, RLENGTH); sub(key " ", "", m); return m + 0 } return -1 }
+  {
+    kind = $3; sub(":", "", kind)
+    if (kind == "plain") { mean = grab($0, "frame mean"); p95 = grab($0, "p95"); med = -1; max = -1; mem = grab($0, "peak RSS"); batches = -1 }
+    else { mean = grab($0, "mean"); med = grab($0, "median"); p95 = grab($0, "p95"); max = grab($0, "max"); mem = grab($0, "peak memory"); batches = grab($0, "batches mean") }
+    slow = -1; if (match($0, /[0-9]+ over 2/)) { slow = substr($0, RSTART, RLENGTH) + 0 }
+    n[kind]++; sm[kind] += mean; sd[kind] += med; sp[kind] += p95; sx[kind] += max; sr[kind] += mem; sb[kind] += batches; ss[kind] += slow
+    if (!(kind in seen)) { seen[kind] = 1; order[++kinds] = kind }
+  }
   END {
-    em /= en; ep /= en; bm /= bn; bp /= bn
-    printf "engine: mean %.2f ms, p95 %.2f ms; bare: mean %.2f ms, p95 %.2f ms; ratio mean %.2fx, p95 %.2fx\n", em, ep, bm, bp, em / bm, ep / bp
-  }' "$data/runs.txt"
+    for (i = 1; i <= kinds; i++) {
+      k = order[i]; c = n[k]; M[k] = sm[k] / c; R[k] = sr[k] / c
+      line = sprintf("%-13s mean %6.2f ms", k, M[k])
+      if (sd[k] >= 0) line = line sprintf(", median %6.2f ms", sd[k] / c)
+      line = line sprintf(", p95 %6.2f ms", sp[k] / c)
+      if (sx[k] >= 0) line = line sprintf(", max %6.2f ms", sx[k] / c)
+      if (ss[k] >= 0) line = line sprintf(", %4.1f frames over 2x median", ss[k] / c)
+      if (sb[k] >= 0) line = line sprintf(", batches %5.1f", sb[k] / c)
+      print line sprintf(", peak memory %4.0f MiB", R[k])
+    }
+    if ("plain" in M) {
+      printf "map-standard / plain: frame %.2fx, memory %.2fx\n", M["map-standard"] / M["plain"], R["map-standard"] / R["plain"]
+      printf "map-out / plain:      frame %.2fx, memory %.2fx\n", M["map-out"] / M["plain"], R["map-out"] / R["plain"]
+    }
+    printf "demo / barebench:     frame %.2fx, memory %.2fx\n", M["demo"] / M["barebench"], R["demo"] / R["barebench"]
+    printf "map-standard / barebench: frame %.2fx\n", M["map-standard"] / M["barebench"]
+  }' "$work/runs.txt"

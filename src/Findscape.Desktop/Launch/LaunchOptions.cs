@@ -36,7 +36,22 @@ public sealed class LaunchOptions
         CheckContent = arguments.Has("--check-content");
         ShowMap = arguments.Get("--show-map");
         MapPixelsPerUnit = arguments.Get("--map-ppu") is { } ppu ? float.Parse(ppu, NumberStyles.Float, CultureInfo.InvariantCulture) : null;
+        FlightZoom = arguments.Get("--zoom") switch
+        {
+            "standard" => StandardZoom,
+            "out" => ZoomedOut,
+            _ => null,
+        };
     }
+
+    /// <summary>Orthographic size of the standard view (<c>--zoom standard</c>).</summary>
+    public const float StandardZoom = 10f;
+
+    /// <summary>Orthographic size of the widest view (<c>--zoom out</c>).</summary>
+    public const float ZoomedOut = 24f;
+
+    /// <summary>With <see cref="Autoplay"/>: the orthographic size the flight keeps, or null for the flight's own zooming.</summary>
+    public float? FlightZoom { get; }
 
     /// <summary>Where the save and preferences live; null for the per-user default.</summary>
     public string? DataDir { get; }
@@ -88,6 +103,7 @@ public sealed class LaunchOptions
         .Value("--show-map", "KEY", "Shows the real map KEY with its Classic layout instead of the demo.")
         .Value("--ad-test", "interstitial|video|toast", "Adds the simulated adverts and the toast to the demo and shows one as soon as it can (F6 toast, F7 interstitial, F8 video).", v => v is "interstitial" or "video" or "toast" ? null : "expected interstitial, video or toast")
         .Value("--map-ppu", "N", $"Bakes the --show-map map at N pixels per world unit (default 100, from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}).", ValidateMapPixelsPerUnit)
+        .Value("--zoom", "standard|out", "With --autoplay, flies at the standard zoom or fully zoomed out instead of zooming (for benchmarks).", v => v is "standard" or "out" ? null : "expected standard or out")
         .Value(ServiceOptions.Analytics, "N", "Prints the last N analytics events of the data folder as a table and exits.", ServiceOptions.ValidateAnalytics)
         .Value(ServiceOptions.CloudDir, "DIR", "Folder of the cloud store (default: cloud/ in the data folder); two data folders can share one.", ServiceOptions.ValidateCloudDir);
 

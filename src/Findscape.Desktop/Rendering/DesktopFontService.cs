@@ -25,6 +25,7 @@ public sealed class DesktopFontService : IFontService, IDisposable
     private const int MaxRasterSize = 512;
 
     private readonly Dictionary<string, FontSystem> _systems = new(StringComparer.Ordinal);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, TextLayoutResult> _layouts = new();
     private readonly FontSystem? _body;
 
     private DesktopFontService(string folder)
@@ -96,11 +97,47 @@ public sealed class DesktopFontService : IFontService, IDisposable
             return;
         }
 
+        var layout = LayOut(command, fontName, font, scale);
+        var glyphScale = new XnaVector2(scale, scale);
+        var (sin, cos) = MathF.SinCos(command.Rotation);
+        for (var i = 0; i < layout.Lines.Length; i++)
+        {
+            var (line, offset) = layout.Lines[i];
+            // The box turns about its top left, like a quad about its origin.
+            var turned = command.Rotation == 0f ? offset : new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
+            var position = new XnaVector2(command.Position.X + turned.X, command.Position.Y + turned.Y);
+            batch.DrawString(font, line, position, premultiplied, command.Rotation, XnaVector2.Zero, glyphScale);
+        }
+    }
+
+    /// <summary>Line layouts worked out so far; a text drawn again unchanged reuses its own.</summary>
+    public int LayoutsComputed { get; private set; }
+
+    /// <summary>
+    /// The lines of a text command and where each starts in its box. Kept per emitting text (the
+    /// command's <see cref="DrawCommand.Source2"/>) until its string, font, size, box, wrapping or
+    /// alignment changes, so a still interface is not re-wrapped every frame.
+    /// </summary>
+    internal TextLayoutResult LayOut(in DrawCommand command)
+    {
+        var fontName = command.Font ?? BodyFont;
+        var (font, scale) = Resolve(fontName, command.FontSize);
+        return font is null || string.IsNullOrEmpty(command.Text) ? TextLayoutResult.Empty : LayOut(command, fontName, font, scale);
+    }
+
+    private TextLayoutResult LayOut(in DrawCommand command, string fontName, SpriteFontBase font, float scale)
+    {
+        var key = new TextLayoutKey(command.Text!, fontName, command.FontSize, command.BoxSize, command.Wrap, command.Alignment);
+        if (command.Source2 is { } owner && _layouts.TryGetValue(owner, out var cached) && cached.Key == key)
+        {
+            return cached;
+        }
+
         var box = command.BoxSize;
         var wrap = command.Wrap && box.X > 0 ? box.X : float.PositiveInfinity;
         var size = command.FontSize;
         // The interface's own line-breaking rule, so what is drawn is exactly what the layout measured.
-        var lines = Findscape.Engine.UI.TextLayout.Wrap(this, fontName, size, command.Text, wrap);
+        var lines = Findscape.Engine.UI.TextLayout.Wrap(this, fontName, size, command.Text!, wrap);
         var lineHeight = font.LineHeight * scale;
         var blockHeight = lines.Count * lineHeight;
         var (column, row) = Split(command.Alignment);
@@ -110,8 +147,7 @@ public sealed class DesktopFontService : IFontService, IDisposable
             1 => (box.Y - blockHeight) / 2f,
             _ => box.Y - blockHeight,
         };
-        var glyphScale = new XnaVector2(scale, scale);
-        var (sin, cos) = MathF.SinCos(command.Rotation);
+        var placed = new List<(string, Vector2)>(lines.Count);
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -126,13 +162,17 @@ public sealed class DesktopFontService : IFontService, IDisposable
                 1 => (box.X - MeasureLine(fontName, size, line)) / 2f,
                 _ => box.X - MeasureLine(fontName, size, line),
             };
-
-            // The box turns about its top left, like a quad about its origin.
-            var offset = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
-            var turned = command.Rotation == 0f ? offset : new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
-            var position = new XnaVector2(command.Position.X + turned.X, command.Position.Y + turned.Y);
-            batch.DrawString(font, line, position, premultiplied, command.Rotation, XnaVector2.Zero, glyphScale);
+            placed.Add((line, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight))));
         }
+
+        LayoutsComputed++;
+        var layout = new TextLayoutResult(key, [.. placed]);
+        if (command.Source2 is { } source)
+        {
+            _layouts.AddOrUpdate(source, layout);
+        }
+
+        return layout;
     }
 
     public void Dispose()

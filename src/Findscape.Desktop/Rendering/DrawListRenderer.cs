@@ -20,35 +20,48 @@ public sealed class DrawListRenderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly Microsoft.Xna.Framework.Graphics.Texture2D _white;
     private readonly TextureUploader _uploader;
+    private readonly bool _ownsUploader;
     private readonly DesktopFontService _fonts;
+    private Microsoft.Xna.Framework.Graphics.Texture2D? _batchTexture;
 
-    public DrawListRenderer(GraphicsDevice device, DesktopFontService fonts)
+    /// <summary>A renderer on <paramref name="device"/>; <paramref name="uploader"/> is shared with the texture preparer (or made here).</summary>
+    internal DrawListRenderer(GraphicsDevice device, DesktopFontService fonts, TextureUploader? uploader)
     {
         _device = device;
         _fonts = fonts;
         _batch = new SpriteBatch(device);
         _white = new Microsoft.Xna.Framework.Graphics.Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { XnaColor.White });
-        _uploader = new TextureUploader(device);
+        _ownsUploader = uploader is null;
+        _uploader = uploader ?? new TextureUploader(device);
     }
 
-    /// <summary>Sprite batches flushed by the last <see cref="Render"/> (passes plus clip changes).</summary>
+    public DrawListRenderer(GraphicsDevice device, DesktopFontService fonts)
+        : this(device, fonts, null)
+    {
+    }
+
+    /// <summary>
+    /// Texture switches of the last <see cref="Render"/>: the sprite batch flushes at each one, and
+    /// at each pass and clip change, so this is the number of draw calls the frame made for sprites.
+    /// </summary>
     public int LastBatchCount { get; private set; }
 
     /// <summary>Texture uploads so far.</summary>
     public int UploadCount => _uploader.Uploads;
 
+    /// <summary>Textures the last <see cref="Render"/> had to upload itself because nobody prepared them.</summary>
+    public int LastLateUploads { get; private set; }
+
     /// <summary>Clears to the first pass's clear colour (black if none) and draws every pass into the current target.</summary>
     public void Render(DrawList list)
     {
         LastBatchCount = 0;
-        var viewport = new XnaRectangle(0, 0, _device.Viewport.Width, _device.Viewport.Height);
-        var clear = list.Passes.Count > 0 && list.Passes[0].ClearColor is { } c ? c : Engine.Color.black;
-        _device.Clear(Premultiply(clear));
-
+        // Uploads first, before anything is drawn: an upload through a render target would wipe
+        // the frame, and a texture refreshed this frame is never half-batched.
+        var uploads = _uploader.Uploads;
         foreach (var pass in list.Passes)
         {
-            // Uploads first, so a texture refreshed this frame is never half-batched.
             foreach (var command in pass.Commands)
             {
                 if (command.Kind == DrawKind.Quad && command.Texture is { } t)
@@ -56,7 +69,14 @@ public sealed class DrawListRenderer : IDisposable
                     _uploader.Get(t);
                 }
             }
+        }
 
+        LastLateUploads = _uploader.Uploads - uploads;
+        var viewport = new XnaRectangle(0, 0, _device.Viewport.Width, _device.Viewport.Height);
+        var clear = list.Passes.Count > 0 && list.Passes[0].ClearColor is { } c ? c : Engine.Color.black;
+        _device.Clear(Premultiply(clear));
+        foreach (var pass in list.Passes)
+        {
             DrawPass(pass, viewport);
         }
     }
@@ -65,6 +85,10 @@ public sealed class DrawListRenderer : IDisposable
     {
         _batch.Dispose();
         _white.Dispose();
+        if (_ownsUploader)
+        {
+            _uploader.Dispose();
+        }
     }
 
     internal static XnaRectangle? ScissorFor(RectF? clip, XnaRectangle viewport)
@@ -115,7 +139,7 @@ public sealed class DrawListRenderer : IDisposable
                     _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
                         scissor is null ? RasterizerState.CullNone : Scissored);
                     open = true;
-                    LastBatchCount++;
+                    _batchTexture = null;
                 }
             }
 
@@ -127,6 +151,9 @@ public sealed class DrawListRenderer : IDisposable
             var color = Premultiply(command.Color);
             if (command.Kind == DrawKind.Text)
             {
+                // Glyphs come from the font's own atlas: count it as one switch per text run.
+                _batchTexture = null;
+                LastBatchCount++;
                 _fonts.Draw(_batch, command, color);
                 continue;
             }
@@ -146,7 +173,7 @@ public sealed class DrawListRenderer : IDisposable
         XnaRectangle source;
         if (command.Texture is { } t)
         {
-            texture = _uploader.Get(t);
+            texture = _uploader.Current(t);
             if (texture is null)
             {
                 return;
@@ -161,6 +188,12 @@ public sealed class DrawListRenderer : IDisposable
         {
             texture = _white;
             source = new XnaRectangle(0, 0, 1, 1);
+        }
+
+        if (!ReferenceEquals(texture, _batchTexture))
+        {
+            _batchTexture = texture;
+            LastBatchCount++;
         }
 
         var effects = (command.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None)

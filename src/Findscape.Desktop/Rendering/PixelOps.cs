@@ -6,6 +6,20 @@ namespace Findscape.Desktop;
 /// </summary>
 internal static class PixelOps
 {
+    /// <summary>True when every pixel's alpha is 255 (such a picture needs no premultiplication).</summary>
+    public static bool IsOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>A premultiplied copy of straight RGBA8 pixels.</summary>
     public static byte[] Premultiply(byte[] straight)
     {

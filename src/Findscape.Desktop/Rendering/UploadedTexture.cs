@@ -2,8 +2,11 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Findscape.Desktop;
 
-/// <summary>What the renderer keeps in an engine texture's native handle: its GPU copy and which version that is.</summary>
-internal sealed class UploadedTexture(GraphicsDevice device, Texture2D? texture, int version, bool mipmapped)
+/// <summary>
+/// What the renderer keeps in an engine texture's native handle: its GPU copy and which version
+/// that is. Disposing it (the engine's texture release does) frees the GPU copy.
+/// </summary>
+internal sealed class UploadedTexture(GraphicsDevice device, Texture2D? texture, int version, bool mipmapped) : IDisposable
 {
     public GraphicsDevice Device { get; } = device;
 
@@ -13,4 +16,10 @@ internal sealed class UploadedTexture(GraphicsDevice device, Texture2D? texture,
     public int Version { get; set; } = version;
 
     public bool Mipmapped { get; } = mipmapped;
+
+    public void Dispose()
+    {
+        Texture?.Dispose();
+        Texture = null;
+    }
 }

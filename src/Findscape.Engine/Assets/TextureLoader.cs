@@ -146,4 +146,60 @@ public static class TextureLoader
         error = string.Empty;
         return true;
     }
+
+    /// <summary>
+    /// A texture of the PNG's size, read from its header now, whose pixels are decoded only when
+    /// first needed (the texture preparer does it on a worker, just before the upload), so a map's
+    /// large pictures are never all in memory at once. False, with the reason, when the file is
+    /// missing or its header is not a PNG's; a file damaged further in is logged when decoded.
+    /// </summary>
+    public static bool TryLoadDeferred(string file, out Texture2D? texture, out string error)
+    {
+        texture = null;
+        Span<byte> header = stackalloc byte[24];
+        try
+        {
+            if (string.IsNullOrWhiteSpace(file) || !File.Exists(file))
+            {
+                error = $"{file}: file not found.";
+                return false;
+            }
+
+            using var stream = File.OpenRead(file);
+            stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = $"{file}: could not be read ({e.Message}).";
+            return false;
+        }
+
+        // Signature, then the IHDR chunk: length, "IHDR", width, height (big-endian).
+        if (!header[..PngSignature.Length].SequenceEqual(PngSignature) || !header[12..16].SequenceEqual("IHDR"u8))
+        {
+            error = $"{file}: not a PNG file.";
+            return false;
+        }
+
+        var width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[16..20]);
+        var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[20..24]);
+        if (width <= 0 || height <= 0 || (long)width * height > 1L << 28)
+        {
+            error = $"{file}: damaged PNG (size {width} × {height}).";
+            return false;
+        }
+
+        texture = Texture2D.Deferred(width, height, () =>
+        {
+            if (TryLoad(file, out var decoded, out var why))
+            {
+                return decoded!.Pixels;
+            }
+
+            Debug.LogError($"{Tag} {why}");
+            return null;
+        }, Path.GetFileNameWithoutExtension(file));
+        error = string.Empty;
+        return true;
+    }
 }

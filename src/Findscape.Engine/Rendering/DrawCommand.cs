@@ -70,6 +70,12 @@ public struct DrawCommand
     /// <summary>Scissor rectangle in screen pixels, or null for none (masks set it).</summary>
     public RectF? Clip;
 
+    /// <summary>
+    /// Screen rectangle this quad paints with fully opaque pixels, or null. The world pass leaves
+    /// out (or trims) whatever earlier commands would draw only there; backends ignore it.
+    /// </summary>
+    public RectF? Opaque;
+
     // Text only.
     public string? Text;
     public string? Font;

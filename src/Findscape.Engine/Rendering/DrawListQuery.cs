@@ -28,6 +28,52 @@ public static class DrawListQuery
         return result;
     }
 
+    /// <summary>
+    /// Sprite-batch flushes a backend makes for <paramref name="list"/>: one whenever the texture
+    /// changes (a null texture is the shared white one; a text run uses the font's own pages), and
+    /// anew at each pass and each change of clip. Empty clips draw nothing and count nothing.
+    /// </summary>
+    public static int CountBatches(this DrawList list)
+    {
+        var batches = 0;
+        foreach (var pass in list.Passes)
+        {
+            object? texture = null;
+            var open = false;
+            RectF? clip = null;
+            foreach (var command in pass.Commands)
+            {
+                if (!open || command.Clip != clip)
+                {
+                    open = true;
+                    clip = command.Clip;
+                    texture = null;
+                }
+
+                if (clip is { } c && (c.width <= 0 || c.height <= 0))
+                {
+                    continue;
+                }
+
+                if (command.Kind == DrawKind.Text)
+                {
+                    batches++;
+                    texture = null;
+                    continue;
+                }
+
+                var current = (object?)command.Texture ?? Texture2D.whiteTexture;
+                if (!ReferenceEquals(current, texture))
+                {
+                    texture = current;
+                    batches++;
+                }
+            }
+        }
+
+        return batches;
+    }
+
     /// <summary>Position in the whole frame's draw order of the first command of <paramref name="source"/>, or -1.</summary>
     public static int DrawIndexOf(this DrawList list, object source)
     {

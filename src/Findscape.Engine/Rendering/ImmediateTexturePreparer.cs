@@ -2,7 +2,7 @@ namespace Findscape.Engine;
 
 /// <summary>
 /// The preparer of a world without a graphics device: there is nothing to upload, so every
-/// preparation is done at once. Release still drops the CPU pixels, so memory behaves as on the
+/// preparation is done at once (deferred pictures are read then). Release still drops the CPU pixels, so memory behaves as on the
 /// desktop and a test can see that a map's textures were given back.
 /// </summary>
 public sealed class ImmediateTexturePreparer : ITexturePreparer
@@ -21,9 +21,12 @@ public sealed class ImmediateTexturePreparer : ITexturePreparer
             if (texture.IsReleased)
             {
                 Debug.LogError($"[Textures] Cannot prepare \"{texture.name}\": it was released.");
+                preparation.MarkCompleted(failed: true);
+                continue;
             }
 
-            preparation.MarkCompleted(failed: texture.IsReleased);
+            // A deferred picture is read now; one that cannot be read has been logged by its loader.
+            preparation.MarkCompleted(failed: texture.IsDeferred && texture.LoadPixels() is null);
         }
 
         return preparation;

@@ -92,6 +92,8 @@ public sealed class RenderingSystem : IWorldSystem, IDrawPassProvider
                 slot.Source.Emit(slot, view, commands);
             }
 
+            Occlusion.Apply(commands);
+
             total += commands.Count;
             list.Passes.Add(pass);
         }

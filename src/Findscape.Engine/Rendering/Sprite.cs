@@ -39,6 +39,13 @@ public sealed class Sprite
 
     public Vector4 border { get; }
 
+    /// <summary>
+    /// A part of the picture known to be fully opaque (pixels, from the top left of <see cref="rect"/>),
+    /// already drawn in from its edge far enough that filtering reads only opaque texels. The world
+    /// pass skips what such a sprite hides while it is drawn at full alpha. Null when unknown.
+    /// </summary>
+    public RectF? opaqueRect { get; set; }
+
     /// <summary>Size in world units.</summary>
     public Vector2 size => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
 

@@ -79,6 +79,11 @@ public sealed class SpriteRenderer : Renderer
         };
         if (QuadMath.ToCommand(view, slot.P0, slot.Ax, slot.Ay, slot.Origin, s.rect.width, slot.FlipX, slot.FlipY, ref command))
         {
+            if (s.opaqueRect is { } core && _color.a >= 1f)
+            {
+                command.Opaque = Occlusion.OpaqueOnScreen(command, core);
+            }
+
             output.Add(command);
         }
     }

@@ -13,20 +13,25 @@ public sealed class Texture2D
     private static int _nextId;
 
     public Texture2D(int width, int height, byte[]? pixels = null, string name = "")
+        : this(width, height, name)
+    {
+        if (pixels is not null && pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA, got {pixels.Length}.", nameof(pixels));
+        }
+
+        _pixels = pixels ?? new byte[width * height * 4];
+    }
+
+    private Texture2D(int width, int height, string name)
     {
         if (width <= 0 || height <= 0)
         {
             throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} × {height}.");
         }
 
-        if (pixels is not null && pixels.Length != width * height * 4)
-        {
-            throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA, got {pixels.Length}.", nameof(pixels));
-        }
-
         this.width = width;
         this.height = height;
-        _pixels = pixels ?? new byte[width * height * 4];
         this.name = name;
         Id = Interlocked.Increment(ref _nextId);
     }
@@ -40,13 +45,59 @@ public sealed class Texture2D
     public int height { get; }
 
     private byte[]? _pixels;
+    private Func<byte[]?>? _source;
+    private readonly Lock _loading = new();
 
     /// <summary>RGBA8, straight alpha, top row first. Reading them after they were dropped is a fault of the caller.</summary>
-    public byte[] Pixels => _pixels ?? throw new InvalidOperationException(
-        $"The pixels of texture \"{name}\" were {(IsReleased ? "released with it" : "dropped once it was on the device")}; set keepPixels to read them.");
+    public byte[] Pixels => _pixels ?? LoadPixels() ?? throw new InvalidOperationException(
+        $"The pixels of texture \"{name}\" were {(IsReleased ? "released with it" : _failed ? "not readable" : "dropped once it was on the device")}; set keepPixels to read them.");
 
-    /// <summary>False once the CPU pixels were dropped or the texture released.</summary>
+    /// <summary>False while the pixels are not in memory: not read yet (<see cref="Deferred"/>), dropped, or released.</summary>
     public bool HasPixels => _pixels is not null;
+
+    /// <summary>True while the pixels wait to be read from their source (a deferred texture nobody needed yet).</summary>
+    public bool IsDeferred => _source is not null && _pixels is null && !IsReleased;
+
+    private bool _failed;
+
+    /// <summary>
+    /// A texture of a known size whose pixels are read only when first needed, by
+    /// <paramref name="load"/> (on whichever thread asks: the preparer decodes on a worker).
+    /// <paramref name="load"/> returns null when the picture cannot be read (it logs why); the
+    /// texture then has no pixels and draws nothing.
+    /// </summary>
+    public static Texture2D Deferred(int width, int height, Func<byte[]?> load, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        return new Texture2D(width, height, name) { _source = load };
+    }
+
+    /// <summary>
+    /// Reads the pixels of a deferred texture now (once; safe from any thread) and returns them, or
+    /// null when there is no source left or it failed. A picture of the wrong size counts as failed.
+    /// </summary>
+    public byte[]? LoadPixels()
+    {
+        lock (_loading)
+        {
+            if (_pixels is not null || _source is not { } source || IsReleased)
+            {
+                return _pixels;
+            }
+
+            var pixels = source();
+            if (pixels is not null && pixels.Length != width * height * 4)
+            {
+                Debug.LogError($"[Textures] \"{name}\" changed size since it was listed: expected {width} × {height}.");
+                pixels = null;
+            }
+
+            _source = null;
+            _failed = pixels is null;
+            _pixels = pixels;
+            return pixels;
+        }
+    }
 
     /// <summary>Keeps the CPU pixels after upload (a picture read back with <see cref="GetPixel"/> or changed and re-applied).</summary>
     public bool keepPixels { get; set; }
@@ -74,13 +125,16 @@ public sealed class Texture2D
     /// <summary>Drops the CPU pixels unless <see cref="keepPixels"/>; the backend calls it once the device copy is made. True when dropped.</summary>
     public bool DropPixels()
     {
-        if (keepPixels || _pixels is null)
+        lock (_loading)
         {
-            return false;
-        }
+            if (keepPixels || _pixels is null)
+            {
+                return false;
+            }
 
-        _pixels = null;
-        return true;
+            _pixels = null;
+            return true;
+        }
     }
 
     /// <summary>
@@ -89,8 +143,13 @@ public sealed class Texture2D
     /// </summary>
     public void Release()
     {
-        IsReleased = true;
-        _pixels = null;
+        lock (_loading)
+        {
+            IsReleased = true;
+            _pixels = null;
+            _source = null;
+        }
+
         if (NativeHandle is IDisposable native)
         {
             native.Dispose();

@@ -32,7 +32,7 @@ public static class DemoSceneBuilder
         view.maxSize = L.MaxSize;
         if (options.Autoplay)
         {
-            view.flight = t => L.AutoplayCamera(t);
+            view.flight = options.FlightZoom is { } size ? t => (L.AutoplayCamera(t).Centre, size) : t => L.AutoplayCamera(t);
         }
 
         var sounds = camera.gameObject.AddComponent<AudioSource>();
@@ -40,9 +40,12 @@ public static class DemoSceneBuilder
 
         var tiles = BuildTiles(options.PaintPictures);
         var props = L.Props();
-        BuildProps(props, options.PaintPictures);
+        // Props and items share one atlas page, so the ground and the items draw without a flush per shape.
+        var atlas = PackArt(options.PaintPictures);
+        BuildProps(props, atlas);
         var (canvas, title, button, counters, list, content) = BuildInterface(options.Label);
-        var items = BuildItems(options.PaintPictures, sounds, click, counters);
+        var items = BuildItems(atlas, sounds, click, counters);
+        TexturePreparers.For(world).Prepare(tiles.Select(t => t.sprite?.texture).Concat(atlas.Pages));
         return new DemoScene(camera, view, items, tiles, props.Length, canvas, title, button, counters, list, content, click);
     }
 
@@ -70,13 +73,30 @@ public static class DemoSceneBuilder
         return tiles;
     }
 
-    private static void BuildProps(L.Prop[] props, bool paint)
+    private static TextureAtlas PackArt(bool paint)
+    {
+        var pictures = new List<(string, Texture2D)>();
+        for (var k = 0; k < L.PropKindCount; k++)
+        {
+            var kind = k;
+            pictures.Add(($"prop{k}", Picture(L.PropSize, L.PropSize, paint ? () => L.PropPixels(kind) : null, $"prop{k}")));
+        }
+
+        for (var k = 0; k < L.KindCount; k++)
+        {
+            var kind = k;
+            pictures.Add(($"kind{k}", Picture(L.KindSize, L.KindSize, paint ? () => L.KindPixels(kind) : null, $"kind{k}")));
+        }
+
+        return TextureAtlas.Pack(pictures, "demo art");
+    }
+
+    private static void BuildProps(L.Prop[] props, TextureAtlas atlas)
     {
         var sprites = new Sprite[L.PropKindCount];
         for (var k = 0; k < sprites.Length; k++)
         {
-            var kind = k;
-            sprites[k] = Sprite.Create(Picture(L.PropSize, L.PropSize, paint ? () => L.PropPixels(kind) : null, $"prop{k}"), L.PixelsPerUnit);
+            sprites[k] = atlas.Sprite($"prop{k}", L.PixelsPerUnit)!;
         }
 
         var root = new GameObject("Props").transform;
@@ -94,13 +114,12 @@ public static class DemoSceneBuilder
         }
     }
 
-    private static List<TapToHide> BuildItems(bool paint, AudioSource sounds, AudioClip click, DemoCounters counters)
+    private static List<TapToHide> BuildItems(TextureAtlas atlas, AudioSource sounds, AudioClip click, DemoCounters counters)
     {
         var sprites = new Sprite[L.KindCount];
         for (var k = 0; k < sprites.Length; k++)
         {
-            var kind = k;
-            sprites[k] = Sprite.Create(Picture(L.KindSize, L.KindSize, paint ? () => L.KindPixels(kind) : null, $"kind{k}"), L.PixelsPerUnit);
+            sprites[k] = atlas.Sprite($"kind{k}", L.PixelsPerUnit)!;
         }
 
         var root = new GameObject("Items").transform;

@@ -6,6 +6,9 @@ public sealed record DemoSceneOptions
     /// <summary>The camera flies the benchmark path by itself instead of following the player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the orthographic size the flight keeps, or null for its own zooming.</summary>
+    public float? FlightZoom { get; init; }
+
     /// <summary>The small text at the right of the title bar.</summary>
     public string Label { get; init; } = "drag, wheel, tap";
 

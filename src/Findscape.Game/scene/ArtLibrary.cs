@@ -19,6 +19,8 @@ public sealed class ArtLibrary
 
     private readonly AssetRegistry _registry;
     private readonly Dictionary<string, ArtPictureRecord> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<object?>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
 
     private ArtLibrary(AssetRegistry registry, ArtManifestRecord manifest)
     {
@@ -44,7 +46,7 @@ public sealed class ArtLibrary
             library._pictures[picture.name] = picture;
             var file = Path.Combine(contentRoot, "art", picture.name + ".png");
             var ppu = library.PixelsPerUnit;
-            registry.RegisterFactory(PathPrefix + picture.name, () =>
+            Func<object?> factory = () =>
             {
                 var sprite = TextureLoader.LoadSprite(file, ppu);
                 if (sprite is not null)
@@ -53,10 +55,62 @@ public sealed class ArtLibrary
                 }
 
                 return sprite;
-            });
+            };
+            library._factories[picture.name] = factory;
+            library._files[picture.name] = file;
+            registry.RegisterFactory(PathPrefix + picture.name, factory);
         }
 
         return library;
+    }
+
+    /// <summary>
+    /// Packs the pictures of <paramref name="names"/> onto atlas pages (read in parallel) and from
+    /// then on answers those names with sprites of their regions: same size and pivot as the single
+    /// picture, so placement, hit areas and outlines do not change, but a map's items and props draw
+    /// from a few textures. Unknown or unreadable names are logged and left out. Hand the pages to
+    /// the texture preparer; <see cref="Unpack"/> undoes it when the map is left.
+    /// </summary>
+    public TextureAtlas PackAtlas(IEnumerable<string> names, string atlasName = "art atlas")
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var wanted = names.Where(n => _files.ContainsKey(n)).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToArray();
+        var textures = new Texture2D?[wanted.Length];
+        var errors = new string?[wanted.Length];
+        Parallel.For(0, wanted.Length, i => errors[i] = TextureLoader.TryLoad(_files[wanted[i]], out textures[i], out var error) ? null : error);
+        var pictures = new List<(string, Texture2D)>();
+        for (var i = 0; i < wanted.Length; i++)
+        {
+            if (textures[i] is { } texture)
+            {
+                pictures.Add((wanted[i], texture));
+            }
+            else
+            {
+                Debug.LogError($"[ArtLibrary] {errors[i]}");
+            }
+        }
+
+        var atlas = TextureAtlas.Pack(pictures, atlasName);
+        foreach (var name in atlas.Regions.Keys)
+        {
+            _registry.Register(PathPrefix + name, atlas.Sprite(name, PixelsPerUnit));
+        }
+
+        return atlas;
+    }
+
+    /// <summary>Puts the single-picture loaders back for the names <paramref name="atlas"/> answered (its pages are released by the caller).</summary>
+    public void Unpack(TextureAtlas atlas)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        foreach (var name in atlas.Regions.Keys)
+        {
+            if (_factories.TryGetValue(name, out var factory))
+            {
+                _registry.RegisterFactory(PathPrefix + name, factory);
+            }
+        }
     }
 
     /// <summary>The picture's sprite, or null (logged once by the registry) when it is unknown or unreadable.</summary>

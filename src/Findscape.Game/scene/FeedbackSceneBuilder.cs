@@ -7,13 +7,16 @@ using B = Findscape.Game.Scene.DemoLayout.Box;
 namespace Findscape.Game.Scene;
 
 /// <summary>
-/// The layer above the HUD where a find answers: the item-found card template under its group and
-/// the flight layer (<see cref="UIEffect"/>) with its flight template. Both draw over the bar, so a
-/// flight is seen landing on its entry.
+/// Where a find answers: the item-found cards on a layer of their own between the map and the HUD
+/// (over the map, under the bar and every panel), and the flight layer (<see cref="UIEffect"/>) above
+/// the HUD, so a flight is seen landing on its bar entry.
 /// </summary>
 public static class FeedbackSceneBuilder
 {
     public const int SortingOrder = 15;
+
+    /// <summary>Under the HUD's canvas (10), over the map.</summary>
+    public const int CardsSortingOrder = 5;
 
     private static readonly Vector4 CardColour = new(1f, 0.98f, 0.92f, 0.97f);
     private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
@@ -25,9 +28,10 @@ public static class FeedbackSceneBuilder
         var root = canvas.transform;
         var rounded = GamePictures.RoundedBox();
 
-        var cards = SceneUi.Rect("Found cards", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var cardCanvas = SceneUi.Canvas("Found cards", DemoLayout.Match, CardsSortingOrder).transform;
+        var cards = SceneUi.Rect("Cards", cardCanvas, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         hud.collectibleGroup = cards;
-        hud.pnlCollectible = CardTemplate(root, rounded);
+        hud.pnlCollectible = CardTemplate(cardCanvas, rounded);
 
         var flights = SceneUi.Rect("Flights", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         flights.gameObject.SetActive(false);

@@ -16,8 +16,11 @@ public static class MapViewSceneBuilder
 {
     public const string DefaultItemLayer = "Props";
 
-    /// <summary>Builds the viewer of <paramref name="picture"/> and <paramref name="layout"/> into <paramref name="world"/> (made current).</summary>
-    public static MapViewScene Build(World world, MapPicture picture, MapAssetRecord layout, ArtManifestRecord art, string contentRoot, string title, bool autoplay = false)
+    /// <summary>
+    /// Builds the viewer of <paramref name="picture"/> and <paramref name="layout"/> into <paramref name="world"/> (made current).
+    /// With <paramref name="autoplay"/> the camera flies over the map, at <paramref name="flightZoom"/> (an orthographic size) when given.
+    /// </summary>
+    public static MapViewScene Build(World world, MapPicture picture, MapAssetRecord layout, ArtManifestRecord art, string contentRoot, string title, bool autoplay = false, float? flightZoom = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(picture);
@@ -39,28 +42,59 @@ public static class MapViewSceneBuilder
         if (autoplay)
         {
             // The demo's map has the real map's bounds, so its flight suits every map.
-            view.flight = t => DemoLayout.AutoplayCamera(t);
+            view.flight = flightZoom is { } size ? t => (DemoLayout.AutoplayCamera(t).Centre, size) : t => DemoLayout.AutoplayCamera(t);
         }
 
         var sounds = camera.gameObject.AddComponent<AudioSource>();
         var click = DemoSounds.Pop();
 
+        // The map's item and prop pictures share atlas pages, so they draw without a flush per picture.
+        var atlas = library.PackAtlas(ItemPictures(layout).Concat(picture.Above.Select(a => a.Sprite)), $"{picture.Key} art");
         var tiles = BuildTiles(picture, registry);
         var clouds = BuildClouds(picture, registry);
         var above = BuildAbove(picture, library);
         var items = BuildItems(layout, library, sounds, click);
-        var label = BuildLabel($"{picture.Key} · {title} · {items.Count} items");
-        return new MapViewScene(picture.Key, camera, view, tiles, clouds, above, items, label);
+        var text = $"{picture.Key} · {title} · {items.Count} items";
+        var label = BuildLabel(text);
+        var textures = tiles.Concat(clouds).Select(r => r.sprite?.texture).OfType<Texture2D>().Concat(atlas.Pages).Distinct().ToList();
+        var scene = new MapViewScene(picture.Key, camera, view, tiles, clouds, above, items, label, textures, atlas, library, registry);
+        scene.Begin(TexturePreparers.For(world), text);
+        return scene;
     }
 
-    /// <summary>Reads pictures in parallel (decoding is most of the start-up) and registers each under its path.</summary>
-    private static Sprite?[] LoadAll(AssetRegistry registry, string prefix, IReadOnlyList<string> files, Func<int, Texture2D, Sprite> toSprite)
+    /// <summary>The picture each Classic entry shows: its kind's template picture, else its bar picture.</summary>
+    private static IEnumerable<string> ItemPictures(MapAssetRecord layout)
     {
-        var textures = new Texture2D?[files.Count];
-        var errors = new string?[files.Count];
-        Parallel.For(0, files.Count, i => errors[i] = TextureLoader.TryLoad(files[i], out textures[i], out var error) ? null : error);
-        var sprites = new Sprite?[files.Count];
-        for (var i = 0; i < files.Count; i++)
+        var templates = Templates(layout);
+        return layout.ListItemClassicAndroid.Select(entry => templates.GetValueOrDefault(entry.itemDetail.id, entry.itemDetail.itemSpr));
+    }
+
+    private static Dictionary<int, string> Templates(MapAssetRecord layout)
+    {
+        var templates = new Dictionary<int, string>();
+        foreach (var template in layout.ListItemOriginMode)
+        {
+            templates.TryAdd(template.id, template.sprite);
+        }
+
+        return templates;
+    }
+
+    /// <summary>
+    /// Lists the pictures by their headers and registers each under its path; they are decoded
+    /// later, a few at a time, by the texture preparer (so the map's tiles are never all in memory).
+    /// </summary>
+    private static Sprite?[] LoadAll(AssetRegistry registry, string prefix, string[] files, Func<int, Texture2D, Sprite> toSprite)
+    {
+        var textures = new Texture2D?[files.Length];
+        var errors = new string?[files.Length];
+        for (var i = 0; i < files.Length; i++)
+        {
+            errors[i] = TextureLoader.TryLoadDeferred(files[i], out textures[i], out var error) ? null : error;
+        }
+
+        var sprites = new Sprite?[files.Length];
+        for (var i = 0; i < files.Length; i++)
         {
             if (textures[i] is not { } texture)
             {
@@ -108,7 +142,40 @@ public static class MapViewSceneBuilder
 
     private static List<SpriteRenderer> BuildClouds(MapPicture picture, AssetRegistry registry)
     {
-        var sprites = LoadAll(registry, $"Maps/{picture.Key}/", picture.CloudTextures, (_, texture) => Sprite.Create(texture, DemoLayout.PixelsPerUnit));
+        // The cloud pictures share one atlas page, so the pieces of a closed area draw in one batch.
+        var files = picture.CloudTextures;
+        var loaded = new Texture2D?[files.Count];
+        var errors = new string?[files.Count];
+        Parallel.For(0, files.Count, i => errors[i] = TextureLoader.TryLoad(files[i], out loaded[i], out var error) ? null : error);
+        var pictures = new List<(string, Texture2D)>();
+        var cores = new Dictionary<string, RectF?>(StringComparer.Ordinal);
+        for (var i = 0; i < files.Count; i++)
+        {
+            if (loaded[i] is not { } texture)
+            {
+                Debug.LogError($"[MapView] {errors[i]}");
+                continue;
+            }
+
+            var name = Path.GetFileNameWithoutExtension(files[i]);
+            // What a piece hides for certain while the area is closed; found before the pixels go to the GPU.
+            cores[name] = Occlusion.FindOpaqueCore(texture);
+            pictures.Add((name, texture));
+        }
+
+        var atlas = TextureAtlas.Pack(pictures, $"{picture.Key} clouds");
+        var sprites = new Sprite?[files.Count];
+        for (var i = 0; i < files.Count; i++)
+        {
+            var name = Path.GetFileNameWithoutExtension(files[i]);
+            if (atlas.Sprite(name, DemoLayout.PixelsPerUnit) is { } sprite)
+            {
+                sprite.opaqueRect = cores[name];
+                registry.Register($"Maps/{picture.Key}/{name}", sprite);
+                sprites[i] = sprite;
+            }
+        }
+
         var root = new GameObject("Clouds").transform;
         var renderers = new List<SpriteRenderer>();
         foreach (var piece in picture.Clouds)
@@ -160,11 +227,7 @@ public static class MapViewSceneBuilder
     private static List<TapToHide> BuildItems(MapAssetRecord layout, ArtLibrary library, AudioSource sounds, AudioClip click)
     {
         // A layout entry shows its kind's template picture; the bar picture stands in for a kind without one.
-        var templates = new Dictionary<int, string>();
-        foreach (var template in layout.ListItemOriginMode)
-        {
-            templates.TryAdd(template.id, template.sprite);
-        }
+        var templates = Templates(layout);
 
         var root = new GameObject("Items").transform;
         var items = new List<TapToHide>();

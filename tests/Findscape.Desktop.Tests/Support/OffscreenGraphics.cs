@@ -37,6 +37,9 @@ public sealed class OffscreenGraphics : IDisposable
 
     public int LastBatchCount => _renderer!.LastBatchCount;
 
+    /// <summary>Runs <paramref name="job"/> on the device's thread.</summary>
+    public T OnDevice<T>(Func<GraphicsDevice, T> job) => _gpu.Run(() => job(_host!.GraphicsDevice));
+
     /// <summary>RGBA bytes of the rendered picture, top row first.</summary>
     public byte[] Render(DrawList list, int width, int height) => _gpu.Run(() =>
     {

@@ -45,6 +45,40 @@ public sealed class TextureLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ADeferredPictureKnowsItsSizeFromTheHeaderAndDecodesOnlyWhenAskedFor()
+    {
+        var rgba = new byte[3 * 2 * 4];
+        rgba[5] = 200;
+        rgba[7] = 255;
+        var file = Path.Combine(_folder, "late.png");
+        var png = PngEncoder.Encode(3, 2, rgba);
+        File.WriteAllBytes(file, png);
+
+        Assert.True(TextureLoader.TryLoadDeferred(file, out var texture, out _));
+        Assert.Equal((3, 2, "late"), (texture!.width, texture.height, texture.name));
+        Assert.True(texture.IsDeferred);
+        Assert.False(texture.HasPixels);
+        Assert.Equal(rgba, texture.Pixels);
+        Assert.False(texture.IsDeferred);
+
+        // Whole header, damaged body: refused only when it is decoded, and said so.
+        var cut = Path.Combine(_folder, "cut.png");
+        File.WriteAllBytes(cut, png[..40]);
+        Assert.True(TextureLoader.TryLoadDeferred(cut, out var damaged, out _));
+        using var log = Debug.Capture();
+        Assert.Null(damaged!.LoadPixels());
+        Assert.True(log.Contains("cut.png: damaged PNG"));
+        Assert.False(damaged.HasPixels);
+
+        var text = Path.Combine(_folder, "notes.png");
+        File.WriteAllText(text, "just some words, long enough to look like a header");
+        Assert.False(TextureLoader.TryLoadDeferred(text, out _, out var why));
+        Assert.Contains("not a PNG file", why, StringComparison.Ordinal);
+        Assert.False(TextureLoader.TryLoadDeferred(Path.Combine(_folder, "nope.png"), out _, out why));
+        Assert.Contains("file not found", why, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void BadFilesAreRefusedWithTheFileAndTheReason()
     {
         var missing = Path.Combine(_folder, "nope.png");

@@ -146,11 +146,71 @@ public sealed class MapViewSceneTests : IDisposable
         Assert.Equal(7.7f, MathUtil.ToEuler(above.transform.rotation).Z, 2);
     }
 
-    private static MapPicture Picture()
+    [Fact]
+    public void ItemsAndAbovePropsDrawFromOneAtlasPageAndTheMapsTexturesAreAllPrepared()
+    {
+        var pages = _scene.Items.Select(i => i.GetComponent<SpriteRenderer>()!.sprite!.texture).Concat(_scene.Above.Select(a => a.sprite!.texture)).Distinct().ToList();
+        Assert.Equal(_scene.Atlas.Pages, pages);
+        Assert.Single(pages);
+        Assert.True(_scene.IsShown);
+        Assert.Equal(_scene.Textures.Count, _scene.Preparation!.Total);
+        Assert.Contains(pages[0], _scene.Textures);
+
+        // Zoomed out over the whole layout: a tile, the items and props from their page, the cloud, the title bar and its text.
+        _scene.Camera.orthographicSize = 24;
+        _game.Step();
+        var list = _game.World.BuildDrawList();
+        var itemsDrawn = _scene.Items.Count(i => list.CommandsOf(i.GetComponent<SpriteRenderer>()!).Count > 0);
+        Assert.True(itemsDrawn > 20, $"only {itemsDrawn} items in view");
+        Assert.InRange(list.CountBatches(), 3, 8);
+    }
+
+    [Fact]
+    public void LeavingMapsInTurnGivesBackEveryTextureOfTheEarlierOnes()
+    {
+        var harbour = _scene.Textures;
+        _scene.Leave();
+        Assert.All(harbour, t => Assert.True(t.IsReleased && !t.HasPixels, $"{t.name} was kept"));
+        Assert.DoesNotContain(AssetRegistry.For(_game.World).Paths, p => p.StartsWith("Maps/harbour/", StringComparison.Ordinal));
+
+        var earlier = new List<WeakReference>();
+        foreach (var key in new[] { "farm", "beach", "forest" })
+        {
+            earlier.AddRange(VisitAndLeave(key));
+            FrameAndDraw();
+        }
+
+        var current = MapViewSceneBuilder.Build(_game.World, Picture("castle"), _layout, _art, Root, "Castle");
+        FrameAndDraw();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(earlier, w => Assert.False(w.IsAlive, $"a texture of an earlier map is still held: {(w.Target as Texture2D)?.name}"));
+        Assert.All(current.Textures, t => Assert.True(t.HasPixels && !t.IsReleased));
+        Assert.Equal(["Maps/castle/apple", "Maps/castle/balloon"], AssetRegistry.For(_game.World).Paths.Where(p => p.StartsWith("Maps/", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        // The art is answered by the new map's atlas, not by one that was left.
+        var goose = AssetRegistry.For(_game.World).Load<Sprite>(ArtLibrary.PathPrefix + "goose")!;
+        Assert.Same(current.Atlas.Pages[0], goose.texture);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private List<WeakReference> VisitAndLeave(string key)
+    {
+        var scene = MapViewSceneBuilder.Build(_game.World, Picture(key), _layout, _art, Root, key);
+        FrameAndDraw();
+        Assert.True(scene.IsShown);
+        var textures = scene.Textures;
+        scene.Leave();
+        Assert.All(textures, t => Assert.True(t.IsReleased && !t.HasPixels));
+        return [.. textures.Select(t => new WeakReference(t))];
+    }
+
+    private static MapPicture Picture(string key = "harbour")
     {
         string Art(string name) => Path.Combine(Root, "art", name + ".png");
         return new MapPicture(
-            "harbour",
+            key,
             [new MapPictureTile(Art("apple"), -10.8f, -16.8f, 10.8f, 16.8f), new MapPictureTile(Path.Combine(Root, "no_such_tile.png"), 0, -16.8f, 10.8f, 16.8f)],
             [Art("balloon")],
             [new MapCloudPiece(1, 0, 0, 0, 24.6f, 36.6f, 3), new MapCloudPiece(3, 0, 0, 33.6f, 24.6f, 36.6f, 7)],
@@ -159,4 +219,11 @@ public sealed class MapViewSceneTests : IDisposable
 
     /// <summary>The difference of two turns in degrees, in −180..180.</summary>
     private static float TurnBetween(float a, float b) => MathUtil.Wrap(a - b + 180f) - 180f;
+
+    /// <summary>A frame as the window runs it: the draw list is built too (that is when the drawing side forgets destroyed renderers).</summary>
+    private void FrameAndDraw()
+    {
+        _game.Step();
+        _game.World.BuildDrawList();
+    }
 }

@@ -237,4 +237,37 @@ public sealed class BoosterTests
         Assert.False(game.Hud.btnCompass!.isActive);
         Assert.Contains(log.Messages, m => m.Contains("the unit is given back", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_interstitial_offer_pauses_a_running_compass_and_closing_it_lets_the_compass_go_on()
+    {
+        using var game = new GameWorld().Play();
+        Preferences.SetInt(Util.TutCompass, 1);
+        Preferences.SetInt("CanShowFistInter", 1);
+        UIIngame.interstitials = new ReadyGate();
+        SetStock(ItemType.COMPASS, 1);
+        Press(game, game.Hud.btnCompass!);
+        game.Run(1);
+
+        game.Hud.ShowInter();
+        Assert.Equal("Ui/InterPopup", game.Hud.OpenPopupPath);
+        var paused = game.Level.compassCurrentTime;
+        game.Run(2);
+        Assert.Equal(paused, game.Level.compassCurrentTime);
+
+        game.Hud.placeholderPopup!.Close();
+        game.Run(1);
+        Assert.True(game.Level.compassCurrentTime > paused);
+    }
+
+    private sealed class ReadyGate : IInterstitialGate
+    {
+        public bool InterstitialIsReady() => true;
+
+        public bool IsTimeToShowAds() => false;
+
+        public void SetTimeShowAds()
+        {
+        }
+    }
 }

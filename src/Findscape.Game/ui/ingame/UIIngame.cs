@@ -566,6 +566,7 @@ public partial class UIIngame : Behaviour
         {
             ResetShowInter(true, false);
             this.PostEvent(EventID.PauseCountDown, true);
+            this.PostEvent(EventID.PauseCompass, true);
         });
         }
 

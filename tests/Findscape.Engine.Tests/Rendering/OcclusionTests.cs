@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Findscape.Engine.Tests;
+
+/// <summary>What a fully opaque cloud hides is left out of the world pass; what shows is drawn from the same texels.</summary>
+public sealed class OcclusionTests : IDisposable
+{
+    private readonly SceneFixture _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void AnOpaqueCloudDropsWhatItHidesAndCutsATileIntoTheStripsThatShow()
+    {
+        // 48 px per unit. A 6 × 6 unit tile, an item wholly under the cloud, one turned item half out of it.
+        var tile = _scene.AddSprite("tile", new Vector3(0, 0, 0), SceneFixture.Square(600), SortingLayer.Background);
+        var hidden = _scene.AddSprite("hidden", new Vector3(0.5f, 0.5f, 0), SceneFixture.Square(50), SortingLayer.Props);
+        var edge = _scene.AddSprite("edge", new Vector3(2f, 0, 0), SceneFixture.Square(100), SortingLayer.Props);
+        edge.transform.localRotation = MathUtil.FromAngleZ(30);
+        // A 4-unit cloud magnified from a 100-pixel picture, as cloud pieces are.
+        var cloud = _scene.AddSprite("cloud", new Vector3(0, 0, 0), SceneFixture.Square(100), SortingLayer.Clouds);
+        cloud.transform.localScale = new Vector3(4, 4, 1);
+        cloud.sprite!.opaqueRect = new RectF(0, 0, 100, 100);
+        var puff = _scene.AddSprite("puff", new Vector3(0, 0, 0), SceneFixture.Square(100), SortingLayer.Clouds, order: 1);
+        _scene.Step();
+
+        var whole = ShownTexels(_scene.Draw(), tile, cover: null);
+        cloud.color = new Color(1, 1, 1, 0.99f); // fading: it hides nothing for certain
+        Assert.Equal(5, _scene.Draw().Passes[0].Commands.Count);
+
+        cloud.color = Color.white;
+        var list = _scene.Draw();
+        var commands = list.Passes[0].Commands;
+        Assert.Empty(list.CommandsOf(hidden));
+        Assert.Single(list.CommandsOf(edge)); // turned, and not wholly under: kept whole
+        Assert.Single(list.CommandsOf(puff));
+        Assert.Same(puff, commands[^1].Source2);
+
+        var strips = list.CommandsOf(tile);
+        Assert.Equal(4, strips.Count);
+        var cover = list.CommandsOf(cloud)[0].Opaque!.Value;
+        Assert.True(strips.All(s => s.Source.x == MathF.Floor(s.Source.x) && s.Source.width == MathF.Floor(s.Source.width)), "strips must take whole texels");
+        // Every screen pixel the tile showed outside the cloud's opaque part shows the same texel now.
+        Assert.Equal(whole.Where(p => !cover.Contains(p.Key)).ToDictionary(), ShownTexels(list, tile, cover));
+    }
+
+    /// <summary>Texel shown at each pixel centre on a 4-pixel grid by the tile's commands (outside <paramref name="cover"/>).</summary>
+    private static Dictionary<Vector2, Vector2> ShownTexels(DrawList list, SpriteRenderer tile, RectF? cover)
+    {
+        var result = new Dictionary<Vector2, Vector2>();
+        var commands = list.CommandsOf(tile);
+        for (var y = 0.5f; y < 960; y += 4)
+        {
+            for (var x = 0.5f; x < 540; x += 4)
+            {
+                var p = new Vector2(x, y);
+                if (cover is { } c && c.Contains(p))
+                {
+                    continue;
+                }
+
+                foreach (var command in commands)
+                {
+                    if (DrawListQuery.TryMapToSource(command, p, out var texel))
+                    {
+                        result[p] = new Vector2(MathF.Round(texel.X, 2), MathF.Round(texel.Y, 2));
+                        break;
+                    }
+                }
+            }
+        }
+
+        return result;
+    }
+}
