@@ -114,13 +114,15 @@ internal static class HomePanelBuilder
         SceneUi.Image(mask, new Vector4(0f, 0f, 0f, 0.6f));
         mask.gameObject.SetActive(false);
         list.tutorialMask = mask.gameObject;
-        var outline = SceneUi.Rect("Tutorial outline", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, CardHeightPlus()));
+        var outline = SceneUi.Rect("Tutorial outline", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1024, CardHeightPlus()));
         var outlineImage = SceneUi.Image(outline, new Vector4(1f, 0.85f, 0.3f, 1f), raycastTarget: false);
         outlineImage.sprite = rounded;
         outlineImage.type = Image.Type.Sliced;
+        outlineImage.fillCenter = false;
         outline.gameObject.SetActive(false);
         list.tutorialOutLine = outline;
-        var hand = SceneUi.Rect("Tutorial hand", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
+        // Anchored low on the right of the card it moves under, so it points at the card without hiding its title.
+        var hand = SceneUi.Rect("Tutorial hand", root, new Vector2(0.78f, 0.2f), new Vector2(0.78f, 0.2f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
         var handImage = SceneUi.Image(hand, Vector4.One, raycastTarget: false);
         handImage.sprite = Resources.Load<Sprite>(ArtLibrary.PathPrefix + "pointing") ?? rounded;
         handImage.preserveAspect = true;

@@ -35,7 +35,7 @@ public static class MenusSceneBuilder
 
     private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
     private static readonly Vector4 Night = new(0.12f, 0.1f, 0.2f, 1f);
-    private static readonly Vector4 Paper = new(0.98f, 0.95f, 0.88f, 0.97f);
+    private static readonly Vector4 Paper = new(0.98f, 0.95f, 0.88f, 1f);
     private static readonly Vector4 Orange = new(0.98f, 0.62f, 0.22f, 1f);
     private static readonly Vector4 Grey = new(0.55f, 0.55f, 0.65f, 1f);
     private static readonly Vector4 Green = new(0.42f, 0.8f, 0.36f, 1f);
@@ -237,17 +237,17 @@ public static class MenusSceneBuilder
     private static GameObject Consent(Sprite rounded)
     {
         // Answered once and closed at once, so it needs no animation of its own.
-        var root = PopupRoot<PopupGDPR>("Consent", out var popup, out var panel, new Vector2(900, 900), rounded, animated: false);
+        var root = PopupRoot<PopupGDPR>("Consent", out var popup, out var panel, new Vector2(900, 700), rounded, animated: false);
         // Asked over the start-up loading screen.
         var own = root.gameObject.AddComponent<Canvas>();
         own.overrideSorting = true;
         own.sortingOrder = SplashOrder + 1;
         root.gameObject.AddComponent<GraphicRaycaster>();
         SceneUi.Text("Title", panel, new B(40, 40, 820, 90), "Your privacy", "Title", Title, Ink, TextAnchor.MiddleCenter);
-        var body = SceneUi.Text("Body", panel, new B(60, 160, 780, 420), "We show adverts to keep the game free. May our advert partner use data from this device to choose adverts that suit you? You can play either way.", "Body", Body, Ink, TextAnchor.UpperCenter);
+        var body = SceneUi.Text("Body", panel, new B(60, 160, 780, 280), "We show adverts to keep the game free. May our advert partner use data from this device to choose adverts that suit you? You can play either way.", "Body", Body, Ink, TextAnchor.UpperCenter);
         body.horizontalOverflow = Text.HorizontalWrapMode.Wrap;
-        popup.btnAgree = Button(panel, new B(60, 640, 370, 140), "Agree", rounded, Orange);
-        popup.btnNoAgree = Button(panel, new B(470, 640, 370, 140), "No, thanks", rounded, Grey);
+        popup.btnAgree = Button(panel, new B(60, 480, 370, 140), "Agree", rounded, Orange);
+        popup.btnNoAgree = Button(panel, new B(470, 480, 370, 140), "No, thanks", rounded, Grey);
         return root.gameObject;
     }
 
