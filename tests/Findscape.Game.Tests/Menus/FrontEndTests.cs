@@ -83,4 +83,36 @@ public sealed class FrontEndTests
         Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.SHOPITEMPOPUP));
         Assert.Equal(ItemType.MAGNIFIER, MenusWorld.Open<UIPopupVideo>(UIPath.REWARDPOPUP)!.itemType);
     }
+
+    [Fact]
+    public void Escape_in_a_level_asks_before_leaving_and_staying_keeps_the_play()
+    {
+        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        var home = world.Home();
+        var keys = MenusWorld.Ui.GetComponent<MenuKeys>()!;
+        home.classicListUILevel[0].GoToLevel();
+        var hud = UIIngame.instance!;
+        world.RunUntil(() => hud.isPlaying && MenusWorld.Ui.UISplash is not { gameObject.activeSelf: true });
+
+        keys.Escape();
+        world.Run(0.5);
+        var ask = MenusWorld.Open<LeaveLevelPopup>(LeaveLevelPopup.Path);
+        Assert.NotNull(ask);
+        Assert.False(hud.canCountDownTimmingMode);
+        world.Press(ask!.btnStay!);
+        world.Run(0.5);
+        Assert.Null(MenusWorld.Ui.OpenPanel(LeaveLevelPopup.Path));
+        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.HOMEPANEL));
+
+        keys.Escape();
+        world.Run(0.5);
+        world.Press(MenusWorld.Open<LeaveLevelPopup>(LeaveLevelPopup.Path)!.btnLeave!);
+        world.Run(0.5);
+        Assert.NotNull(MenusWorld.Ui.OpenPanel(UIPath.HOMEPANEL));
+
+        // On the home screen Escape has nothing to close and opens nothing.
+        keys.Escape();
+        world.Run(0.5);
+        Assert.Null(MenusWorld.Ui.OpenPanel(LeaveLevelPopup.Path));
+    }
 }
