@@ -21,6 +21,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private readonly ManualClock? _fixedClock;
     private readonly World _world;
     private readonly FrameStats _stats = new();
+    private readonly PlayFrames _play = new();
     private readonly FocusRelay _focus;
     private DrawListRenderer? _renderer;
     private TextureUploader? _uploader;
@@ -127,6 +128,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             if (_markedAtDraw != _framesDrawn)
             {
                 _stats.MarkFrameStart();
+                _play.Observe(_stats.Count);
                 _markedAtDraw = _framesDrawn;
             }
 
@@ -208,6 +210,10 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             // Straight to the console: the game may have switched its own log off.
             Console.WriteLine(_stats.Summary());
             Console.WriteLine(_render.Summary(_stats.Warmup));
+            if (_play.Summary(_stats.Milliseconds) is { } play)
+            {
+                Console.WriteLine(play);
+            }
         }
     }
 

@@ -19,6 +19,7 @@ public static class ToolCommands
           bench [BenchmarkDotNet options]               benchmark loading the catalog and every layout (warm)
           bench --cold [--runs <n>] [--content <folder>]   time the first load in fresh processes (mean, p95)
           sounds [--content <folder>]                   write the synthesised clips into content/sounds/
+          booster-art [--content <folder>]              paint the compass and magnifier pictures into content/ui/
         """;
 
     public static int Run(string[] args)
@@ -42,6 +43,7 @@ public static class ToolCommands
                 "proof" => ProofCommand.Run(rest),
                 "hiding" => HidingCommand.Run(rest),
                 "sounds" => Sounds(rest),
+                "booster-art" => BoosterArt(rest),
                 _ => Fail($"unknown command \"{args[0]}\""),
             };
         }
@@ -141,6 +143,21 @@ public static class ToolCommands
         }
 
         Console.WriteLine($"wrote {file}");
+        return 0;
+    }
+
+    /// <summary>Paints the boosters' pictures into content/ui/.</summary>
+    private static int BoosterArt(string[] args)
+    {
+        var folder = Path.Combine(ContentRoot(args), "ui");
+        Directory.CreateDirectory(folder);
+        foreach (var name in Findscape.Content.Ui.BoosterArtPainter.Names)
+        {
+            var file = Path.Combine(folder, name + ".png");
+            File.WriteAllBytes(file, Findscape.Content.Ui.BoosterArtPainter.Paint(name));
+            Console.WriteLine($"wrote {file}");
+        }
+
         return 0;
     }
 

@@ -21,6 +21,9 @@ internal sealed class FrameStats(int warmup = FrameStats.DefaultWarmup)
 
     public int Warmup { get; } = Math.Max(0, warmup);
 
+    /// <summary>Every frame time so far, in milliseconds.</summary>
+    public IReadOnlyList<double> Milliseconds => _milliseconds;
+
     /// <summary>Called at the start of every frame (and once after the last).</summary>
     public void MarkFrameStart()
     {

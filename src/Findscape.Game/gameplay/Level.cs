@@ -15,7 +15,7 @@ namespace Findscape.Game.Gameplay;
 /// creation step lists the items of the mode, and the HUD's set-up routine lists them again once
 /// the layout is placed, then restores the found items from the save.
 /// </summary>
-public class Level : Behaviour, ICollectedItemSource
+public partial class Level : Behaviour, ICollectedItemSource
 {
     private const string Tag = "[Level] ";
 
@@ -282,7 +282,7 @@ public class Level : Behaviour, ICollectedItemSource
 
         listCollectedItem.Clear();
 
-        // The interstitial at the win comes with the advert facade.
+        MaybeShowInterAtWin();
         UIIngame.instance?.ResetShowInter(false, true);
         this.PostEvent(EventID.FinishLevel, this);
     }
@@ -328,6 +328,7 @@ public class Level : Behaviour, ICollectedItemSource
         this.RegisterListener(EventID.MapOpenCamera, MapOpenCameraHandler);
         this.RegisterListener(EventID.CollectItem, CollectItemHandler);
         this.RegisterListener(EventID.HideSplash, HideSplashHandler);
+        EnableBoosters();
     }
 
     protected override void OnDisable()
@@ -337,6 +338,7 @@ public class Level : Behaviour, ICollectedItemSource
         this.RemoveListener(EventID.MapOpenCamera, MapOpenCameraHandler);
         this.RemoveListener(EventID.CollectItem, CollectItemHandler);
         this.RemoveListener(EventID.HideSplash, HideSplashHandler);
+        DisableBoosters();
     }
 
     /// <summary>The restore begins; the boosters add their own resets here.</summary>
@@ -345,6 +347,7 @@ public class Level : Behaviour, ICollectedItemSource
         if (ReferenceEquals(param, this))
         {
             isSetupTime = true;
+            ResetBoosters();
         }
     }
 

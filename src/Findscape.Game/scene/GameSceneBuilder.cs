@@ -44,6 +44,8 @@ public static class GameSceneBuilder
             ? ArtLibrary.Register(registry, root, manifest)
             : ArtLibrary.Register(registry, string.Empty, new Data.Content.ArtManifestRecord { pixelsPerUnit = 100, package = string.Empty, pictures = [] });
 
+        BoosterArt.contentRoot = options.ContentRoot;
+
         // First, so it loads the save before anything else first runs.
         var data = DataManager.Instance;
         if (content.Catalog is { } catalog)
@@ -87,6 +89,8 @@ public static class GameSceneBuilder
         new GameObject("VibrateManager").AddComponent<VibrateManager>();
 
         var (hud, loading) = BuildHud();
+        FeedbackSceneBuilder.Build(hud);
+        OutcomeSceneBuilder.Build(camera);
 
         var starterObject = new GameObject("GameStarter");
         starterObject.SetActive(false);
@@ -217,6 +221,8 @@ public static class GameSceneBuilder
 
         hud.btnMagnifier = Booster(root, "Magnifier", ItemType.MAGNIFIER, new Vector2(-180, PanelHeight + 20), ring, rounded);
         hud.btnCompass = Booster(root, "Compass", ItemType.COMPASS, new Vector2(-30, PanelHeight + 20), ring, rounded);
+        BoosterButtonsBuilder.Dress(hud.btnMagnifier, BoosterArt.Circle);
+        BoosterButtonsBuilder.Dress(hud.btnCompass, BoosterArt.Dial);
 
         BuildNewArea(hud, root, rounded);
         hud.placeholderPopup = BuildPlaceholder(root, rounded);

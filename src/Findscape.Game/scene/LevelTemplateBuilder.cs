@@ -107,8 +107,7 @@ public static class LevelTemplateBuilder
         level.mapPreview = BuildPreviews(level, decoded.Previews);
         BuildAbove(level, root.transform, picture, art);
         level.lineDivide = SplitLines(root.transform, setup).gameObject;
-        level.magnifierCircle = Hidden("Magnifier circle", root.transform, GamePictures.Ring(128, 0.08f, new Color(1f, 1f, 1f, 0.9f)), 3f);
-        level.compassTransform = Hidden("Compass", root.transform, GamePictures.Ring(96, 0.2f, new Color(0.3f, 0.6f, 1f, 1f)), 1.5f);
+        BoosterObjectsBuilder.Build(level, root.transform);
         level.tutorialMask = Hidden("Tutorial mask", root.transform, null, 1f);
         level.transformTut2 = Child("Tutorial anchor 2", root.transform);
         return root;

@@ -26,6 +26,9 @@ public sealed class CollectionTests
         Assert.False(item.gameObject.activeSelf);
         var entry = game.Hud.collectedItems!.Single(e => e.info!.levelItemDetail!.id == item.id);
         Assert.Same(line, entry.info);
+
+        // The entry shows the new count once the item's flight lands on it.
+        game.Run(1.5);
         Assert.Equal($"1/{line.max}", entry.txtCount!.text);
     }
 

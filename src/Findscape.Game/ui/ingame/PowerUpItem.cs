@@ -7,10 +7,10 @@ using Findscape.Game.Gameplay;
 namespace Findscape.Game.UI;
 
 /// <summary>
-/// A booster button of the HUD: it shows the stock of its booster and, for the compass, the seconds
-/// left. Using a booster comes with the boosters; until then the button only shows.
+/// A booster button of the HUD: it shows the stock of its booster (a count, or the "add" badge when
+/// none is left) and, for the compass, the seconds left; a press spends one unit and starts the booster.
 /// </summary>
-public class PowerUpItem : Behaviour
+public partial class PowerUpItem : Behaviour
 {
     public ItemType type = ItemType.MAGNIFIER;
 
@@ -20,25 +20,21 @@ public class PowerUpItem : Behaviour
 
     public Text? txtTime;
 
-    /// <summary>Redraws the stock; <paramref name="seconds"/> ≥ 0 shows the compass's time left, −1 hides it.</summary>
+    /// <summary>Redraws the stock; <paramref name="seconds"/> ≥ 0 shows the compass's time left.</summary>
     public void FillData(int seconds)
     {
-        var user = DataManager.HasInstance ? DataManager.Instance.UserData : null;
-        var stock = type switch
-        {
-            ItemType.MAGNIFIER => user?.magnifierCount ?? 0,
-            ItemType.COMPASS => user?.compassCount ?? 0,
-            _ => user?.hourglassCount ?? 0,
-        };
+        GetData();
+        goAdd?.SetActive(quantity <= 0);
+        goQuantity?.SetActive(quantity > 0);
         if (txtCount is not null)
         {
-            txtCount.text = stock > 0 ? stock.ToString(CultureInfo.InvariantCulture) : "+";
+            txtCount.text = quantity.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (txtTime is not null)
+        if (txtTime is not null && seconds >= 0)
         {
-            txtTime.gameObject.SetActive(seconds >= 0);
-            txtTime.text = seconds >= 0 ? seconds.ToString(CultureInfo.InvariantCulture) : string.Empty;
+            txtTime.gameObject.SetActive(true);
+            txtTime.text = seconds.ToString(CultureInfo.InvariantCulture) + "s";
         }
     }
 }

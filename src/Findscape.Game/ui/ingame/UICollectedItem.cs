@@ -7,7 +7,7 @@ using Findscape.Game.Gameplay;
 namespace Findscape.Game.UI;
 
 /// <summary>One entry of the collection bar: the picture of a kind of item and its "found/needed" count, or a tick once the kind is complete.</summary>
-public class UICollectedItem : Behaviour
+public partial class UICollectedItem : Behaviour
 {
     public float maxDimension = 90f;
 

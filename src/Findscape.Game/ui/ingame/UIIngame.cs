@@ -19,7 +19,7 @@ namespace Findscape.Game.UI;
 /// button. It hears the level through the bus; the level's restore step calls
 /// <see cref="CollectItemSetupHandler"/> directly.
 /// </summary>
-public class UIIngame : Behaviour
+public partial class UIIngame : Behaviour
 {
     private const string Tag = "[UIIngame] ";
 
@@ -560,6 +560,7 @@ public class UIIngame : Behaviour
         {
             ResetShowInter(true, false);
             this.PostEvent(EventID.PauseCountDown, true);
+            this.PostEvent(EventID.PauseCompass, true);
         });
         this.PostEvent(EventID.PauseCompass, false);
         canCountDownTimmingMode = false;
@@ -839,8 +840,7 @@ public class UIIngame : Behaviour
             FirebaseManager.Instance?.LogEventAmountCollectItem(currentLevel.levelInfo.numberCollectedItems);
         }
 
-        // The item-found card over the item comes with the collection feedback.
-        _ = item;
+        ShowFoundCard(item, entry);
     }
 
     private void UpdateCollectedItems(bool setup)
@@ -894,8 +894,8 @@ public class UIIngame : Behaviour
 
         this.PostEvent(EventID.CollectItemFX, new ItemCollectEFXInfo { item = item, pos = entry?.transform, size = size, trailEnable = !level!.isSetupTime });
 
-        // The flight to the bar comes with the collection feedback; until it lands there, the entry shows its count as the item leaves the map.
-        if (entry?.info is { } line)
+        // Where no flight lands (no flight layer), the entry shows its count as the item leaves the map.
+        if (entry?.info is { } line && !UIEffect.Flies(Mode()))
         {
             entry.FillData(line, true);
         }

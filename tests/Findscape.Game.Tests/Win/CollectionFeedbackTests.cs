@@ -1,0 +1,123 @@
+using System.Numerics;
+using Findscape.Engine;
+using Findscape.Engine.UI;
+using Findscape.Game.Core;
+using Findscape.Game.Gameplay;
+using Findscape.Game.Tests.Play;
+using Findscape.Game.UI;
+
+namespace Findscape.Game.Tests.Win;
+
+/// <summary>What answers a find on screen: the card over the item, the flight to the bar entry, and the entry's bounce, count and tick.</summary>
+public sealed class CollectionFeedbackTests
+{
+    private static EfxCollectible[] Flights(GameWorld game) => game.World.FindObjectsOfType<EfxCollectible>(includeInactive: true);
+
+    private static UICollectedItem EntryOf(GameWorld game, CollectedItem item) =>
+        game.Hud.collectedItems!.Single(e => e.info!.levelItemDetail!.id == item.id);
+
+    [Theory]
+    [InlineData("Cup12", "Cup")]
+    [InlineData("123", "123")]
+    [InlineData("Old key 2b", "Old key b")]
+    public void The_card_name_drops_digits_unless_nothing_else_is_left(string name, string shown) =>
+        Assert.Equal(shown, CollectiblePopup.DisplayName(name));
+
+    [Fact]
+    public void A_find_shows_its_card_over_the_item_with_the_kind_count_then_the_card_goes_back()
+    {
+        using var game = new GameWorld().Play();
+        var item = game.OpenItems()[0];
+        var line = game.Level.levelInfo.levelItems.Single(l => l.levelItemDetail!.id == item.id);
+
+        game.TapItem(item);
+
+        var card = game.World.FindObjectsOfType<CollectiblePopup>().Single(c => c.gameObject.activeInHierarchy);
+        Assert.Equal($"1/{line.max}", card.txtCountCollectible!.text);
+        var h = game.Scene.Camera.orthographicSize;
+        Assert.Equal(item.transform.position.Y + 2 * h / 10, card.mapPoint.Y, 3);
+        game.Run(0.3);
+        Assert.Equal(1f, card.popupCollectible!.alpha, 3);
+        game.Run(1);
+        Assert.False(card.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_flight_lands_on_its_entry_after_the_bar_reordered_and_only_that_entry_counts()
+    {
+        using var game = new GameWorld().Play();
+        var item = game.OpenItems()[0];
+        var entry = EntryOf(game, item);
+        var others = game.Hud.collectedItems!.Where(e => !ReferenceEquals(e, entry)).ToList();
+        var landings = Recorder.Listen(game, EventID.CollectItemUI);
+
+        game.TapItem(item);
+        game.Run(0.15);
+        var flight = Assert.Single(Flights(game), f => f.isMoving);
+        var before = OverlayPoint.MapPointOf(entry.transform);
+
+        // The bar reorders under the flight: the entry moves to the far end.
+        entry.transform.SetAsLastSibling();
+        game.Frame();
+        var after = OverlayPoint.MapPointOf(entry.transform);
+        Assert.True(Vector3.Distance(before, after) > 1f, $"the entry did not move: {before} → {after}");
+
+        game.RunUntil(() => landings.Posts.Count > 0, 3);
+        var landed = flight.mapPosition;
+        var now = OverlayPoint.MapPointOf(entry.transform);
+        Assert.True(Vector2.Distance(landed, new Vector2(now.X, now.Y)) < 0.05f, $"landed at {landed}, entry at {now}");
+
+        // The bar also scrolled to the entry meanwhile: the flight followed it there.
+        Assert.True(Vector3.Distance(after, now) > 1f, $"the entry stayed at {now}");
+        Assert.Equal("1/" + entry.info!.max, entry.txtCount!.text);
+        Assert.NotNull(entry.FX);
+        Assert.All(others, e => Assert.Null(e.FX));
+
+        // The bounce ends at rest, and the flight goes back to its pool, no new one made.
+        game.Run(1.2);
+        Assert.Equal(Vector3.One, entry.transform.localScale);
+        Assert.Equal(UIEffect.PoolSize + 1, Flights(game).Length); // the template and its ten copies
+        Assert.False(flight.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_complete_kind_shows_its_tick_when_the_last_flight_lands_not_at_the_tap()
+    {
+        using var game = new GameWorld().Play();
+        var level = game.Level;
+        var kind = level.levelInfo.levelItems.OrderBy(l => l.max).First();
+        var items = level.listCollectedItem.Where(i => i.id == kind.levelItemDetail!.id).ToList();
+        var entry = EntryOf(game, items[0]);
+        foreach (var item in items.SkipLast(1))
+        {
+            item.Collect();
+            game.Run(1.2);
+        }
+
+        Assert.False(entry.tickDone!.gameObject.activeSelf);
+        items[^1].Collect();
+        game.Run(0.2);
+        Assert.Equal(kind.max, kind.count);
+        Assert.False(entry.tickDone.gameObject.activeSelf);
+        Assert.True(entry.txtCount!.gameObject.activeSelf);
+
+        game.Run(1.2);
+        Assert.True(entry.tickDone.gameObject.activeSelf);
+        Assert.False(entry.txtCount.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_special_challenge_flies_nothing_and_its_card_counts_the_whole_level()
+    {
+        using var game = new GameWorld(ModeGameplay.SpecialChallenge).Play();
+        var item = game.OpenItems()[0];
+
+        item.Collect();
+        game.Frame();
+        game.Run(0.3);
+
+        Assert.DoesNotContain(Flights(game), f => f.isMoving);
+        var card = game.World.FindObjectsOfType<CollectiblePopup>().Single(c => c.gameObject.activeInHierarchy);
+        Assert.Equal($"1/{game.Level.levelInfo.numberItems}", card.txtCountCollectible!.text);
+    }
+}
