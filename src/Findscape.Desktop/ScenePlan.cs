@@ -58,6 +58,7 @@ public sealed class ScenePlan
             StartMode = options.Level?.Mode,
             StartIndex = options.Level?.Index,
             Autoplay = options.Autoplay,
+            AutoplayZoom = options.FlightZoom,
         }))
         {
             RunsGame = true,

@@ -25,4 +25,7 @@ public sealed class GameSceneOptions
 
     /// <summary>Seconds the autoplay waits between two taps.</summary>
     public float AutoplayPause { get; init; } = 0.1f;
+
+    /// <summary>With <see cref="Autoplay"/>: the orthographic size the view is held at, or null for the autoplay's own zooming.</summary>
+    public float? AutoplayZoom { get; init; }
 }
