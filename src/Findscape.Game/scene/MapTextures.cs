@@ -1,16 +1,25 @@
 using Findscape.Engine;
+using Findscape.Game.Data.Content;
 
 namespace Findscape.Game.Scene;
 
 /// <summary>
-/// A map's own pictures decoded from its bake: the ground tiles, the cloud textures and the area
-/// previews, each in the order of its list (null where a file could not be read, logged). Decoding is
-/// most of a level's first load, so it runs in parallel and may start on a worker thread while the
-/// loading screen waits.
+/// A map's own pictures from its bake: the ground tiles, the cloud textures, the area previews,
+/// each in the order of its list (null where a file could not be read, logged), and one
+/// pre-composited cover per closed area. Tiles and previews are listed by their headers only: the
+/// texture preparer decodes each on a worker just before its upload, so the map's large pictures
+/// are never all in memory at once. The cloud textures are small and decoded now, because the
+/// covers are composited from them and what they hide for certain is found from their pixels.
 /// </summary>
 public sealed record MapTextures(Texture2D?[] Tiles, Texture2D?[] Clouds, Texture2D?[] Previews)
 {
     public static readonly MapTextures None = new([], [], []);
+
+    /// <summary>The cover of areas 2, 3 and 4 in that order (null where an area has no pieces).</summary>
+    public CloudCoverPicture?[] Covers { get; init; } = [];
+
+    /// <summary>The opaque middle of each cloud texture, in its pixels (null where it has none).</summary>
+    public RectF?[] CloudCores { get; init; } = [];
 
     public static MapTextures Decode(MapPicture? picture)
     {
@@ -19,14 +28,48 @@ public sealed record MapTextures(Texture2D?[] Tiles, Texture2D?[] Clouds, Textur
             return None;
         }
 
-        var files = picture.Tiles.Select(t => t.File).Concat(picture.CloudTextures).Concat(picture.Previews).ToArray();
-        var all = LoadAll(files);
-        var tiles = picture.Tiles.Count;
-        var clouds = picture.CloudTextures.Count;
-        return new MapTextures(all[..tiles], all[tiles..(tiles + clouds)], all[(tiles + clouds)..]);
+        var tiles = ListAll(picture.Tiles.Select(t => t.File).ToArray());
+        foreach (var tile in tiles.OfType<Texture2D>())
+        {
+            // The baker paints every ground pixel: no premultiplication needed on upload.
+            tile.opaque = true;
+        }
+
+        var clouds = DecodeAll(picture.CloudTextures.ToArray());
+        var cores = clouds.Select(c => c is null ? null : Occlusion.FindOpaqueCore(c)).ToArray();
+        var covers = new CloudCoverPicture?[ContentGuide.Areas - 1];
+        Parallel.For(0, covers.Length, i =>
+        {
+            var area = i + 2;
+            covers[i] = CloudCoverBaker.Bake(picture.Clouds.Where(p => p.Area == area).ToList(), clouds, $"{picture.Key} cover {area}");
+        });
+        return new MapTextures(tiles, clouds, ListAll(picture.Previews.ToArray())) { Covers = covers, CloudCores = cores };
     }
 
-    private static Texture2D?[] LoadAll(string[] files)
+    /// <summary>Every texture this map owns (tiles, clouds, previews, covers): what the level hands to the preparer and gives back.</summary>
+    public IEnumerable<Texture2D> All() =>
+        Tiles.Concat(Clouds).Concat(Previews).Concat(Covers.Select(c => c?.Texture)).OfType<Texture2D>();
+
+    private static Texture2D?[] ListAll(string[] files)
+    {
+        var textures = new Texture2D?[files.Length];
+        for (var i = 0; i < files.Length; i++)
+        {
+            if (TextureLoader.TryLoadDeferred(files[i], out var texture, out var error))
+            {
+                texture!.mipmaps = true;
+                textures[i] = texture;
+            }
+            else
+            {
+                Debug.LogError($"[LevelTemplate] {error}");
+            }
+        }
+
+        return textures;
+    }
+
+    private static Texture2D?[] DecodeAll(string[] files)
     {
         var textures = new Texture2D?[files.Length];
         var errors = new string?[files.Length];
