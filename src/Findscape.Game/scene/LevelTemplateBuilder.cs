@@ -41,9 +41,22 @@ public static class LevelTemplateBuilder
             return (found, MapTextures.Decode(found));
         }
 
-        // The layout's item templates draw from the map's own pages once the level has packed them.
+        // The layout's item templates and the level's props draw from the map's own pages. The pages
+        // go with the released template; whichever of the two is built next packs new ones, and the
+        // layout is built again on them.
         MapArt? pages = null;
-        void RegisterLayout() => registry.RegisterFactory(MapsPath + key, () => map.Layout is null ? null : BuildMapAsset(map.Layout, pages ?? MapArt.Unpacked(art), art));
+        MapArt Pages(MapPicture? found)
+        {
+            if (pages is null || pages.IsReleased)
+            {
+                pages = MapArt.Pack(art, key, map.Layout, found);
+            }
+
+            return pages;
+        }
+
+        void RegisterLayout() => registry.RegisterFactory(MapsPath + key, () =>
+            map.Layout is null ? null : BuildMapAsset(map.Layout, Pages(ahead is { IsCompletedSuccessfully: true } done ? done.Result.Item1 : null), art));
         RegisterLayout();
         registry.RegisterFactory(LevelManager.LevelAddress(key), () =>
         {
@@ -55,13 +68,27 @@ public static class LevelTemplateBuilder
             // One decode per build: a released template gives its pixels back, the next build decodes again.
             var (found, textures) = ahead is { } started ? started.GetAwaiter().GetResult() : Decode();
             ahead = null;
-            // New pages with each build (the last ones went with the released template), and a layout built on them.
-            pages = MapArt.Pack(art, key, map.Layout, found);
-            RegisterLayout();
-            return BuildTemplate(map, found, art, textures, pages);
+            var before = pages;
+            var current = Pages(found);
+            if (!ReferenceEquals(before, current))
+            {
+                RegisterLayout();
+            }
+
+            return BuildTemplate(map, found, art, textures, current);
         });
-        return () => ahead ??= Task.Run(Decode);
+        return () =>
+        {
+            if (pages is { IsReleased: true })
+            {
+                // The map is being opened again: its layout must not keep pictures of the pages given back.
+                RegisterLayout();
+            }
+
+            ahead ??= Task.Run(Decode);
+        };
     }
+
 
     /// <summary>The layout asset with its item templates (inactive objects, each a hidden item ready to copy).</summary>
     public static MapAsset BuildMapAsset(MapAssetRecord layout, ArtLibrary art) => BuildMapAsset(layout, MapArt.Unpacked(art), art);

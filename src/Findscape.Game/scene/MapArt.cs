@@ -24,6 +24,9 @@ public sealed class MapArt
     /// <summary>The map's pages, or null when nothing was packed.</summary>
     public TextureAtlas? Atlas { get; }
 
+    /// <summary>True once the pages were given back (with the level that owned them): a new level needs new pages.</summary>
+    public bool IsReleased => Atlas is { } atlas && atlas.Pages.Any(p => p.IsReleased);
+
     /// <summary>The pages to prepare with the level and give back when it is left.</summary>
     public IReadOnlyList<Texture2D> Pages => Atlas?.Pages ?? [];
 

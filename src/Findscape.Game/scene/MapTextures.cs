@@ -29,12 +29,6 @@ public sealed record MapTextures(Texture2D?[] Tiles, Texture2D?[] Clouds, Textur
         }
 
         var tiles = ListAll(picture.Tiles.Select(t => t.File).ToArray());
-        foreach (var tile in tiles.OfType<Texture2D>())
-        {
-            // The baker paints every ground pixel: no premultiplication needed on upload.
-            tile.opaque = true;
-        }
-
         var clouds = DecodeAll(picture.CloudTextures.ToArray());
         var cores = clouds.Select(c => c is null ? null : Occlusion.FindOpaqueCore(c)).ToArray();
         var covers = new CloudCoverPicture?[ContentGuide.Areas - 1];
