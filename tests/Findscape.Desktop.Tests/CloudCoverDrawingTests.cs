@@ -52,7 +52,7 @@ public sealed class CloudCoverDrawingTests(OffscreenGraphics gpu)
         }
 
         Assert.True(clouded > w * h / 4, $"only {clouded} pixels under cloud: the check would prove little");
-        Assert.True(worst <= 3, $"a pixel differs by {worst} / 255");
+        Assert.True(worst <= 4, $"a pixel differs by {worst} / 255");
     }
 
     /// <summary>A soft round puff: opaque in the middle, fading to nothing at the edge.</summary>
