@@ -20,7 +20,7 @@ public sealed class WinWindowTests : IDisposable
         var picture = ImageResult.FromMemory(File.ReadAllBytes(flying), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
 
-        // Some waits of the level run on real time (the panels' fades), so a fast machine needs more frames to the win.
+        // The frames a win takes vary between builds and machines (about 1500 to 2400 here): leave room.
         var data = _temp.File("data");
         var won = _temp.File("won.png");
         var end = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "3600", "--screenshot", won, "--data-dir", data], xvfb: true, timeoutSeconds: 300);

@@ -19,10 +19,10 @@ internal sealed class FrameStats(int warmup = FrameStats.DefaultWarmup)
 
     public int Count => _milliseconds.Count;
 
-    public int Warmup { get; } = Math.Max(0, warmup);
-
     /// <summary>Every frame time so far, in milliseconds.</summary>
     public IReadOnlyList<double> Milliseconds => _milliseconds;
+
+    public int Warmup { get; } = Math.Max(0, warmup);
 
     /// <summary>Called at the start of every frame (and once after the last).</summary>
     public void MarkFrameStart()
