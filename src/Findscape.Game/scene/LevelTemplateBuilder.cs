@@ -75,6 +75,11 @@ public static class LevelTemplateBuilder
                 RegisterLayout();
             }
 
+            if (found is not null)
+            {
+                current.Add(found.Above.Select(a => a.Sprite));
+            }
+
             return BuildTemplate(map, found, art, textures, current);
         });
         return () =>
@@ -244,17 +249,9 @@ public static class LevelTemplateBuilder
             return covers;
         }
 
-        var sprites = textures.Select(t => t is null ? null : Sprite.Create(t, 100f)).ToArray();
-        for (var i = 0; i < sprites.Length && i < decoded.CloudCores.Length; i++)
-        {
-            if (sprites[i] is { } cloud)
-            {
-                // What a piece hides for certain while it is opaque: the map under it is not drawn.
-                cloud.opaqueRect = decoded.CloudCores[i];
-            }
-        }
-
-        level.mapTextures.AddRange(textures.OfType<Texture2D>());
+        // From the one cloud page, each with what it hides for certain while opaque (the map under it is not drawn).
+        var sprites = textures.Select((_, i) => decoded.CloudSprite(i)).ToArray();
+        level.mapTextures.AddRange(decoded.CloudAtlas?.Pages ?? textures.OfType<Texture2D>());
         var pieces = new List<SpriteRenderer>[covers.Length];
         for (var i = 0; i < pieces.Length; i++)
         {

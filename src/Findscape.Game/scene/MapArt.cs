@@ -15,20 +15,37 @@ public sealed class MapArt
     private readonly ArtLibrary _art;
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
-    private MapArt(ArtLibrary art, TextureAtlas? atlas)
+    private readonly List<TextureAtlas> _atlases = [];
+    private readonly string _key;
+
+    private MapArt(ArtLibrary art, string key, TextureAtlas? atlas)
     {
         _art = art;
-        Atlas = atlas;
+        _key = key;
+        if (atlas is not null)
+        {
+            _atlases.Add(atlas);
+        }
     }
 
-    /// <summary>The map's pages, or null when nothing was packed.</summary>
-    public TextureAtlas? Atlas { get; }
-
     /// <summary>True once the pages were given back (with the level that owned them): a new level needs new pages.</summary>
-    public bool IsReleased => Atlas is { } atlas && atlas.Pages.Any(p => p.IsReleased);
+    public bool IsReleased => Pages.Any(p => p.IsReleased);
 
     /// <summary>The pages to prepare with the level and give back when it is left.</summary>
-    public IReadOnlyList<Texture2D> Pages => Atlas?.Pages ?? [];
+    public IReadOnlyList<Texture2D> Pages => [.. _atlases.SelectMany(a => a.Pages)];
+
+    /// <summary>True when <paramref name="name"/> is on the map's pages.</summary>
+    public bool Has(string name) => _atlases.Exists(a => a.TryGetRegion(name, out _));
+
+    /// <summary>Packs those of <paramref name="names"/> not on the pages yet onto more pages (the props, when the layout was packed before the map's picture was known).</summary>
+    public void Add(IEnumerable<string> names)
+    {
+        var missing = names.Where(n => !Has(n) && _art.Picture(n) is not null).ToList();
+        if (missing.Count > 0)
+        {
+            _atlases.Add(_art.PackPages(missing, $"{_key} art {_atlases.Count + 1}"));
+        }
+    }
 
     /// <summary>Packs every picture <paramref name="layout"/> and <paramref name="picture"/> show (item templates, the bar's pictures, the props above).</summary>
     public static MapArt Pack(ArtLibrary art, string key, MapAssetRecord? layout, MapPicture? picture)
@@ -48,11 +65,11 @@ public sealed class MapArt
         }
 
         var wanted = names.Where(n => art.Picture(n) is not null).ToList();
-        return new MapArt(art, wanted.Count == 0 ? null : art.PackPages(wanted, $"{key} art"));
+        return new MapArt(art, key, wanted.Count == 0 ? null : art.PackPages(wanted, $"{key} art"));
     }
 
     /// <summary>A map without pages of its own: every name answered by the shared single pictures.</summary>
-    public static MapArt Unpacked(ArtLibrary art) => new(art ?? throw new ArgumentNullException(nameof(art)), null);
+    public static MapArt Unpacked(ArtLibrary art) => new(art ?? throw new ArgumentNullException(nameof(art)), string.Empty, null);
 
     /// <summary>The region's sprite when <paramref name="name"/> is on the map's pages, else the shared picture (or null).</summary>
     public Sprite? Sprite(string name)
@@ -62,10 +79,13 @@ public sealed class MapArt
             return known;
         }
 
-        if (Atlas?.Sprite(name, _art.PixelsPerUnit) is { } region)
+        foreach (var atlas in _atlases)
         {
-            _sprites[name] = region;
-            return region;
+            if (atlas.Sprite(name, _art.PixelsPerUnit) is { } region)
+            {
+                _sprites[name] = region;
+                return region;
+            }
         }
 
         return _art.Sprite(name);

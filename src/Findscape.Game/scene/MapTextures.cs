@@ -21,6 +21,22 @@ public sealed record MapTextures(Texture2D?[] Tiles, Texture2D?[] Clouds, Textur
     /// <summary>The opaque middle of each cloud texture, in its pixels (null where it has none).</summary>
     public RectF?[] CloudCores { get; init; } = [];
 
+    /// <summary>The cloud textures on one page (regions named by their index), so an opening area's pieces draw in one batch; null without clouds.</summary>
+    public TextureAtlas? CloudAtlas { get; init; }
+
+    /// <summary>The sprite of cloud texture <paramref name="index"/>: its region on the page when packed, else the texture itself.</summary>
+    public Sprite? CloudSprite(int index)
+    {
+        if (index < 0 || index >= Clouds.Length || Clouds[index] is not { } texture)
+        {
+            return null;
+        }
+
+        var sprite = CloudAtlas?.Sprite(index.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? Sprite.Create(texture, 100f);
+        sprite.opaqueRect = index < CloudCores.Length ? CloudCores[index] : null;
+        return sprite;
+    }
+
     public static MapTextures Decode(MapPicture? picture)
     {
         if (picture is null)
@@ -37,12 +53,11 @@ public sealed record MapTextures(Texture2D?[] Tiles, Texture2D?[] Clouds, Textur
             var area = i + 2;
             covers[i] = CloudCoverBaker.Bake(picture.Clouds.Where(p => p.Area == area).ToList(), clouds, $"{picture.Key} cover {area}");
         });
-        return new MapTextures(tiles, clouds, ListAll(picture.Previews.ToArray())) { Covers = covers, CloudCores = cores };
+        // Packed last: the covers and the cores were read from the single pictures.
+        var packed = clouds.Select((c, i) => (Name: i.ToString(System.Globalization.CultureInfo.InvariantCulture), Picture: c)).Where(c => c.Picture is not null).Select(c => (c.Name, c.Picture!)).ToList();
+        var atlas = packed.Count == 0 ? null : TextureAtlas.Pack(packed, $"{picture.Key} clouds");
+        return new MapTextures(tiles, clouds, ListAll(picture.Previews.ToArray())) { Covers = covers, CloudCores = cores, CloudAtlas = atlas };
     }
-
-    /// <summary>Every texture this map owns (tiles, clouds, previews, covers): what the level hands to the preparer and gives back.</summary>
-    public IEnumerable<Texture2D> All() =>
-        Tiles.Concat(Clouds).Concat(Previews).Concat(Covers.Select(c => c?.Texture)).OfType<Texture2D>();
 
     private static Texture2D?[] ListAll(string[] files)
     {
