@@ -94,7 +94,6 @@ public static class LevelTemplateBuilder
         };
     }
 
-
     /// <summary>The layout asset with its item templates (inactive objects, each a hidden item ready to copy).</summary>
     public static MapAsset BuildMapAsset(MapAssetRecord layout, ArtLibrary art) => BuildMapAsset(layout, MapArt.Unpacked(art), art);
 
