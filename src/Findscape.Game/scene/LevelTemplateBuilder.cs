@@ -34,29 +34,30 @@ public static class LevelTemplateBuilder
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(map);
         var key = map.Key;
-        Task<(MapPicture?, MapTextures)>? ahead = null;
-        (MapPicture?, MapTextures) Decode()
+        Task<(MapPicture?, MapTextures, MapArt)>? ahead = null;
+        (MapPicture?, MapTextures, MapArt) Decode()
         {
             var found = picture?.Invoke(key);
-            return (found, MapTextures.Decode(found));
+            // The map's pages are packed here too, off the main thread when this runs ahead.
+            return (found, MapTextures.Decode(found), MapArt.Pack(art, key, map.Layout, found));
         }
 
         // The layout's item templates and the level's props draw from the map's own pages. The pages
-        // go with the released template; whichever of the two is built next packs new ones, and the
-        // layout is built again on them.
+        // go with the released template; the next build packs new ones and the layout is built again
+        // on them (the HUD reads the layout again when it places the items).
         MapArt? pages = null;
-        MapArt Pages(MapPicture? found)
+        MapArt LayoutPages()
         {
-            if (pages is null || pages.IsReleased)
+            if (pages is { IsReleased: false })
             {
-                pages = MapArt.Pack(art, key, map.Layout, found);
+                return pages;
             }
 
-            return pages;
+            // Packing on the main thread would stall the frame: until the decode ahead is done, the single pictures serve.
+            return ahead is { IsCompletedSuccessfully: true } done ? pages = done.Result.Item3 : MapArt.Unpacked(art);
         }
 
-        void RegisterLayout() => registry.RegisterFactory(MapsPath + key, () =>
-            map.Layout is null ? null : BuildMapAsset(map.Layout, Pages(ahead is { IsCompletedSuccessfully: true } done ? done.Result.Item1 : null), art));
+        void RegisterLayout() => registry.RegisterFactory(MapsPath + key, () => map.Layout is null ? null : BuildMapAsset(map.Layout, LayoutPages(), art));
         RegisterLayout();
         registry.RegisterFactory(LevelManager.LevelAddress(key), () =>
         {
@@ -66,21 +67,15 @@ public static class LevelTemplateBuilder
             }
 
             // One decode per build: a released template gives its pixels back, the next build decodes again.
-            var (found, textures) = ahead is { } started ? started.GetAwaiter().GetResult() : Decode();
+            var (found, textures, packed) = ahead is { } started ? started.GetAwaiter().GetResult() : Decode();
             ahead = null;
-            var before = pages;
-            var current = Pages(found);
-            if (!ReferenceEquals(before, current))
+            if (pages is not { IsReleased: false })
             {
+                pages = packed;
                 RegisterLayout();
             }
 
-            if (found is not null)
-            {
-                current.Add(found.Above.Select(a => a.Sprite));
-            }
-
-            return BuildTemplate(map, found, art, textures, current);
+            return BuildTemplate(map, found, art, textures, pages);
         });
         return () =>
         {
