@@ -28,4 +28,13 @@ public sealed class GameSceneOptions
 
     /// <summary>With <see cref="Autoplay"/>: the orthographic size the view is held at, or null for the autoplay's own zooming.</summary>
     public float? AutoplayZoom { get; init; }
+
+    /// <summary>The front end (loading screen, consent, home screen, popups) leads into the game; without it the first level opens at once.</summary>
+    public bool Menus { get; init; }
+
+    /// <summary>With <see cref="Menus"/>: the start-up switches the log output off, as a player's build does.</summary>
+    public bool SilenceLog { get; init; }
+
+    /// <summary>The file of a map's area preview (map key, area 1 to 4), baking the map when needed; called off the main thread. Null gives cards without pictures.</summary>
+    public Func<string, int, string?>? Previews { get; init; }
 }
