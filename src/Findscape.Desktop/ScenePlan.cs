@@ -62,6 +62,7 @@ public sealed class ScenePlan
             StartMode = options.Level?.Mode,
             StartIndex = options.Level?.Index,
             Autoplay = options.Autoplay,
+            AutoplayZoom = options.FlightZoom,
         }))
         {
             RunsGame = true,

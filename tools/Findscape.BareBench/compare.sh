@@ -3,11 +3,13 @@
 # alternating the programs in every round so all of them see the same machine load:
 #   map-standard  the game showing a real baked map (--show-map) flying at the standard zoom
 #   map-out       the same map fully zoomed out
+#   level-standard  the real game level (--level LEVEL, default Classic:0) playing itself at the standard zoom
+#   level-out     the same level fully zoomed out (as far as its open areas let the camera go)
 #   plain         the shared plain MonoGame program (a level's load drawn with no engine), if given
 #   demo          the game's level-sized demo scene (--scene demo --autoplay)
 #   demo-standard, demo-out  the demo at the standard zoom and fully zoomed out (its batches)
 #   barebench     tools/Findscape.BareBench: the demo scene drawn as a practised MonoGame program would
-# Usage: tools/Findscape.BareBench/compare.sh [ROUNDS] [FRAMES] [MAP]
+# Usage: tools/Findscape.BareBench/compare.sh [ROUNDS] [FRAMES] [MAP] [LEVEL]
 #   PLAIN=DIR  a writable copy of the plain program's folder (built here); left out when unset.
 # Prints each run, then the means over the rounds and the ratios of the game to each yardstick.
 set -euo pipefail
@@ -15,6 +17,7 @@ cd "$(dirname "$0")/../.."
 rounds="${1:-3}"
 frames="${2:-600}"
 map="${3:-harbour}"
+level="${4:-Classic:0}"
 
 dotnet build -c Release -v q src/Findscape.Desktop >/dev/null
 dotnet build -c Release -v q tools/Findscape.BareBench >/dev/null
@@ -29,14 +32,22 @@ mkdir -p "$work/data"
 game="src/Findscape.Desktop/bin/Release/net10.0/Findscape.dll"
 # Bake the map once, outside the timed runs.
 dotnet "$game" --show-map "$map" --frames 1 --data-dir "$work/data" >/dev/null 2>&1 || true
+# The level's map too; every level run then starts from this bake and no save, so no run inherits found items.
+mkdir -p "$work/level-base"
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --level "$level" --frames 2 --data-dir "$work/level-base" >/dev/null 2>&1 || true
 
 export FRAMES="$frames" ROUNDS="$rounds" GAME="$game" MAP="$map" DATA="$work/data" PLAIN_DLL="$plain_dll"
+export LEVEL="$level" LEVEL_BASE="$work/level-base" LEVEL_DATA="$work/level-run"
 export BARE="tools/Findscape.BareBench/bin/Release/net10.0/Findscape.BareBench.dll"
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   game() { dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$DATA" "$@" | grep -E "^(frames|render):" | tr "\n" " "; echo; }
+  level() { rm -rf "$LEVEL_DATA"; mkdir -p "$LEVEL_DATA"; if [[ -d "$LEVEL_BASE/cache" ]]; then cp -r "$LEVEL_BASE/cache" "$LEVEL_DATA/"; fi
+    dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$LEVEL_DATA" --level "$LEVEL" "$@" | grep -E "^(frames|render):" | tr "\n" " "; echo; }
   for r in $(seq 1 "$ROUNDS"); do
     echo "round $r map-standard: $(game --show-map "$MAP" --zoom standard)"
     echo "round $r map-out: $(game --show-map "$MAP" --zoom out)"
+    echo "round $r level-standard: $(level --zoom standard)"
+    echo "round $r level-out: $(level --zoom out)"
     if [[ -n "$PLAIN_DLL" ]]; then echo "round $r plain: $(dotnet "$PLAIN_DLL" "$FRAMES" | grep "^bare:")"; fi
     echo "round $r demo: $(game --scene demo)"
     echo "round $r demo-standard: $(game --scene demo --zoom standard)"
@@ -69,6 +80,8 @@ awk '
     if ("plain" in M) {
       printf "map-standard / plain: frame %.2fx, memory %.2fx\n", M["map-standard"] / M["plain"], R["map-standard"] / R["plain"]
       printf "map-out / plain:      frame %.2fx, memory %.2fx\n", M["map-out"] / M["plain"], R["map-out"] / R["plain"]
+      printf "level-standard / plain: frame %.2fx, memory %.2fx\n", M["level-standard"] / M["plain"], R["level-standard"] / R["plain"]
+      printf "level-out / plain:    frame %.2fx, memory %.2fx\n", M["level-out"] / M["plain"], R["level-out"] / R["plain"]
     }
     printf "demo / barebench:     frame %.2fx, memory %.2fx\n", M["demo"] / M["barebench"], R["demo"] / R["barebench"]
     printf "map-standard / barebench: frame %.2fx\n", M["map-standard"] / M["barebench"]

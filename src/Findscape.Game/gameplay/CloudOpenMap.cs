@@ -17,6 +17,8 @@ public class CloudOpenMap : Behaviour
             return;
         }
 
+        // The pieces, not their one composite, are what drifts and fades.
+        GetComponent<CloudCover>()?.Uncover();
         StartCoroutine(Open());
     }
 

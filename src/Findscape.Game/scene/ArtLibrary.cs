@@ -73,6 +73,22 @@ public sealed class ArtLibrary
     /// </summary>
     public TextureAtlas PackAtlas(IEnumerable<string> names, string atlasName = "art atlas")
     {
+        var atlas = PackPages(names, atlasName);
+        foreach (var name in atlas.Regions.Keys)
+        {
+            _registry.Register(PathPrefix + name, atlas.Sprite(name, PixelsPerUnit));
+        }
+
+        return atlas;
+    }
+
+    /// <summary>
+    /// Packs the pictures of <paramref name="names"/> onto atlas pages (read in parallel) without
+    /// changing what the registry answers: for an owner that hands out the regions itself (a map's
+    /// level) and gives the pages back when it is done. Unknown or unreadable names are logged and left out.
+    /// </summary>
+    public TextureAtlas PackPages(IEnumerable<string> names, string atlasName = "art atlas")
+    {
         ArgumentNullException.ThrowIfNull(names);
         var wanted = names.Where(n => _files.ContainsKey(n)).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToArray();
         var textures = new Texture2D?[wanted.Length];
@@ -91,13 +107,7 @@ public sealed class ArtLibrary
             }
         }
 
-        var atlas = TextureAtlas.Pack(pictures, atlasName);
-        foreach (var name in atlas.Regions.Keys)
-        {
-            _registry.Register(PathPrefix + name, atlas.Sprite(name, PixelsPerUnit));
-        }
-
-        return atlas;
+        return TextureAtlas.Pack(pictures, atlasName);
     }
 
     /// <summary>Puts the single-picture loaders back for the names <paramref name="atlas"/> answered (its pages are released by the caller).</summary>

@@ -108,6 +108,7 @@ public static class GameSceneBuilder
             go.SetActive(false);
             autoplay = go.AddComponent<LevelAutoplay>();
             autoplay.pause = options.AutoplayPause;
+            autoplay.holdZoom = options.AutoplayZoom;
             go.SetActive(true);
             if (menus is not null && options.StartMode is null)
             {

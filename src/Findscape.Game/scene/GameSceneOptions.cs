@@ -26,6 +26,9 @@ public sealed class GameSceneOptions
     /// <summary>Seconds the autoplay waits between two taps.</summary>
     public float AutoplayPause { get; init; } = 0.1f;
 
+    /// <summary>With <see cref="Autoplay"/>: the orthographic size the view is held at, or null for the autoplay's own zooming.</summary>
+    public float? AutoplayZoom { get; init; }
+
     /// <summary>The front end (loading screen, consent, home screen, popups) leads into the game; without it the first level opens at once.</summary>
     public bool Menus { get; init; }
 

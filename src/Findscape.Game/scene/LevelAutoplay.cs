@@ -21,6 +21,9 @@ public class LevelAutoplay : Behaviour
 
     public float pause = 0.1f;
 
+    /// <summary>When set, the view is held at this orthographic size (within the camera's limits) instead of zooming out to look: benchmarks fly a level at one zoom.</summary>
+    public float? holdZoom;
+
     /// <summary>Taps sent so far.</summary>
     public int taps { get; private set; }
 
@@ -57,7 +60,11 @@ public class LevelAutoplay : Behaviour
             }
 
             var controller = Camera.main?.GetComponent<CameraController>();
-            if (controller?.cam is { } view && view.orthographicSize < controller.maxCamSize - 0.01f && !controller.isLockZoom)
+            if (holdZoom is { } held && controller?.cam is { } heldView && !controller.isLockZoom)
+            {
+                controller.Zoom(heldView.orthographicSize - held);
+            }
+            else if (controller?.cam is { } view && view.orthographicSize < controller.maxCamSize - 0.01f && !controller.isLockZoom)
             {
                 // Zoomed out, as a player looking for the next item would be: more of the map at once.
                 controller.Zoom(-100f);
@@ -73,7 +80,11 @@ public class LevelAutoplay : Behaviour
             if (point is null || OverInterface(point.Value))
             {
                 // Zoomed in, the item comes out from under the panel or the bar.
-                controller?.Zoom(20f);
+                if (holdZoom is null)
+                {
+                    controller?.Zoom(20f);
+                }
+
                 if (controller is not null)
                 {
                     yield return controller.FlyTo(next.transform.position);

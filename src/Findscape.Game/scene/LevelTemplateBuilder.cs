@@ -34,14 +34,31 @@ public static class LevelTemplateBuilder
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(map);
         var key = map.Key;
-        Task<(MapPicture?, MapTextures)>? ahead = null;
-        (MapPicture?, MapTextures) Decode()
+        Task<(MapPicture?, MapTextures, MapArt)>? ahead = null;
+        (MapPicture?, MapTextures, MapArt) Decode()
         {
             var found = picture?.Invoke(key);
-            return (found, MapTextures.Decode(found));
+            // The map's pages are packed here too, off the main thread when this runs ahead.
+            return (found, MapTextures.Decode(found), MapArt.Pack(art, key, map.Layout, found));
         }
 
-        registry.RegisterFactory(MapsPath + key, () => map.Layout is null ? null : BuildMapAsset(map.Layout, art));
+        // The layout's item templates and the level's props draw from the map's own pages. The pages
+        // go with the released template; the next build packs new ones and the layout is built again
+        // on them (the HUD reads the layout again when it places the items).
+        MapArt? pages = null;
+        MapArt LayoutPages()
+        {
+            if (pages is { IsReleased: false })
+            {
+                return pages;
+            }
+
+            // Packing on the main thread would stall the frame: until the decode ahead is done, the single pictures serve.
+            return ahead is { IsCompletedSuccessfully: true } done ? pages = done.Result.Item3 : MapArt.Unpacked(art);
+        }
+
+        void RegisterLayout() => registry.RegisterFactory(MapsPath + key, () => map.Layout is null ? null : BuildMapAsset(map.Layout, LayoutPages(), art));
+        RegisterLayout();
         registry.RegisterFactory(LevelManager.LevelAddress(key), () =>
         {
             if (map.Level is null)
@@ -50,28 +67,50 @@ public static class LevelTemplateBuilder
             }
 
             // One decode per build: a released template gives its pixels back, the next build decodes again.
-            var (found, textures) = ahead is { } started ? started.GetAwaiter().GetResult() : Decode();
+            var (found, textures, packed) = ahead is { } started ? started.GetAwaiter().GetResult() : Decode();
             ahead = null;
-            return BuildTemplate(map, found, art, textures);
+            if (pages is not { IsReleased: false })
+            {
+                pages = packed;
+                RegisterLayout();
+            }
+
+            return BuildTemplate(map, found, art, textures, pages);
         });
-        return () => ahead ??= Task.Run(Decode);
+        return () =>
+        {
+            if (pages is { IsReleased: true })
+            {
+                // The map is being opened again: its layout must not keep pictures of the pages given back.
+                RegisterLayout();
+            }
+
+            ahead ??= Task.Run(Decode);
+        };
     }
 
     /// <summary>The layout asset with its item templates (inactive objects, each a hidden item ready to copy).</summary>
-    public static MapAsset BuildMapAsset(MapAssetRecord layout, ArtLibrary art)
+    public static MapAsset BuildMapAsset(MapAssetRecord layout, ArtLibrary art) => BuildMapAsset(layout, MapArt.Unpacked(art), art);
+
+    /// <summary>The layout asset with its pictures from <paramref name="pages"/> (the map's atlas, where packed).</summary>
+    public static MapAsset BuildMapAsset(MapAssetRecord layout, MapArt pages, ArtLibrary art)
     {
-        var asset = CatalogBuilder.BuildMap(layout, art.Sprite);
+        ArgumentNullException.ThrowIfNull(pages);
+        var asset = CatalogBuilder.BuildMap(layout, pages.Sprite);
         var root = new GameObject("Item templates");
         root.SetActive(false);
-        asset.ListItemOriginMode = [.. layout.ListItemOriginMode.Select(t => ItemTemplate(t, art, root.transform))];
-        asset.ListItemOriginChallenge = [.. layout.ListItemOriginChallenge.Select(t => ItemTemplate(t, art, root.transform))];
+        asset.ListItemOriginMode = [.. layout.ListItemOriginMode.Select(t => ItemTemplate(t, pages, art, root.transform))];
+        asset.ListItemOriginChallenge = [.. layout.ListItemOriginChallenge.Select(t => ItemTemplate(t, pages, art, root.transform))];
         return asset;
     }
 
     /// <summary>The level template of one map; inactive, named after the map's key.</summary>
-    public static GameObject BuildTemplate(MapContent map, MapPicture? picture, ArtLibrary art, MapTextures? decoded = null)
+    /// <remarks>The map's textures and <paramref name="pages"/> (its atlas) are listed in <see cref="Level.mapTextures"/>: prepared with the level, given back with it.</remarks>
+    public static GameObject BuildTemplate(MapContent map, MapPicture? picture, ArtLibrary art, MapTextures? decoded = null, MapArt? pages = null)
     {
+        ArgumentNullException.ThrowIfNull(art);
         decoded ??= MapTextures.Decode(picture);
+        pages ??= MapArt.Unpacked(art);
         var setup = map.Level ?? throw new ArgumentException($"map '{map.Key}' has no level.json", nameof(map));
         var root = new GameObject(map.Key);
         root.SetActive(false);
@@ -103,9 +142,10 @@ public static class LevelTemplateBuilder
         }
 
         level.mapArea = areas;
-        level.cloudOpenMaps = BuildClouds(level, root.transform, picture, decoded.Clouds);
+        level.cloudOpenMaps = BuildClouds(level, root.transform, picture, decoded);
         level.mapPreview = BuildPreviews(level, decoded.Previews);
-        BuildAbove(level, root.transform, picture, art);
+        level.mapTextures.AddRange(pages.Pages);
+        BuildAbove(level, root.transform, picture, pages);
         level.lineDivide = SplitLines(root.transform, setup).gameObject;
         BoosterObjectsBuilder.Build(level, root.transform);
         level.tutorialMask = Hidden("Tutorial mask", root.transform, null, 1f);
@@ -120,13 +160,13 @@ public static class LevelTemplateBuilder
         return go.transform;
     }
 
-    private static CollectedItem ItemTemplate(CollectedItemRecord record, ArtLibrary art, Transform parent)
+    private static CollectedItem ItemTemplate(CollectedItemRecord record, MapArt pages, ArtLibrary art, Transform parent)
     {
         var go = new GameObject(record.nameItem);
         go.transform.SetParent(parent, false);
         go.SetActive(false);
         var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.sprite = art.Sprite(record.sprite);
+        renderer.sprite = pages.Sprite(record.sprite);
         renderer.sortingLayerName = SortingLayer.Props;
         go.AddComponent<PolygonCollider2D>();
         var hit = go.AddComponent<ItemHitArea>();
@@ -188,8 +228,9 @@ public static class LevelTemplateBuilder
         return renderer;
     }
 
-    private static CloudOpenMap[] BuildClouds(Level level, Transform parent, MapPicture? picture, Texture2D?[] textures)
+    private static CloudOpenMap[] BuildClouds(Level level, Transform parent, MapPicture? picture, MapTextures decoded)
     {
+        var textures = decoded.Clouds;
         var root = Child("Clouds", parent);
         var covers = new CloudOpenMap[ContentGuide.Areas - 1];
         for (var a = 2; a <= ContentGuide.Areas; a++)
@@ -202,8 +243,9 @@ public static class LevelTemplateBuilder
             return covers;
         }
 
-        var sprites = textures.Select(t => t is null ? null : Sprite.Create(t, 100f)).ToArray();
-        level.mapTextures.AddRange(textures.OfType<Texture2D>());
+        // From the one cloud page, each with what it hides for certain while opaque (the map under it is not drawn).
+        var sprites = textures.Select((_, i) => decoded.CloudSprite(i)).ToArray();
+        level.mapTextures.AddRange(decoded.CloudAtlas?.Pages ?? textures.OfType<Texture2D>());
         var pieces = new List<SpriteRenderer>[covers.Length];
         for (var i = 0; i < pieces.Length; i++)
         {
@@ -230,9 +272,32 @@ public static class LevelTemplateBuilder
         for (var i = 0; i < covers.Length; i++)
         {
             covers[i].listClouds = [.. pieces[i]];
+            if (i < decoded.Covers.Length && decoded.Covers[i] is { } composite && pieces[i].Count > 0)
+            {
+                AddCover(level, covers[i], composite, pieces[i]);
+            }
         }
 
         return covers;
+    }
+
+    /// <summary>The area's pieces as one sprite while it is closed; the pieces take over when it opens.</summary>
+    private static void AddCover(Level level, CloudOpenMap area, CloudCoverPicture composite, List<SpriteRenderer> pieces)
+    {
+        var sprite = Sprite.Create(composite.Texture, composite.Texture.width / composite.Width);
+        sprite.opaqueRect = composite.Core;
+        var go = Child("Cloud cover", area.transform).gameObject;
+        go.transform.position = new Vector3(composite.X, composite.Y, 0);
+        go.transform.localScale = new Vector3(1f, composite.Height / sprite.size.Y, 1f);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        renderer.sortingLayerName = SortingLayer.Clouds;
+        renderer.sortingOrder = pieces.Min(p => p.sortingOrder);
+        var cover = area.gameObject.AddComponent<CloudCover>();
+        cover.cover = renderer;
+        cover.pieces = [.. pieces];
+        cover.Cover();
+        level.mapTextures.Add(composite.Texture);
     }
 
     private static List<Sprite> BuildPreviews(Level level, Texture2D?[] textures)
@@ -241,7 +306,7 @@ public static class LevelTemplateBuilder
         return [.. textures.OfType<Texture2D>().Select(t => Sprite.Create(t, 100f))];
     }
 
-    private static void BuildAbove(Level level, Transform parent, MapPicture? picture, ArtLibrary art)
+    private static void BuildAbove(Level level, Transform parent, MapPicture? picture, MapArt art)
     {
         var root = Child("Above", parent);
         if (picture is null)
@@ -264,7 +329,7 @@ public static class LevelTemplateBuilder
             renderer.sprite = sprite;
             renderer.sortingLayerName = prop.Layer;
             renderer.sortingOrder = prop.Order;
-            if (!level.sharedTextures.Contains(sprite.texture))
+            if (!level.mapTextures.Contains(sprite.texture) && !level.sharedTextures.Contains(sprite.texture))
             {
                 level.sharedTextures.Add(sprite.texture);
             }

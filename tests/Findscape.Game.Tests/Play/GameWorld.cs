@@ -32,7 +32,7 @@ internal sealed class GameWorld : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false)
+    public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false, Func<string, MapPicture?>? pictures = null)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
@@ -51,6 +51,7 @@ internal sealed class GameWorld : IDisposable
             StartMode = mode,
             StartIndex = index,
             Autoplay = autoplay,
+            Pictures = pictures,
         });
     }
 

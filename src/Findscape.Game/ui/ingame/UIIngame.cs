@@ -197,6 +197,13 @@ public partial class UIIngame : Behaviour
             DestroyImmediate(child.gameObject);
         }
 
+        // Read again: the layout may have been rebuilt on the map's own pages since the level was asked for.
+        var key = DataManager.HasInstance ? DataManager.Instance.currentLevelData?.levelAsset?.levelClassicInform?.keyLoadData : null;
+        if (!string.IsNullOrEmpty(key))
+        {
+            map = Engine.AssetRegistry.For(gameObject.World).Load<MapAsset>(mapPath + "/" + key) ?? map;
+        }
+
         var layout = map is null ? null : Mode() switch
         {
             ModeGameplay.Classic => map.ListItemClassic,
