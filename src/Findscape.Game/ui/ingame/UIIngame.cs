@@ -360,7 +360,8 @@ public partial class UIIngame : Behaviour
 
     public void FinishLevelHandler(object? param)
     {
-        // Notifications are rescheduled here once they exist.
+        // A player who keeps finishing levels keeps pushing the reminders forward.
+        ServiceCalls.LevelEnded();
         if (currentLevel.IsAlive())
         {
             Debug.Log(Tag + "Level finished: " + currentLevel!.levelInfo.numberCollectedItems + " of " + currentLevel.levelInfo.numberItems + " items found");
