@@ -239,7 +239,7 @@ public static class Composition
         MapPicture? Bake(string key)
         {
             var clock = Stopwatch.StartNew();
-            var baked = MapBaker.GetOrBake(root, key, cache, BakeOptions.Game);
+            var baked = PreviewBakes.GetOrBake(root, key, cache);
             if (baked is null)
             {
                 Engine.Debug.LogError($"[Composition] Map '{key}' could not be baked into {cache}; it shows a plain ground.");
@@ -250,7 +250,7 @@ public static class Composition
             return BakedMapPicture.From(baked);
         }
 
-        return ScenePlan.Game(check.Content, root, Bake);
+        return ScenePlan.Game(check.Content, root, Bake, (key, area) => PreviewBakes.GetOrBake(root, key, cache)?.PreviewPath(area));
     }
 
     private static int LevelCount(CatalogRecord? catalog, Findscape.Game.Gameplay.ModeGameplay mode) => catalog is null ? 0 : mode switch

@@ -49,12 +49,16 @@ public sealed class ScenePlan
             MapViewSceneBuilder.Build(world, picture, map.Layout!, art, contentRoot, map.Recipe?.title ?? picture.Key, options.Autoplay, options.FlightZoom));
 
     /// <summary>The game: the current Classic level, or the one of <c>--level</c>, with maps baked when first opened.</summary>
-    public static ScenePlan Game(ContentSet content, string contentRoot, Func<string, MapPicture?> pictures) =>
+    public static ScenePlan Game(ContentSet content, string contentRoot, Func<string, MapPicture?> pictures, Func<string, int, string?>? previews = null) =>
         new("game", (world, options) => GameSceneBuilder.Build(world, new GameSceneOptions
         {
             Content = content,
             ContentRoot = contentRoot,
             Pictures = pictures,
+            Menus = true,
+            // Only a player's plain run goes quiet; scripted runs (--level, --autoplay, --frames) keep their log.
+            SilenceLog = !options.Log && options.Level is null && !options.Autoplay && options.Frames is null,
+            Previews = previews,
             StartMode = options.Level?.Mode,
             StartIndex = options.Level?.Index,
             Autoplay = options.Autoplay,

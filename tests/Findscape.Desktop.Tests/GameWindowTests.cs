@@ -17,7 +17,8 @@ public sealed class GameWindowTests : IDisposable
         var shot = _temp.File("midway.png");
 
         // Midway: the HUD over the map, and the finds so far in the save when the window closes.
-        var midway = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "420", "--screenshot", shot, "--data-dir", data], xvfb: true);
+        // The loading screen's designed 3 s bar comes first; 330 frames land between two area openings.
+        var midway = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "330", "--screenshot", shot, "--data-dir", data], xvfb: true);
 
         Assert.True(midway.ExitCode == 0, $"exit {midway.ExitCode}: {midway.Errors}");
         var record = ClassicRecord(data, "classic_farm");

@@ -150,6 +150,12 @@ public class GameCoreManager : Behaviour
     public void ShowPopupWin()
     {
         Debug.Log(Tag + "Opens Ui/VictoryPopup");
+        if (GameUIManager.instance is { } ui)
+        {
+            ui.PushUIPopup(UIPath.VICTORYPOPUP)?.GetComponent<UIPopupVictory>()?.Show();
+            return;
+        }
+
         var level = DataManager.HasInstance ? DataManager.Instance.CurrentLevelSellect?.level ?? 0 : 0;
         victoryPopup?.Show(
             "Ui/VictoryPopup",

@@ -91,13 +91,15 @@ public static class GameSceneBuilder
         var (hud, loading) = BuildHud();
         FeedbackSceneBuilder.Build(hud);
         OutcomeSceneBuilder.Build(camera);
+        var menus = options.Menus ? MenusSceneBuilder.Build(hud, loading, options) : null;
 
         var starterObject = new GameObject("GameStarter");
         starterObject.SetActive(false);
         var starter = starterObject.AddComponent<GameStarter>();
         starter.mode = options.StartMode ?? ModeGameplay.Classic;
         starter.index = options.StartIndex ?? -1;
-        starterObject.SetActive(true);
+        // With the front end, the home screen opens levels; the starter only serves --level.
+        starterObject.SetActive(menus is null || options.StartMode is not null);
 
         LevelAutoplay? autoplay = null;
         if (options.Autoplay)
@@ -107,6 +109,10 @@ public static class GameSceneBuilder
             autoplay = go.AddComponent<LevelAutoplay>();
             autoplay.pause = options.AutoplayPause;
             go.SetActive(true);
+            if (menus is not null && options.StartMode is null)
+            {
+                MenusSceneBuilder.AddRoadAutoplay(autoplay);
+            }
         }
 
         return new GameScene(camera, controller, manager, hud, loading, starter, autoplay);

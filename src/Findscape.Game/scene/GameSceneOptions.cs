@@ -25,4 +25,13 @@ public sealed class GameSceneOptions
 
     /// <summary>Seconds the autoplay waits between two taps.</summary>
     public float AutoplayPause { get; init; } = 0.1f;
+
+    /// <summary>The front end (loading screen, consent, home screen, popups) leads into the game; without it the first level opens at once.</summary>
+    public bool Menus { get; init; }
+
+    /// <summary>With <see cref="Menus"/>: the start-up switches the log output off, as a player's build does.</summary>
+    public bool SilenceLog { get; init; }
+
+    /// <summary>The file of a map's area preview (map key, area 1 to 4), baking the map when needed; called off the main thread. Null gives cards without pictures.</summary>
+    public Func<string, int, string?>? Previews { get; init; }
 }

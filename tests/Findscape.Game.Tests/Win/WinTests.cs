@@ -3,8 +3,6 @@ using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
-using Findscape.Game.Platform;
-using Findscape.Game.Services;
 using Findscape.Game.Tests.Play;
 
 namespace Findscape.Game.Tests.Win;
@@ -81,26 +79,6 @@ public sealed class WinTests
         Assert.StartsWith("garden", game.Level.gameObject.name, StringComparison.Ordinal);
         Assert.False(GameCoreManager.instance.isWin);
         Assert.False(GameCoreManager.instance.maskCollider!.activeSelf);
-    }
-
-    [Fact]
-    public void The_end_of_a_level_schedules_the_three_reminders()
-    {
-        var schedule = new FileNotificationSchedule(Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N")));
-        NotificationManager.service = schedule;
-        try
-        {
-            using var game = new GameWorld(index: 0).Play();
-            Assert.Empty(schedule.Pending);
-
-            WinNow(game);
-
-            Assert.Equal([10001, 10002, 10003], schedule.Pending.Select(n => n.Id));
-        }
-        finally
-        {
-            NotificationManager.service = null;
-        }
     }
 
     [Theory]

@@ -173,6 +173,12 @@ public partial class PowerUpItem
     private void OpenShop()
     {
         Debug.Log(Tag + "Opens Ui/ShopItemPopup");
+        if (GameUIManager.instance is { } ui)
+        {
+            ui.PushUIPopup(UIPath.SHOPITEMPOPUP)?.GetComponent<UIPopupShop>()?.Show(type);
+            return;
+        }
+
         var name = type == ItemType.COMPASS ? "compass" : "magnifier";
         UIIngame.instance?.placeholderPopup?.Show(
             "Ui/ShopItemPopup",

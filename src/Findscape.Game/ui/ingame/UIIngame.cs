@@ -360,7 +360,7 @@ public partial class UIIngame : Behaviour
 
     public void FinishLevelHandler(object? param)
     {
-        // A player who keeps finishing levels keeps pushing the reminders forward.
+        // Each finished level pushes the reminders further into the future.
         ServiceCalls.LevelEnded();
         if (currentLevel.IsAlive())
         {
@@ -557,12 +557,20 @@ public partial class UIIngame : Behaviour
         }
 
         canShowInterPopup = false;
-        OpenPlaceholder("Ui/InterPopup", "Advert break", string.Format(CultureInfo.InvariantCulture, "{0} items to go. Adverts are not built yet; this notice stands in for the interstitial offer.", popup.itemLeft), "Continue", () =>
+        if (GameUIManager.instance is { } ui)
+        {
+            ui.PushUIPopup(UIPath.INTERPOPUP)?.GetComponent<UIPopupInter>()?.Show(popup);
+        }
+        else
+        {
+            OpenPlaceholder("Ui/InterPopup", "Advert break", string.Format(CultureInfo.InvariantCulture, "{0} items to go. Adverts are not built yet; this notice stands in for the interstitial offer.", popup.itemLeft), "Continue", () =>
         {
             ResetShowInter(true, false);
             this.PostEvent(EventID.PauseCountDown, true);
             this.PostEvent(EventID.PauseCompass, true);
         });
+        }
+
         this.PostEvent(EventID.PauseCompass, false);
         canCountDownTimmingMode = false;
     }
@@ -598,6 +606,12 @@ public partial class UIIngame : Behaviour
         }
 
         FirebaseManager.Instance?.LogGLevelEvent(false, false, manager?.LevelInstance?.mapOpen ?? 1);
+        if (GameUIManager.instance is { } ui)
+        {
+            ui.PushUIPopup(UIPath.HOMEPANEL);
+            return;
+        }
+
         OpenPlaceholder("Ui/HomePanel", "Home", "The home screen is not built yet. Play this level again from where you left it?", "Play", () => this.PostEvent(EventID.InitLevel));
     }
 
@@ -820,7 +834,14 @@ public partial class UIIngame : Behaviour
             timeCountDownInter = 0f;
             canShowInterPopup = false;
             canCountDownTimmingMode = false;
-            OpenPlaceholder("Ui/TimeOutPopup", "Time is up", "The time-out popup (more time or give up) is not built yet.", "Close", null);
+            if (GameUIManager.instance is { } ui)
+            {
+                ui.PushUIPopup(UIPath.TIMEOUTPOPUP);
+            }
+            else
+            {
+                OpenPlaceholder("Ui/TimeOutPopup", "Time is up", "The time-out popup (more time or give up) is not built yet.", "Close", null);
+            }
         }
     }
 

@@ -1,0 +1,98 @@
+using Findscape.Engine;
+using Findscape.Engine.UI;
+using Findscape.Game.Ads;
+
+namespace Findscape.Game.UI;
+
+/// <summary>
+/// Desktop habits: Escape closes the popup on top (or, in a level with none open, asks before
+/// leaving it); Enter presses the main button of the popup on top. Nothing happens while an advert
+/// is on screen: the advert has the keys then.
+/// </summary>
+public class MenuKeys : Behaviour
+{
+    public GameUIManager? manager;
+
+    /// <summary>The popup on top of the loader's canvas, or null.</summary>
+    public Behaviour? TopPopup()
+    {
+        var root = manager?.targetInsTransform;
+        if (root is null)
+        {
+            return null;
+        }
+
+        for (var i = root.childCount - 1; i >= 0; i--)
+        {
+            var child = root.GetChild(i).gameObject;
+            if (!child.activeSelf)
+            {
+                continue;
+            }
+
+            if (child.GetComponent<PopupBase>() is { } popup && popup.state != UIAnimStatus.IsAnimationHide)
+            {
+                return popup;
+            }
+
+            if (child.GetComponent<PopupGDPR>() is { } consent)
+            {
+                return consent;
+            }
+        }
+
+        return null;
+    }
+
+    public void Escape()
+    {
+        switch (TopPopup())
+        {
+            case PopupBase popup:
+                popup.Back();
+                return;
+            case PopupGDPR:
+                // The question must be answered; Escape is no answer.
+                return;
+        }
+
+        if (UIIngame.instance is { isPlaying: true } hud && hud.gameObject.activeInHierarchy && manager?.OpenPanel(UIPath.HOMEPANEL) is null
+            && manager?.UISplash is not { gameObject.activeSelf: true } && GameCoreManagerIsIdle())
+        {
+            manager?.PushUIPopup(LeaveLevelPopup.Path);
+        }
+    }
+
+    public void Enter()
+    {
+        var button = TopPopup() switch
+        {
+            PopupBase popup => popup.MainButton,
+            PopupGDPR consent => consent.mainButton,
+            _ => null,
+        };
+        if (button is { interactable: true } && button.gameObject.activeInHierarchy)
+        {
+            button.onClick.Invoke();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (AdsManager.isAdShowing || Time.timeScale == 0f)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            Escape();
+        }
+        else if (Input.GetKeyDown(KeyCode.Return))
+        {
+            Enter();
+        }
+    }
+
+    private static bool GameCoreManagerIsIdle() => Gameplay.GameCoreManager.instance is not { isWin: true };
+}

@@ -1,0 +1,43 @@
+using Findscape.Engine;
+using Findscape.Engine.UI;
+using Findscape.Game.Ads;
+using Findscape.Game.Core;
+
+namespace Findscape.Game.UI;
+
+/// <summary>
+/// The consent question asked at the first start, before anything else starts. Either answer is
+/// stored, starts the adverts (with or without consent) and lets the start-up go on.
+/// </summary>
+public class PopupGDPR : Behaviour
+{
+    public Button? btnAgree;
+
+    public Button? btnNoAgree;
+
+    /// <summary>The answer the player pressed Enter for: agreeing.</summary>
+    public Button? mainButton => btnAgree;
+
+    public void SetUp()
+    {
+        btnAgree?.onClick.AddListener(OnClickAgree);
+        btnNoAgree?.onClick.AddListener(OnClikNoAgree);
+    }
+
+    public void OnClickAgree() => Answer(1, true);
+
+    public void OnClikNoAgree() => Answer(2, false);
+
+    protected override void Start() => SetUp();
+
+    private void Answer(int value, bool consent)
+    {
+        SoundManager.Play("Button");
+        Preferences.SetInt(GameUIManager.ConsentKey, value);
+        Preferences.Save();
+        gameObject.SetActive(false);
+        AdsManager.SetConcent(consent);
+        AdsManager.Init();
+        this.PostEvent(EventID.AgreeGDPR);
+    }
+}

@@ -1,0 +1,49 @@
+using Findscape.Game.Data;
+using StbImageSharp;
+
+namespace Findscape.Desktop.Tests;
+
+/// <summary>The whole road in a real window from a fresh data folder: consent, the first card, the level to its win, the victory popup, home.</summary>
+public sealed class RoadWindowTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [XvfbFact]
+    public void Autoplay_answers_consent_plays_the_first_card_and_lands_home_with_the_next_level_open()
+    {
+        var data = _temp.File("data");
+        var shot = _temp.File("home.png");
+        // Start-up (consent, the 7 s bar), the level's own bar and a win of 1500 to 2400 frames, with room to spare.
+        var run = Executable.Run(["--autoplay", "--fixed-step", "--frames", "5000", "--screenshot", shot, "--data-dir", data], xvfb: true, timeoutSeconds: 400);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains("[Autoplay] Back home after the win; stopping", run.Output);
+        Findscape.Engine.Application.persistentDataPath = data;
+        try
+        {
+            Assert.Equal(1, Findscape.Engine.Preferences.GetInt("IronSource_Consent", 0));
+            var records = (FileExtend.LoadData<GameData>(DataManager.SaveName) ?? throw new InvalidOperationException("no save")).levelDataClassicSave;
+            Assert.True(records[0].isCompleted);
+            Assert.True(records[1].isUnlocked);
+            Assert.False(records[1].isCompleted);
+        }
+        finally
+        {
+            Findscape.Engine.Application.persistentDataPath = null;
+        }
+
+        // The home screen: its dark header over the list's sky.
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(Brightness(image, 500, 20) < 60, "the header");
+        Assert.True(Brightness(image, 270, 130) > 200, "the first card");
+    }
+
+    private static int Brightness(ImageResult image, int x, int y)
+    {
+        var i = ((y * image.Width) + x) * 4;
+        return (image.Data[i] + image.Data[i + 1] + image.Data[i + 2]) / 3;
+    }
+}

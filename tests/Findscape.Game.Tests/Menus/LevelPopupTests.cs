@@ -1,0 +1,116 @@
+using Findscape.Game.Ads;
+using Findscape.Game.Core;
+using Findscape.Game.Gameplay;
+using Findscape.Game.UI;
+
+namespace Findscape.Game.Tests.Menus;
+
+/// <summary>The level popups: the time-out with and without an hourglass, the booster granted only on a full watch, the victory popup's buttons, the interstitial notice's text.</summary>
+public sealed class LevelPopupTests
+{
+    [Theory]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 0, true)]
+    public void More_time_spends_an_hourglass_or_offers_one_when_there_is_none(int stock, int left, bool offers)
+    {
+        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        world.Home();
+        MenusWorld.Data.UserData!.hourglassCount = stock;
+        var popup = MenusWorld.Ui.PushUIPopup(UIPath.TIMEOUTPOPUP)!.GetComponent<TimeOutPopup>()!;
+        world.Run(0.5);
+        Assert.Equal(stock > 0, popup.quantity!.activeSelf);
+        Assert.Equal(stock <= 0, popup.iconAdd!.activeSelf);
+        world.Posted.Clear();
+
+        world.Press(popup.timeUpButton!);
+        world.Run(0.5);
+        Assert.Equal(left, MenusWorld.Data.UserData!.hourglassCount);
+        Assert.Equal(!offers, world.Posted.Contains(EventID.AddMoreTime));
+        Assert.Equal(offers, MenusWorld.Ui.OpenPanel(UIPath.SHOPITEMPOPUP) is not null);
+        // Waiting for an hourglass, the time-out popup stays underneath.
+        Assert.Equal(offers, popup.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(AdEvent.Success, 1)]
+    [InlineData(AdEvent.Fail, 0)]
+    [InlineData(AdEvent.Close, 0)]
+    [InlineData(AdEvent.NotAvailable, 0)]
+    public void A_rewarded_video_grants_one_booster_only_when_watched_to_its_end(AdEvent outcome, int gained)
+    {
+        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        world.Home();
+        var user = MenusWorld.Data.UserData!;
+        var before = (user.magnifierCount, user.compassCount, user.hourglassCount);
+        MenusWorld.Ui.PushUIPopup(UIPath.SHOPITEMPOPUP)!.GetComponent<UIPopupShop>()!.Show(ItemType.COMPASS);
+        world.Run(0.5);
+        var shop = MenusWorld.Open<UIPopupShop>(UIPath.SHOPITEMPOPUP)!;
+        Assert.Equal("Compass", shop.txtTitle!.text);
+        world.Press(shop.btnClose!);
+        world.Run(0.5);
+        var video = MenusWorld.Open<UIPopupVideo>(UIPath.REWARDPOPUP)!;
+        Assert.Equal(ItemType.COMPASS, video.itemType);
+        Assert.True(video.items[1].activeSelf);
+
+        video.Watched(outcome, ItemType.COMPASS, "COMPASS");
+        world.Run(0.5);
+        Assert.Equal((before.magnifierCount, before.compassCount + gained, before.hourglassCount), (user.magnifierCount, user.compassCount, user.hourglassCount));
+        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.REWARDPOPUP));
+    }
+
+    [Fact]
+    public void Victory_next_plays_the_selected_level_and_home_opens_the_home_screen()
+    {
+        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        world.Home();
+        var victory = MenusWorld.Ui.PushUIPopup(UIPath.VICTORYPOPUP)!.GetComponent<UIPopupVictory>()!;
+        victory.Show();
+        world.Run(0.5);
+        Assert.Equal("Level Complete", victory.levelText!.text);
+        world.Posted.Clear();
+        world.Press(victory.btnNext!);
+        world.Run(0.5);
+        Assert.Equal([EventID.InitLevel], world.Posted.Where(e => e == EventID.InitLevel));
+        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.VICTORYPOPUP));
+
+        // The same instance comes back for the next win; its home button goes home.
+        Assert.Same(victory.gameObject, MenusWorld.Ui.PushUIPopup(UIPath.VICTORYPOPUP));
+        GameUIManager.HideUIPopup(MenusWorld.Ui.OpenPanel(UIPath.HOMEPANEL), null);
+        world.Run(0.5);
+        victory.GoHome();
+        world.Run(0.5);
+        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.VICTORYPOPUP));
+        Assert.NotNull(MenusWorld.Ui.OpenPanel(UIPath.HOMEPANEL));
+    }
+
+    [Theory]
+    [InlineData(false, 4, 3, "New area is almost open, with only 4 items left to find")]
+    [InlineData(true, 2, 0, "There are only 2 items remaining to complete the level")]
+    [InlineData(true, 7, 4, "Only 7 more items are required to finish the level")]
+    public void The_interstitial_notice_names_what_is_left(bool lastArea, int left, int n, string text) =>
+        Assert.Equal(text, UIPopupInter.Message(new PopupInterInfo { isLastArea = lastArea, itemLeft = left }, n));
+
+    [Fact]
+    public void Giving_up_a_timed_level_clears_its_play_in_the_save_and_goes_home()
+    {
+        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        var home = world.Home();
+        var record = MenusWorld.Data.LevelDataSaveIndex(0, ModeGameplay.Timming)!;
+        record.isUnlocked = true;
+        home.timmingListUILevel[0].GoToLevel();
+        var hud = UIIngame.instance!;
+        world.RunUntil(() => hud.isPlaying && hud.canCountDownTimmingMode && MenusWorld.Ui.UISplash is not { gameObject.activeSelf: true });
+        record.listCollectedItem = [0, 1];
+        hud.timeCountdownTimmingMode = 0.05f;
+        world.RunUntil(() => MenusWorld.Open<TimeOutPopup>(UIPath.TIMEOUTPOPUP) is not null, 2);
+        world.Run(0.5);
+
+        world.Press(MenusWorld.Open<TimeOutPopup>(UIPath.TIMEOUTPOPUP)!.missOutButton!);
+        world.Run(2);
+        Assert.NotNull(MenusWorld.Ui.OpenPanel(UIPath.HOMEPANEL));
+        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.TIMEOUTPOPUP));
+        Assert.Empty(record.listCollectedItem!);
+        var saved = MenusWorld.ReadSave()!.levelDataTimmingSave.Single(r => r.levelKey == record.levelKey);
+        Assert.Empty(saved.listCollectedItem ?? []);
+    }
+}

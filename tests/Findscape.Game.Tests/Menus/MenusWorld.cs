@@ -1,0 +1,172 @@
+using System.Numerics;
+using Findscape.Engine;
+using Findscape.Engine.UI;
+using Findscape.Game.Ads;
+using Findscape.Game.Core;
+using Findscape.Game.Data;
+using Findscape.Game.Data.Content;
+using Findscape.Game.Gameplay;
+using Findscape.Game.Platform;
+using Findscape.Game.Scene;
+using Findscape.Game.UI;
+
+namespace Findscape.Game.Tests.Menus;
+
+/// <summary>
+/// The game with its front end in a headless world, on the repository's content, in its own data
+/// folder at 540 × 960: it starts as the executable does (loading screen, consent, home screen).
+/// The constructor's beforeBuild may write preferences or a save before anything starts.
+/// </summary>
+internal sealed class MenusWorld : IDisposable
+{
+    public const double Step = 1.0 / 60.0;
+
+    public const int Finger = 8;
+
+    private static readonly Lazy<(ContentSet Content, string Root)> RealContent = new(() =>
+    {
+        var root = ContentPaths.Locate() ?? throw new InvalidOperationException("no content folder");
+        return (ContentChecker.Run(root).Content, root);
+    });
+
+    private readonly bool _ownsFolder;
+
+    public MenusWorld(string? folder = null, Action? beforeBuild = null, bool autoplay = false)
+    {
+        _ownsFolder = folder is null;
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        ResetStatics();
+        Screen.SetSize(540, 960);
+        Application.persistentDataPath = Folder;
+        Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
+        World = new World(Clock);
+        World.MakeCurrent();
+        beforeBuild?.Invoke();
+        Posted = [];
+        Scene = GameSceneBuilder.Build(World, new GameSceneOptions
+        {
+            Content = RealContent.Value.Content,
+            ContentRoot = RealContent.Value.Root,
+            Menus = true,
+            Autoplay = autoplay,
+        });
+        foreach (var id in new[] { EventID.InitLevel, EventID.HideSplash, EventID.AddMoreTime, EventID.HideListLevel, EventID.AgreeGDPR })
+        {
+            EventDispatcher.Instance.RegisterListener(id, _ => Posted.Add(id), EventType.Normal);
+        }
+    }
+
+    public string Folder { get; }
+
+    public ManualClock Clock { get; }
+
+    public World World { get; }
+
+    public GameScene Scene { get; }
+
+    /// <summary>Events posted since the world was built, in order.</summary>
+    public List<EventID> Posted { get; }
+
+    public static GameUIManager Ui => GameUIManager.instance ?? throw new InvalidOperationException("no popup loader");
+
+    public static DataManager Data => DataManager.Instance;
+
+    public void Frame(double seconds = Step)
+    {
+        Clock.Advance(seconds);
+        World.Frame();
+    }
+
+    public void Run(double seconds)
+    {
+        var frames = (int)Math.Ceiling((seconds / Step) - 1e-6);
+        for (var i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+    }
+
+    public void RunUntil(Func<bool> done, double limit = 15)
+    {
+        var start = World.UnscaledTime;
+        while (!done())
+        {
+            Assert.True(World.UnscaledTime - start < limit, $"not done after {limit} s");
+            Frame();
+        }
+    }
+
+    /// <summary>The open panel of <paramref name="path"/>'s component, or null.</summary>
+    public static T? Open<T>(string path) where T : Component => Ui.OpenPanel(path)?.GetComponent<T>();
+
+    /// <summary>Presses and releases at the middle of a button, through the input path.</summary>
+    public void Press(Button button)
+    {
+        var point = RectTransformUtility.ScreenRect((RectTransform)button.transform).center;
+        Input.Feed.PointerDown(Finger, point);
+        Frame();
+        Input.Feed.PointerUp(Finger, point);
+        Frame();
+    }
+
+    /// <summary>Runs to the home screen with consent already answered.</summary>
+    public UIListLevel Home()
+    {
+        RunUntil(() => Open<UIListLevel>(UIPath.HOMEPANEL) is not null && Ui.UISplash is not { gameObject.activeSelf: true });
+        Run(0.5);
+        return Open<UIListLevel>(UIPath.HOMEPANEL)!;
+    }
+
+    public static void AnswerConsentBefore() => Preferences.SetInt(GameUIManager.ConsentKey, 1);
+
+    public static GameData? ReadSave() => FileExtend.LoadData<GameData>(DataManager.SaveName);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        ResetStatics();
+        Application.persistentDataPath = null;
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left for the system's temp cleaner.
+            }
+        }
+    }
+
+    private static void ResetStatics()
+    {
+        EventDispatcher.ResetForTests();
+        TimerManager.ResetForTests();
+        LevelManager.ResetForTests();
+        DataManager.ResetForTests();
+        DataManager.OnDataLoaded = null;
+        DataManager.AnalyticsStarter = null;
+        UserData.SelectedLevelNumber = null;
+        UIIngame.ResetForTests();
+        GameUIManager.ResetForTests();
+        GameCoreManager.ResetForTests();
+        SoundManager.ResetForTests();
+        UIManager.ResetForTests();
+        ObjectPool.ResetForTests();
+        AdsManager.ResetForTests();
+        AdsBase<IronHelper>.ResetStaticsForTests();
+        AdsBase<MaxHelper>.ResetStaticsForTests();
+        AdPause.ResetForTests();
+        IronHelper.network = null;
+        Findscape.Game.Services.FirebaseManager.ResetForTests();
+        CardPreviews.Current?.Dispose();
+        CardPreviews.Current = null;
+        Input.Reset();
+        Time.timeScale = 1f;
+        Debug.logEnabled = true;
+        Screen.SetSize(540, 960);
+        Application.ResetToDefaults();
+    }
+}
