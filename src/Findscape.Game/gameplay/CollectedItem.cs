@@ -113,9 +113,11 @@ public class CollectedItem : Behaviour, IPointerHandler2D
         }
 
         isCollected = true;
+        // Reported before the event: the last find wins the level inside the event's handlers, and
+        // the win selects the next level, whose key the report would otherwise carry.
+        FirebaseManager.Instance?.LogEventCollectItem(nameItem);
         this.PostEvent(EventID.CollectItem, this);
 
-        FirebaseManager.Instance?.LogEventCollectItem(nameItem);
         var position = transform.position;
         LevelManager.instance?.SetDatarackingUserInform(new Vector2(position.X, position.Y), LevelManager.instance.isCompass, false, false, true);
         if (isTutorial)

@@ -1,3 +1,4 @@
+using Findscape.Engine;
 using Findscape.Game.Gameplay;
 using Findscape.Game.Platform;
 using Findscape.Game.Services;
@@ -26,6 +27,12 @@ public sealed class AutoplayWinTests
     private static void PlayToTheWin(RecordingReminders reminders)
     {
         using var game = new GameWorld(index: 0, autoplay: true).Play();
+        using var events = new TempFolder();
+        using var sink = new AnalyticsSink(events.Path);
+        var analytics = new GameObject("analytics").AddComponent<FirebaseManager>();
+        analytics.analytics = sink;
+        analytics.firebaseIsReady = true;
+        var levelKey = GameWorld.Data.CurrentLevelSellect!.keySave;
         var opened = new List<int>();
 
         game.RunUntil(() =>
@@ -45,6 +52,12 @@ public sealed class AutoplayWinTests
         Assert.True(saved[1].isUnlocked);
         Assert.True(saved[1].isSelected);
         Assert.Equal(1, GameWorld.Data.CurrentLevelSellect!.index);
+
+        // Every find is reported under the level it was made in, the last one too.
+        Assert.True(sink.Flush(TimeSpan.FromSeconds(10)));
+        var finds = AnalyticsLog.ReadLast(events.Path, 10_000, out _).Where(e => e.Name.StartsWith("Collect_level_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(game.Level.levelInfo.numberItems, finds.Count);
+        Assert.All(finds, e => Assert.Equal("Collect_level_" + levelKey, e.Name));
 
         // The level's end pushes the three reminders ahead.
         Assert.Equal([10001, 10002, 10003], reminders.Sent.Select(n => n.Id).Order());
