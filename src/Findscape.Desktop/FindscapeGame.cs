@@ -152,6 +152,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
 
         _world.Frame();
+        _focus.Begin();
         base.Update(gameTime);
     }
 
@@ -202,6 +203,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             SaveScreenshot(path);
         }
 
+        _focus.End();
         _world.Quit();
         // Whatever closed the window, the settings of this run are kept.
         Preferences.Save();

@@ -32,4 +32,28 @@ public sealed class FocusRelayTests
         Assert.Equal(1, lost);
         Assert.True(relay.IsActive);
     }
+
+    [Theory]
+    [InlineData(false, new[] { "focus True", "focus False" })]
+    [InlineData(true, new[] { "focus True", "pause True", "focus False" })]
+    public void The_run_reports_the_focus_it_starts_with_and_the_one_it_closes_with(bool leftBeforeClosing, string[] expected)
+    {
+        using var game = new HeadlessWorld(0.016);
+        var listener = new GameObject("listener").AddComponent<Listener>();
+        game.Step();
+        var relay = new FocusRelay(game.World);
+
+        relay.Begin();
+        relay.Begin();
+        if (leftBeforeClosing)
+        {
+            relay.SetActive(false);
+        }
+
+        relay.End();
+        relay.End();
+        relay.SetActive(true); // the window's last events after closing change nothing
+
+        Assert.Equal(expected, listener.Calls);
+    }
 }

@@ -135,6 +135,10 @@ public static class GameSceneBuilder
         hud.btnHome = Button(top, new B(24, 42, 150, 130), "Home", rounded, ButtonColour);
         var centre = SceneUi.Rect("Centre", top, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(560, TopBarHeight));
         hud.txtTitle = SceneUi.Text("Title", centre, new B(0, 14, 560, 74), "Level", "Title", TitleSize, Vector4.One, TextAnchor.MiddleCenter);
+        // A challenge's title is its description, which can be longer than the header: shrink it to fit.
+        hud.txtTitle.resizeTextForBestFit = true;
+        hud.txtTitle.resizeTextMinSize = TitleSize / 2;
+        hud.txtTitle.resizeTextMaxSize = TitleSize;
         var track = SceneUi.Rect("Progress", centre, new B(30, 96, 500, 52));
         var trackImage = SceneUi.Image(track, new Vector4(1, 1, 1, 0.25f), raycastTarget: false);
         trackImage.sprite = rounded;

@@ -223,6 +223,21 @@ public sealed class HudTests
         Assert.All(texts, t => Assert.True(t.preferredWidth <= t.rectTransform.rect.width + 1f || t.horizontalOverflow == Text.HorizontalWrapMode.Wrap, $"\"{t.text}\" overflows"));
     }
 
+    [Theory]
+    [InlineData(ModeGameplay.SpecialChallenge)]
+    [InlineData(ModeGameplay.HardChallenge)]
+    public void A_challenge_title_fits_inside_the_header(ModeGameplay mode)
+    {
+        using var game = new GameWorld(mode, 0).Play();
+        var title = game.Hud.txtTitle!;
+        var box = title.rectTransform.rect;
+
+        var drawn = TextLayout.MeasureWrapped(FontService.Current, title.font, title.drawnFontSize, title.text, box.width, title.lineSpacing);
+
+        Assert.NotEmpty(title.text);
+        Assert.True(drawn.Y <= box.height + 1f && drawn.X <= box.width + 1f, $"\"{title.text}\" takes {drawn.X:0} x {drawn.Y:0} in a {box.width:0} x {box.height:0} box");
+    }
+
     private sealed class Gate : IInterstitialGate
     {
         public bool ready;
