@@ -15,7 +15,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_last_events_print_oldest_first_and_the_run_ends()
+    public void TheLastEventsPrintOldestFirstAndTheRunEnds()
     {
         var data = _temp.File("profile");
         using (var sink = new AnalyticsSink(data, () => new DateTime(2026, 3, 4, 9, 0, 0, DateTimeKind.Local)))
@@ -42,7 +42,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_cloud_folder_that_is_a_file_is_refused()
+    public void ACloudFolderThatIsAFileIsRefused()
     {
         var file = _temp.File("cloud");
         File.WriteAllText(file, "not a folder");
@@ -56,7 +56,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     [InlineData("0")]
     [InlineData("ten")]
     [InlineData("100001")]
-    public void A_wrong_count_is_named(string value)
+    public void AWrongCountIsNamed(string value)
     {
         LaunchOptions.Parse(["--analytics", value], out var parsed);
 

@@ -11,7 +11,7 @@ public sealed class CloudCoverDrawingTests(OffscreenGraphics gpu)
     private const float PixelsPerUnit = CloudCoverBaker.PixelsPerUnit;
 
     [GlFact]
-    public void The_cover_draws_the_same_pixels_as_the_overlapping_soft_pieces_it_replaces()
+    public void TheCoverDrawsTheSamePixelsAsTheOverlappingSoftPiecesItReplaces()
     {
         Texture2D[] textures = [Blob(64, 64, (250, 250, 255)), Blob(48, 32, (200, 215, 240))];
         // A base and puffs that overlap it, each other and its edge, in a drawing order unlike the list's.

@@ -33,7 +33,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("Classic:0", ModeGameplay.Classic, 0)]
     [InlineData("Pair:3", ModeGameplay.Pair, 3)]
     [InlineData("HardChallenge:7", ModeGameplay.HardChallenge, 7)]
-    public void A_level_is_named_by_its_mode_and_position(string value, ModeGameplay mode, int index)
+    public void ALevelIsNamedByItsModeAndPosition(string value, ModeGameplay mode, int index)
     {
         var options = LaunchOptions.Parse(["--level", value, "--scene", "demo"], out _)!;
 

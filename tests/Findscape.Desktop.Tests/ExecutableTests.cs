@@ -28,7 +28,7 @@ public sealed class ExecutableTests : IDisposable
     [Theory]
     [InlineData("Classic:10", "Classic", "its levels are 0 to 9")]
     [InlineData("SpecialChallenge:8", "SpecialChallenge", "its levels are 0 to 7")]
-    public void A_level_past_the_catalog_names_the_range_and_writes_nothing(string value, string mode, string range)
+    public void ALevelPastTheCatalogNamesTheRangeAndWritesNothing(string value, string mode, string range)
     {
         var data = _temp.File("data");
 

@@ -11,7 +11,7 @@ public sealed class GameWindowTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [XvfbFact]
-    public void Autoplay_plays_a_classic_level_to_its_last_item_and_the_save_keeps_the_play()
+    public void AutoplayPlaysAClassicLevelToItsLastItemAndTheSaveKeepsThePlay()
     {
         var data = _temp.File("data");
         var shot = _temp.File("midway.png");

@@ -11,7 +11,7 @@ public sealed class RoadWindowTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [XvfbFact]
-    public void Autoplay_answers_consent_plays_the_first_card_and_lands_home_with_the_next_level_open()
+    public void AutoplayAnswersConsentPlaysTheFirstCardAndLandsHomeWithTheNextLevelOpen()
     {
         var data = _temp.File("data");
         var shot = _temp.File("home.png");

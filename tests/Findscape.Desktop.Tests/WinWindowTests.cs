@@ -11,7 +11,7 @@ public sealed class WinWindowTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [XvfbFact]
-    public void Autoplay_wins_a_classic_level_and_the_save_moves_on_to_the_next()
+    public void AutoplayWinsAClassicLevelAndTheSaveMovesOnToTheNext()
     {
         // A moment with finds in the air: cards over the map, pictures flying to the bar.
         var flying = _temp.File("flying.png");

@@ -9,7 +9,7 @@ namespace Findscape.Game.Tests.Menus;
 public sealed class FrontEndTests
 {
     [Fact]
-    public void A_card_waits_with_its_placeholder_until_the_bake_lands_and_then_shows_the_preview()
+    public void ACardWaitsWithItsPlaceholderUntilTheBakeLandsAndThenShowsThePreview()
     {
         using var folder = new Play.GameFolder();
         Directory.CreateDirectory(folder.Path);
@@ -51,7 +51,7 @@ public sealed class FrontEndTests
     }
 
     [Fact]
-    public void Escape_takes_the_top_popup_s_way_out_and_Enter_presses_its_main_button()
+    public void EscapeTakesTheTopPopupSWayOutAndEnterPressesItsMainButton()
     {
         using var world = new MenusWorld();
         world.Run(1);
@@ -85,7 +85,7 @@ public sealed class FrontEndTests
     }
 
     [Fact]
-    public void Escape_in_a_level_asks_before_leaving_and_staying_keeps_the_play()
+    public void EscapeInALevelAsksBeforeLeavingAndStayingKeepsThePlay()
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         var home = world.Home();

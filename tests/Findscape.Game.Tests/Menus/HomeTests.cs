@@ -9,7 +9,7 @@ namespace Findscape.Game.Tests.Menus;
 public sealed class HomeTests
 {
     [Fact]
-    public void A_fresh_save_shows_the_first_level_open_under_the_hand_and_the_rest_locked_behind_it()
+    public void AFreshSaveShowsTheFirstLevelOpenUnderTheHandAndTheRestLockedBehindIt()
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         var home = world.Home();
@@ -36,7 +36,7 @@ public sealed class HomeTests
     }
 
     [Fact]
-    public void Progress_and_completion_come_from_the_save_and_a_refresh_reorders_and_unlocks_elite()
+    public void ProgressAndCompletionComeFromTheSaveAndARefreshReordersAndUnlocksElite()
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         var home = world.Home();
@@ -70,7 +70,7 @@ public sealed class HomeTests
     [Theory]
     [InlineData(ModeGameplay.SpecialChallenge, true)]
     [InlineData(ModeGameplay.Classic, false)]
-    public void Starting_a_challenge_clears_its_saved_finds_and_a_classic_level_keeps_them(ModeGameplay mode, bool cleared)
+    public void StartingAChallengeClearsItsSavedFindsAndAClassicLevelKeepsThem(ModeGameplay mode, bool cleared)
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         var home = world.Home();

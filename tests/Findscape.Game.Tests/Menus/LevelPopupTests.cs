@@ -11,7 +11,7 @@ public sealed class LevelPopupTests
     [Theory]
     [InlineData(1, 0, false)]
     [InlineData(0, 0, true)]
-    public void More_time_spends_an_hourglass_or_offers_one_when_there_is_none(int stock, int left, bool offers)
+    public void MoreTimeSpendsAnHourglassOrOffersOneWhenThereIsNone(int stock, int left, bool offers)
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         world.Home();
@@ -36,7 +36,7 @@ public sealed class LevelPopupTests
     [InlineData(AdEvent.Fail, 0)]
     [InlineData(AdEvent.Close, 0)]
     [InlineData(AdEvent.NotAvailable, 0)]
-    public void A_rewarded_video_grants_one_booster_only_when_watched_to_its_end(AdEvent outcome, int gained)
+    public void ARewardedVideoGrantsOneBoosterOnlyWhenWatchedToItsEnd(AdEvent outcome, int gained)
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         world.Home();
@@ -59,7 +59,7 @@ public sealed class LevelPopupTests
     }
 
     [Fact]
-    public void Victory_next_plays_the_selected_level_and_home_opens_the_home_screen()
+    public void VictoryNextPlaysTheSelectedLevelAndHomeOpensTheHomeScreen()
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         world.Home();
@@ -87,11 +87,11 @@ public sealed class LevelPopupTests
     [InlineData(false, 4, 3, "New area is almost open, with only 4 items left to find")]
     [InlineData(true, 2, 0, "There are only 2 items remaining to complete the level")]
     [InlineData(true, 7, 4, "Only 7 more items are required to finish the level")]
-    public void The_interstitial_notice_names_what_is_left(bool lastArea, int left, int n, string text) =>
+    public void TheInterstitialNoticeNamesWhatIsLeft(bool lastArea, int left, int n, string text) =>
         Assert.Equal(text, UIPopupInter.Message(new PopupInterInfo { isLastArea = lastArea, itemLeft = left }, n));
 
     [Fact]
-    public void Giving_up_a_timed_level_clears_its_play_in_the_save_and_goes_home()
+    public void GivingUpATimedLevelClearsItsPlayInTheSaveAndGoesHome()
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         var home = world.Home();

@@ -8,7 +8,7 @@ namespace Findscape.Game.Tests.Menus;
 public sealed class StartUpTests
 {
     [Fact]
-    public void A_path_opens_one_instance_that_is_reused_and_a_missing_path_gives_nothing()
+    public void APathOpensOneInstanceThatIsReusedAndAMissingPathGivesNothing()
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         world.Frame();
@@ -31,7 +31,7 @@ public sealed class StartUpTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Start_up_waits_for_the_consent_answer_and_then_opens_home_half_a_second_after_the_data(bool answeredBefore)
+    public void StartUpWaitsForTheConsentAnswerAndThenOpensHomeHalfASecondAfterTheData(bool answeredBefore)
     {
         using var world = new MenusWorld(beforeBuild: answeredBefore ? MenusWorld.AnswerConsentBefore : null);
         var dataRuns = 0;
@@ -68,7 +68,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void A_level_load_holds_the_bar_at_nine_tenths_until_the_level_is_set_up_and_hides_once()
+    public void ALevelLoadHoldsTheBarAtNineTenthsUntilTheLevelIsSetUpAndHidesOnce()
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         world.Home();

@@ -10,7 +10,7 @@ public sealed class AutoplayTests
     [InlineData(ModeGameplay.Classic)]
     [InlineData(ModeGameplay.Pair)]
     [InlineData(ModeGameplay.HardChallenge)]
-    public void Autoplay_finds_every_item_through_the_input_path(ModeGameplay mode)
+    public void AutoplayFindsEveryItemThroughTheInputPath(ModeGameplay mode)
     {
         using var game = new GameWorld(mode, 0, autoplay: true);
         object? finished = null;

@@ -13,7 +13,7 @@ public sealed class CameraTests
     [InlineData(1536, 2048, 1, 12.75f)]
     [InlineData(1536, 2048, 3, 18f)]
     [InlineData(540, 960, 1, 17f)]
-    public void The_zoom_limit_follows_the_screen_shape_and_the_open_areas(int width, int height, int open, float max)
+    public void TheZoomLimitFollowsTheScreenShapeAndTheOpenAreas(int width, int height, int open, float max)
     {
         using var game = new GameWorld(width: width, height: height).Play();
         game.Level.mapOpen = open;
@@ -25,7 +25,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void A_level_bounds_the_camera_to_its_first_area_and_the_clamp_holds_it_inside_near_an_edge()
+    public void ALevelBoundsTheCameraToItsFirstAreaAndTheClampHoldsItInsideNearAnEdge()
     {
         using var game = new GameWorld().Play();
         var c = game.Camera;
@@ -50,7 +50,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void The_wheel_zooms_in_steps_within_its_limits_about_the_pointer()
+    public void TheWheelZoomsInStepsWithinItsLimitsAboutThePointer()
     {
         using var game = new GameWorld().Play();
         var centre = new Vector2(Screen.width / 2f, Screen.height / 2f - 100);
@@ -74,7 +74,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void Dragging_pans_the_map_with_the_pointer_except_when_locked()
+    public void DraggingPansTheMapWithThePointerExceptWhenLocked()
     {
         using var game = new GameWorld().Play();
         game.Run(0.3);
@@ -95,7 +95,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void The_interaction_area_leaves_out_the_band_under_the_panel_and_a_pinch_there_does_not_zoom()
+    public void TheInteractionAreaLeavesOutTheBandUnderThePanelAndAPinchThereDoesNotZoom()
     {
         using var game = new GameWorld(width: 1080, height: 1920).Play();
         EventDispatcher.Instance.PostEvent(EventID.UpdateCamArea, 350f);

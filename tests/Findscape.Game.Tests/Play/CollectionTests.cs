@@ -9,7 +9,7 @@ namespace Findscape.Game.Tests.Play;
 public sealed class CollectionTests
 {
     [Fact]
-    public void A_tap_collects_an_open_item_and_the_bar_counts_it_on_its_line()
+    public void ATapCollectsAnOpenItemAndTheBarCountsItOnItsLine()
     {
         using var game = new GameWorld().Play();
         var item = game.OpenItems()[0];
@@ -33,7 +33,7 @@ public sealed class CollectionTests
     }
 
     [Fact]
-    public void An_item_in_a_covered_area_is_refused_until_its_area_opens()
+    public void AnItemInACoveredAreaIsRefusedUntilItsAreaOpens()
     {
         using var game = new GameWorld().Play();
         var covered = game.ItemInArea(2);
@@ -51,7 +51,7 @@ public sealed class CollectionTests
     }
 
     [Fact]
-    public void Every_fifth_find_first_saves_the_positions_found_so_far_to_the_file()
+    public void EveryFifthFindFirstSavesThePositionsFoundSoFarToTheFile()
     {
         using var game = new GameWorld().Play();
         var items = game.OpenItems().Take(6).ToList();
@@ -73,7 +73,7 @@ public sealed class CollectionTests
     }
 
     [Fact]
-    public void Pairs_select_move_and_complete_as_the_player_taps()
+    public void PairsSelectMoveAndCompleteAsThePlayerTaps()
     {
         using var game = new GameWorld(ModeGameplay.Pair).Play();
         var items = game.OpenItems();
@@ -107,7 +107,7 @@ public sealed class CollectionTests
     [InlineData(0.5, false, true)]
     [InlineData(0.8, false, false)]
     [InlineData(0.1, true, false)]
-    public void A_press_on_bare_map_is_a_wrong_touch_only_when_short_and_released_on_the_map(double hold, bool releaseOverInterface, bool wrong)
+    public void APressOnBareMapIsAWrongTouchOnlyWhenShortAndReleasedOnTheMap(double hold, bool releaseOverInterface, bool wrong)
     {
         using var game = new GameWorld().Play();
         var bare = BareMapPoint(game);
@@ -131,7 +131,7 @@ public sealed class CollectionTests
     }
 
     [Fact]
-    public void In_design_mode_two_presses_within_a_second_ask_for_statistics_and_a_drag_moves_the_item_by_the_pointer()
+    public void InDesignModeTwoPressesWithinASecondAskForStatisticsAndADragMovesTheItemByThePointer()
     {
         using var game = new GameWorld().Play();
         var item = game.OpenItems()[0];

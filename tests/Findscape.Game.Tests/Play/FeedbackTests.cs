@@ -30,7 +30,7 @@ public sealed class FeedbackTests : IDisposable
     [InlineData(null, 0)]
     [InlineData(0, 0)]
     [InlineData(1, 2)]
-    public void The_click_plays_only_with_sound_on(int? sound, int plays)
+    public void TheClickPlaysOnlyWithSoundOn(int? sound, int plays)
     {
         using var game = new GameWorld();
         game.Frame();
@@ -55,7 +55,7 @@ public sealed class FeedbackTests : IDisposable
     [InlineData(1, true, HapticPreset.SoftImpact)]
     [InlineData(2, false, null)]
     [InlineData(0, true, null)]
-    public void Haptics_follow_the_vibration_setting(int setting, bool win, HapticPreset? expected)
+    public void HapticsFollowTheVibrationSetting(int setting, bool win, HapticPreset? expected)
     {
         using var game = new GameWorld();
         Preferences.SetInt("VibrationToggle", setting);
@@ -66,7 +66,7 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void A_settings_switch_keeps_its_preference_and_the_vibration_switch_buzzes_when_turned_on()
+    public void ASettingsSwitchKeepsItsPreferenceAndTheVibrationSwitchBuzzesWhenTurnedOn()
     {
         using var game = new GameWorld();
         Preferences.SetInt("VibrationToggle", 0);
@@ -100,7 +100,7 @@ public sealed class FeedbackTests : IDisposable
     [Theory]
     [InlineData(ModeGameplay.Classic, true)]
     [InlineData(ModeGameplay.HardChallenge, false)]
-    public void The_home_button_keeps_the_finds_of_a_level_but_not_of_a_challenge(ModeGameplay mode, bool kept)
+    public void TheHomeButtonKeepsTheFindsOfALevelButNotOfAChallenge(ModeGameplay mode, bool kept)
     {
         using var game = new GameWorld(mode, 0).Play();
         var item = game.OpenItems()[0];

@@ -18,7 +18,7 @@ public sealed class HudTests
     [InlineData(ModeGameplay.Pair, false, 6, 20, "", 3, 10)]
     [InlineData(ModeGameplay.Timming, false, 4, 30, "", 4, 30)]
     [InlineData(ModeGameplay.HardChallenge, false, 0, 18, "", 0, 18)]
-    public void Progress_counts_toward_the_next_milestone_or_the_whole_level(ModeGameplay mode, bool completed, int found, int items, string milestones, int numerator, int denominator)
+    public void ProgressCountsTowardTheNextMilestoneOrTheWholeLevel(ModeGameplay mode, bool completed, int found, int items, string milestones, int numerator, int denominator)
     {
         using var world = new DataTestWorld();
         var level = new GameObject("Level").AddComponent<LevelComponent>();
@@ -33,7 +33,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void A_timed_level_left_midway_resumes_its_countdown_where_it_stopped()
+    public void ATimedLevelLeftMidwayResumesItsCountdownWhereItStopped()
     {
         using var folder = new GameFolder();
         float left;
@@ -57,7 +57,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void More_time_in_a_special_challenge_only_comes_once_the_clock_is_out()
+    public void MoreTimeInASpecialChallengeOnlyComesOnceTheClockIsOut()
     {
         using var game = new GameWorld(ModeGameplay.SpecialChallenge, 0).Play();
         Assert.Equal(45f, game.Hud.maxTimeCountdown);
@@ -96,7 +96,7 @@ public sealed class HudTests
     [InlineData(Refusal.AdvertNotReady, ModeGameplay.Classic)]
     [InlineData(Refusal.None, ModeGameplay.Timming)]
     [InlineData(Refusal.ClockAlmostOut, ModeGameplay.Timming)]
-    public void The_interstitial_offer_waits_for_its_conditions(Refusal refusal, ModeGameplay mode)
+    public void TheInterstitialOfferWaitsForItsConditions(Refusal refusal, ModeGameplay mode)
     {
         using var game = new GameWorld(mode, 0).Play();
         var gate = new Gate { ready = refusal != Refusal.AdvertNotReady };
@@ -142,7 +142,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void A_complete_kind_moves_to_the_end_of_the_bar()
+    public void ACompleteKindMovesToTheEndOfTheBar()
     {
         using var game = new GameWorld(ModeGameplay.Timming, 0).Play();
         var first = game.Hud.collectedItems![0];
@@ -162,7 +162,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_panel_slides_once_per_tap_and_locks_the_zoom_while_it_moves()
+    public void ThePanelSlidesOncePerTapAndLocksTheZoomWhileItMoves()
     {
         using var game = new GameWorld().Play();
         var hud = game.Hud;
@@ -183,7 +183,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_booster_buttons_pulse_after_a_while_without_a_find_and_stop_at_the_next()
+    public void TheBoosterButtonsPulseAfterAWhileWithoutAFindAndStopAtTheNext()
     {
         using var game = new GameWorld().Play();
         var hud = game.Hud;
@@ -209,7 +209,7 @@ public sealed class HudTests
     [InlineData(1080, 1920)]
     [InlineData(720, 1600)]
     [InlineData(900, 900)]
-    public void Every_text_of_the_hud_is_drawn_at_a_readable_size(int width, int height)
+    public void EveryTextOfTheHudIsDrawnAtAReadableSize(int width, int height)
     {
         using var game = new GameWorld(ModeGameplay.Timming, 0, width: width, height: height).Play();
         game.Hud.placeholderPopup!.Show("Ui/HomePanel", "Home", "Body text", "Play", null);
@@ -226,7 +226,7 @@ public sealed class HudTests
     [Theory]
     [InlineData(ModeGameplay.SpecialChallenge)]
     [InlineData(ModeGameplay.HardChallenge)]
-    public void A_challenge_title_fits_inside_the_header(ModeGameplay mode)
+    public void AChallengeTitleFitsInsideTheHeader(ModeGameplay mode)
     {
         using var game = new GameWorld(mode, 0).Play();
         var title = game.Hud.txtTitle!;

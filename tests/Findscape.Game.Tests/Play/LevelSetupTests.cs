@@ -10,7 +10,7 @@ namespace Findscape.Game.Tests.Play;
 public sealed class LevelSetupTests
 {
     [Fact]
-    public void Goal_lines_follow_first_appearance_and_a_second_setup_relists_without_rebinding()
+    public void GoalLinesFollowFirstAppearanceAndASecondSetupRelistsWithoutRebinding()
     {
         using var world = new DataTestWorld();
         world.AddLevelManager(ModeGameplay.Classic);
@@ -41,7 +41,7 @@ public sealed class LevelSetupTests
     }
 
     [Fact]
-    public void The_layout_is_placed_with_its_pose_and_every_item_can_be_tapped_at_least_fairly()
+    public void TheLayoutIsPlacedWithItsPoseAndEveryItemCanBeTappedAtLeastFairly()
     {
         using var game = new GameWorld().Play();
         var layout = game.Hud.map!.ListItemClassic;
@@ -58,7 +58,7 @@ public sealed class LevelSetupTests
     }
 
     [Fact]
-    public void Saved_finds_come_back_hidden_and_counted_and_a_position_past_the_list_is_skipped()
+    public void SavedFindsComeBackHiddenAndCountedAndAPositionPastTheListIsSkipped()
     {
         using var folder = new GameFolder();
         List<int> expected;

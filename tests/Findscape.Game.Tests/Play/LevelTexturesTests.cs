@@ -29,7 +29,7 @@ public sealed class LevelTexturesTests
     }
 
     [Fact]
-    public void A_level_draws_from_its_own_pages_and_gives_every_texture_back_when_another_level_replaces_it()
+    public void ALevelDrawsFromItsOwnPagesAndGivesEveryTextureBackWhenAnotherLevelReplacesIt()
     {
         using var game = new GameWorld(pictures: Picture).Play();
         var manager = game.Scene.LevelManager;
@@ -76,7 +76,7 @@ public sealed class LevelTexturesTests
     }
 
     [Fact]
-    public void A_closed_area_draws_as_one_cover_until_it_starts_opening_and_then_as_its_pieces_fading()
+    public void AClosedAreaDrawsAsOneCoverUntilItStartsOpeningAndThenAsItsPiecesFading()
     {
         using var game = new GameWorld(pictures: Picture).Play();
         var clouds = game.Level.cloudOpenMaps[0];

@@ -9,7 +9,7 @@ namespace Findscape.Game.Tests.Play;
 public sealed class LifecycleTests
 {
     [Fact]
-    public void Starting_the_same_level_again_makes_a_fresh_live_level_from_the_kept_template()
+    public void StartingTheSameLevelAgainMakesAFreshLiveLevelFromTheKeptTemplate()
     {
         using var game = new GameWorld().Play();
         var template = game.Scene.LevelManager.currentLevel;
@@ -27,7 +27,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_level_loaded_ahead_of_time_opens_without_waiting_for_the_loader()
+    public void ALevelLoadedAheadOfTimeOpensWithoutWaitingForTheLoader()
     {
         using var game = new GameWorld().Play();
         var manager = game.Scene.LevelManager;
@@ -51,7 +51,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_level_that_cannot_be_loaded_says_why_and_leaves_no_loading_cover()
+    public void ALevelThatCannotBeLoadedSaysWhyAndLeavesNoLoadingCover()
     {
         using var game = new GameWorld(beforeStart: _ => { });
         var key = GameWorld.Data.levelClassic.Length > 0 ? GameWorld.Data.levelClassic[0].levelAsset.levelClassicInform.keyLoadData : string.Empty;
@@ -74,7 +74,7 @@ public sealed class LifecycleTests
     [InlineData(3f, 16.8f, 1)]
     [InlineData(3f, 20f, 3)]
     [InlineData(20f, 30f, 4)]
-    public void Actions_are_tallied_by_the_area_of_their_point(float x, float y, int area)
+    public void ActionsAreTalliedByTheAreaOfTheirPoint(float x, float y, int area)
     {
         using var game = new GameWorld();
         var manager = game.Scene.LevelManager;
@@ -88,7 +88,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void The_warning_shows_for_two_seconds()
+    public void TheWarningShowsForTwoSeconds()
     {
         using var game = new GameWorld();
         var manager = game.Scene.LevelManager;
@@ -103,7 +103,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void The_game_starts_by_saving_and_opening_the_current_classic_level()
+    public void TheGameStartsBySavingAndOpeningTheCurrentClassicLevel()
     {
         using var game = new GameWorld(index: null);
         game.Frame();

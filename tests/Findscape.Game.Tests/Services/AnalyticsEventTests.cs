@@ -69,7 +69,7 @@ public sealed class AnalyticsEventTests
 
     [Theory]
     [MemberData(nameof(LevelEvents))]
-    public void Events_carry_their_exact_names_and_values(string scenario, ModeGameplay mode, bool ready, Action<FirebaseManager> act, string[] expected)
+    public void EventsCarryTheirExactNamesAndValues(string scenario, ModeGameplay mode, bool ready, Action<FirebaseManager> act, string[] expected)
     {
         _ = scenario;
         using var world = LevelThreeSelected(mode);
@@ -87,7 +87,7 @@ public sealed class AnalyticsEventTests
     }
 
     [Fact]
-    public void The_start_and_pass_guards_live_in_the_preferences_for_the_install()
+    public void TheStartAndPassGuardsLiveInThePreferencesForTheInstall()
     {
         using var world = LevelThreeSelected(ModeGameplay.Pair);
 
@@ -100,7 +100,7 @@ public sealed class AnalyticsEventTests
     }
 
     [Fact]
-    public void Impressions_report_revenue_to_both_fronts()
+    public void ImpressionsReportRevenueToBothFronts()
     {
         using var world = LevelThreeSelected(ModeGameplay.Classic);
         var impression = new ImpressionData { adNetwork = "sim", adUnit = "interstitial", instanceName = "Bidding", placement = "Level", country = "FR", revenue = 0.0125, encryptedCPM = "x9" };
@@ -118,7 +118,7 @@ public sealed class AnalyticsEventTests
     }
 
     [Fact]
-    public void Attribution_counts_go_on_across_runs()
+    public void AttributionCountsGoOnAcrossRuns()
     {
         var folder = Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         using (var first = new ServiceTestWorld(folder: folder))
@@ -143,7 +143,7 @@ public sealed class AnalyticsEventTests
     }
 
     [Fact]
-    public void Without_a_selected_level_the_level_events_are_not_sent()
+    public void WithoutASelectedLevelTheLevelEventsAreNotSent()
     {
         using var world = new ServiceTestWorld();
         world.Add<FirebaseManager>();

@@ -8,7 +8,7 @@ namespace Findscape.Game.Tests.Services;
 public sealed class AnalyticsSinkTests
 {
     [Fact]
-    public void Each_event_is_one_line_in_the_file_of_its_day_and_reads_back_as_a_table()
+    public void EachEventIsOneLineInTheFileOfItsDayAndReadsBackAsATable()
     {
         using var folder = new SaveFolder();
         var now = new DateTime(2026, 3, 4, 23, 59, 59, DateTimeKind.Local);
@@ -35,7 +35,7 @@ public sealed class AnalyticsSinkTests
     }
 
     [Fact]
-    public void A_burst_of_a_thousand_loses_none_and_a_full_file_rotates()
+    public void ABurstOfAThousandLosesNoneAndAFullFileRotates()
     {
         using var folder = new SaveFolder();
         var day = new DateTime(2026, 3, 4, 12, 0, 0, DateTimeKind.Local);
@@ -59,7 +59,7 @@ public sealed class AnalyticsSinkTests
     }
 
     [Fact]
-    public void Rotation_keeps_only_the_newest_parts()
+    public void RotationKeepsOnlyTheNewestParts()
     {
         using var folder = new SaveFolder();
         using (var sink = new AnalyticsSink(folder.Path, () => new DateTime(2026, 3, 4, 12, 0, 0, DateTimeKind.Local), maxFileBytes: 400, keepRotated: 2))
@@ -80,7 +80,7 @@ public sealed class AnalyticsSinkTests
     }
 
     [Fact]
-    public void A_sink_that_cannot_write_says_so_once_and_the_caller_never_hears_of_it()
+    public void ASinkThatCannotWriteSaysSoOnceAndTheCallerNeverHearsOfIt()
     {
         using var folder = new SaveFolder();
         File.WriteAllText(Path.Combine(folder.Path, "analytics"), "a file where the folder should be");
@@ -102,7 +102,7 @@ public sealed class AnalyticsSinkTests
     }
 
     [Fact]
-    public void Torn_and_foreign_lines_are_skipped_and_counted()
+    public void TornAndForeignLinesAreSkippedAndCounted()
     {
         using var folder = new SaveFolder();
         var days = Directory.CreateDirectory(Path.Combine(folder.Path, "analytics")).FullName;

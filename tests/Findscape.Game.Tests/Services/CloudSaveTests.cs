@@ -25,7 +25,7 @@ public sealed class CloudSaveTests
 
     [Theory]
     [MemberData(nameof(Merges))]
-    public void The_start_up_merge_takes_only_a_whole_copy_at_least_as_new_as_the_last_local_save(string scenario, bool playedBefore, string? cloudTime, string? cloudData, int compass, int magnifier, string logLine)
+    public void TheStartUpMergeTakesOnlyAWholeCopyAtLeastAsNewAsTheLastLocalSave(string scenario, bool playedBefore, string? cloudTime, string? cloudData, int compass, int magnifier, string logLine)
     {
         _ = scenario;
         using var world = new ServiceTestWorld();
@@ -62,7 +62,7 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
-    public void An_empty_cloud_changes_nothing()
+    public void AnEmptyCloudChangesNothing()
     {
         using var world = new ServiceTestWorld();
         SeedLocalSave(world);
@@ -78,7 +78,7 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
-    public void A_save_made_while_the_cloud_is_slow_keeps_an_older_copy_out()
+    public void ASaveMadeWhileTheCloudIsSlowKeepsAnOlderCopyOut()
     {
         using var world = new ServiceTestWorld(ServiceTestWorld.Fast().With("cloud", new ServiceFault(DelayMs: 150)));
         SeedLocalSave(world);
@@ -96,7 +96,7 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
-    public void Two_data_folders_sharing_a_cloud_folder_hand_the_boosters_over_at_the_level_end()
+    public void TwoDataFoldersSharingACloudFolderHandTheBoostersOverAtTheLevelEnd()
     {
         var cloudFolder = Path.Combine(Path.GetTempPath(), "findscape-tests", "cloud-" + Guid.NewGuid().ToString("N"));
         string stamp;
@@ -129,7 +129,7 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
-    public void A_level_end_whose_local_save_fails_writes_no_cloud_copy()
+    public void ALevelEndWhoseLocalSaveFailsWritesNoCloudCopy()
     {
         using var world = new ServiceTestWorld();
         using var log = Debug.Capture();
@@ -158,7 +158,7 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
-    public void A_manager_destroyed_mid_chain_stops_quietly_and_a_second_manager_never_signs_in()
+    public void AManagerDestroyedMidChainStopsQuietlyAndASecondManagerNeverSignsIn()
     {
         using var world = new ServiceTestWorld(ServiceTestWorld.Fast().With("cloud", new ServiceFault(DelayMs: 100)));
         SeedLocalSave(world);
@@ -182,7 +182,7 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
-    public async Task A_device_pointed_at_another_cloud_folder_signs_in_to_that_folders_account()
+    public async Task ADevicePointedAtAnotherCloudFolderSignsInToThatFoldersAccount()
     {
         var root = Path.Combine(Path.GetTempPath(), "findscape-tests", "clouds-" + Guid.NewGuid().ToString("N"));
         string device = Path.Combine(root, "device"), own = Path.Combine(root, "own"), shared = Path.Combine(root, "shared"), other = Path.Combine(root, "other");
@@ -212,7 +212,7 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
-    public async Task Two_devices_writing_at_once_lose_none_of_each_others_keys()
+    public async Task TwoDevicesWritingAtOnceLoseNoneOfEachOthersKeys()
     {
         using var root = new Findscape.Tests.Shared.TempFolder();
         var stores = new List<FolderCloudStore>();

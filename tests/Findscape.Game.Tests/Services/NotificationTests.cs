@@ -8,7 +8,7 @@ namespace Findscape.Game.Tests.Services;
 public sealed class NotificationTests
 {
     [Fact]
-    public void Two_level_ends_leave_three_reminders_pushed_to_the_later_day()
+    public void TwoLevelEndsLeaveThreeRemindersPushedToTheLaterDay()
     {
         var folder = Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         using (var earlier = new ServiceTestWorld(folder: folder))
@@ -47,7 +47,7 @@ public sealed class NotificationTests
     }
 
     [Fact]
-    public void The_first_text_names_the_level_passed_before_the_selected_one()
+    public void TheFirstTextNamesTheLevelPassedBeforeTheSelectedOne()
     {
         using var world = new ServiceTestWorld();
         world.Add<NotificationManager>();
@@ -67,7 +67,7 @@ public sealed class NotificationTests
     [Theory]
     [InlineData(23, 30, 8.5)]
     [InlineData(0, 10, 31 + 50 / 60.0)]
-    public void The_first_reminder_is_at_eight_the_next_morning(int hour, int minute, double hoursAhead)
+    public void TheFirstReminderIsAtEightTheNextMorning(int hour, int minute, double hoursAhead)
     {
         using var world = new ServiceTestWorld();
         world.Add<NotificationManager>();
@@ -83,7 +83,7 @@ public sealed class NotificationTests
     }
 
     [Fact]
-    public void A_delivered_reminder_is_not_scheduled_again()
+    public void ADeliveredReminderIsNotScheduledAgain()
     {
         using var world = new ServiceTestWorld();
         world.Add<NotificationManager>();

@@ -62,7 +62,7 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void One_fetch_per_run_however_often_Init_is_called()
+    public void OneFetchPerRunHoweverOftenInitIsCalled()
     {
         var remote = Path.Combine(Path.GetTempPath(), "findscape-tests", "remote-" + Guid.NewGuid().ToString("N") + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(remote)!);

@@ -10,7 +10,7 @@ public sealed class ReviewAndSignInTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_review_flow_opens_the_store_page_unless_the_request_fails(bool fails)
+    public void TheReviewFlowOpensTheStorePageUnlessTheRequestFails(bool fails)
     {
         using var world = new ServiceTestWorld(ServiceTestWorld.Fast().With("review", new ServiceFault(1, Fail: fails, OtherThread: true)));
         var opened = new List<string>();
@@ -38,7 +38,7 @@ public sealed class ReviewAndSignInTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_games_sign_in_answers_on_the_main_thread(bool fails)
+    public void TheGamesSignInAnswersOnTheMainThread(bool fails)
     {
         using var world = new ServiceTestWorld(ServiceTestWorld.Fast().With("signIn", new ServiceFault(1, Fail: fails, OtherThread: true)));
         var main = Environment.CurrentManagedThreadId;

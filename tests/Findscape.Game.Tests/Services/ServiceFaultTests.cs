@@ -17,7 +17,7 @@ public sealed class ServiceFaultTests
     [InlineData("""{"faults": {"review": {"delayMs": -5}}}""", "review", 0, false, false, "\"delayMs\" must be a whole number")]
     [InlineData("""{"faults": """, "cloud", 0, false, false, "services.json could not be read")]
     [InlineData("""{"ads": {"fill": 0.5}, "faults": {"analytics": {"fail": true}}}""", "analytics", 0, true, false, null)]
-    public void The_settings_file_applies_what_it_can_and_names_what_it_cannot(string json, string service, int delay, bool fail, bool otherThread, string? problem)
+    public void TheSettingsFileAppliesWhatItCanAndNamesWhatItCannot(string json, string service, int delay, bool fail, bool otherThread, string? problem)
     {
         using var folder = new SaveFolder();
         File.WriteAllText(folder.File("services.json"), json);
@@ -37,7 +37,7 @@ public sealed class ServiceFaultTests
     }
 
     [Fact]
-    public void With_every_service_failing_the_game_starts_ends_a_level_and_keeps_its_save()
+    public void WithEveryServiceFailingTheGameStartsEndsALevelAndKeepsItsSave()
     {
         using var folder = new SaveFolder();
         File.WriteAllText(folder.File("services.json"), """

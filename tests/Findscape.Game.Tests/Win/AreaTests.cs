@@ -53,7 +53,7 @@ public sealed class AreaTests
     }
 
     [Fact]
-    public void Each_milestone_opens_the_next_area_with_its_preview_and_44_stays_at_three()
+    public void EachMilestoneOpensTheNextAreaWithItsPreviewAnd44StaysAtThree()
     {
         using var game = new GameWorld(beforeStart: UseMilestones).Play();
         var level = game.Level;
@@ -84,7 +84,7 @@ public sealed class AreaTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_new_area_panel_locks_the_items_until_answered_then_the_clouds_fade_and_the_bounds_widen(bool goThere)
+    public void TheNewAreaPanelLocksTheItemsUntilAnsweredThenTheCloudsFadeAndTheBoundsWiden(bool goThere)
     {
         using var game = new GameWorld(beforeStart: UseMilestones).Play();
         var level = game.Level;
@@ -128,7 +128,7 @@ public sealed class AreaTests
     }
 
     [Fact]
-    public void A_restore_of_27_items_opens_areas_two_and_three_without_the_panel()
+    public void ARestoreOf27ItemsOpensAreasTwoAndThreeWithoutThePanel()
     {
         using var folder = new GameFolder();
         using (var first = new GameWorld(folder: folder.Path).Play())
@@ -163,7 +163,7 @@ public sealed class AreaTests
     [Theory]
     [InlineData(ModeGameplay.Pair)]
     [InlineData(ModeGameplay.Timming)]
-    public void The_other_modes_open_every_area_at_once(ModeGameplay mode)
+    public void TheOtherModesOpenEveryAreaAtOnce(ModeGameplay mode)
     {
         using var game = new GameWorld(mode, beforeStart: _ => EventDispatcher.Instance.RegisterListener(EventID.InitLevelInfo, p => GiveClouds((Level)p!), EventType.Normal)).Play();
         var events = Recorder.Listen(game, EventID.MapOpen, EventID.MapOpenCamera);
@@ -179,7 +179,7 @@ public sealed class AreaTests
     }
 
     [Fact]
-    public void The_design_tool_sees_the_split_lines_and_every_area_after_a_second()
+    public void TheDesignToolSeesTheSplitLinesAndEveryAreaAfterASecond()
     {
         using var game = new GameWorld().Play();
         var level = game.Level;

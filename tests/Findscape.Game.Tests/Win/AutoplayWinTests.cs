@@ -10,7 +10,7 @@ namespace Findscape.Game.Tests.Win;
 public sealed class AutoplayWinTests
 {
     [Fact]
-    public void Autoplay_plays_a_classic_level_to_its_win_and_the_next_level_is_saved_as_selected()
+    public void AutoplayPlaysAClassicLevelToItsWinAndTheNextLevelIsSavedAsSelected()
     {
         var reminders = new RecordingReminders();
         NotificationManager.service = reminders;

@@ -42,7 +42,7 @@ public sealed class BoosterTests
     [Theory]
     [InlineData(ItemType.MAGNIFIER)]
     [InlineData(ItemType.COMPASS)]
-    public void A_press_spends_one_unit_saves_it_and_keeps_both_buttons_busy(ItemType type)
+    public void APressSpendsOneUnitSavesItAndKeepsBothButtonsBusy(ItemType type)
     {
         using var game = new GameWorld().Play();
         SetStock(type, 2);
@@ -69,7 +69,7 @@ public sealed class BoosterTests
     [Theory]
     [InlineData(false, null)]
     [InlineData(true, "Ui/ShopItemPopup")]
-    public void An_empty_stock_opens_the_booster_offer_only_after_the_compass_tutorial(bool tutorialDone, string? popup)
+    public void AnEmptyStockOpensTheBoosterOfferOnlyAfterTheCompassTutorial(bool tutorialDone, string? popup)
     {
         using var game = new GameWorld().Play();
         Preferences.SetInt(Util.TutCompass, tutorialDone ? 1 : 0);
@@ -90,7 +90,7 @@ public sealed class BoosterTests
     }
 
     [Fact]
-    public void Design_mode_starts_a_booster_without_stock_and_spends_nothing()
+    public void DesignModeStartsABoosterWithoutStockAndSpendsNothing()
     {
         using var game = new GameWorld().Play();
         SetStock(ItemType.COMPASS, 0);
@@ -105,7 +105,7 @@ public sealed class BoosterTests
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
-    public void The_compass_counts_19_to_0_and_ends_after_20_seconds_of_unpaused_play(double paused)
+    public void TheCompassCounts19To0AndEndsAfter20SecondsOfUnpausedPlay(double paused)
     {
         using var game = new GameWorld().Play();
         SetStock(ItemType.COMPASS, 1);
@@ -136,7 +136,7 @@ public sealed class BoosterTests
     [Theory]
     [InlineData(9.9f, false)]
     [InlineData(10f, true)]
-    public void The_compass_keeps_its_target_within_10_units_and_retargets_at_10(float away, bool switches)
+    public void TheCompassKeepsItsTargetWithin10UnitsAndRetargetsAt10(float away, bool switches)
     {
         using var game = new GameWorld().Play();
         var level = game.Level;
@@ -155,7 +155,7 @@ public sealed class BoosterTests
     }
 
     [Fact]
-    public void The_nearest_candidate_wins_ties_by_list_order_and_one_at_the_very_centre_gives_way()
+    public void TheNearestCandidateWinsTiesByListOrderAndOneAtTheVeryCentreGivesWay()
     {
         using var game = new GameWorld().Play();
         var items = game.Level.listCollectedItem.Take(3).ToArray();
@@ -169,7 +169,7 @@ public sealed class BoosterTests
     }
 
     [Fact]
-    public void With_a_pair_selected_the_compass_points_only_at_its_partners()
+    public void WithAPairSelectedTheCompassPointsOnlyAtItsPartners()
     {
         using var game = new GameWorld(ModeGameplay.Pair).Play();
         var level = game.Level;
@@ -193,7 +193,7 @@ public sealed class BoosterTests
     }
 
     [Fact]
-    public void The_magnifier_marks_a_hidden_item_flies_there_and_frees_the_buttons()
+    public void TheMagnifierMarksAHiddenItemFliesThereAndFreesTheButtons()
     {
         using var game = new GameWorld().Play();
         SetStock(ItemType.MAGNIFIER, 1);
@@ -219,7 +219,7 @@ public sealed class BoosterTests
     }
 
     [Fact]
-    public void A_magnifier_with_nothing_to_mark_gives_its_unit_back_and_frees_the_buttons()
+    public void AMagnifierWithNothingToMarkGivesItsUnitBackAndFreesTheButtons()
     {
         using var game = new GameWorld().Play();
         SetStock(ItemType.MAGNIFIER, 1);
@@ -239,7 +239,7 @@ public sealed class BoosterTests
     }
 
     [Fact]
-    public void The_interstitial_offer_pauses_a_running_compass_and_closing_it_lets_the_compass_go_on()
+    public void TheInterstitialOfferPausesARunningCompassAndClosingItLetsTheCompassGoOn()
     {
         using var game = new GameWorld().Play();
         Preferences.SetInt(Util.TutCompass, 1);

@@ -20,11 +20,11 @@ public sealed class CollectionFeedbackTests
     [InlineData("Cup12", "Cup")]
     [InlineData("123", "123")]
     [InlineData("Old key 2b", "Old key b")]
-    public void The_card_name_drops_digits_unless_nothing_else_is_left(string name, string shown) =>
+    public void TheCardNameDropsDigitsUnlessNothingElseIsLeft(string name, string shown) =>
         Assert.Equal(shown, CollectiblePopup.DisplayName(name));
 
     [Fact]
-    public void A_find_shows_its_card_over_the_item_with_the_kind_count_then_the_card_goes_back()
+    public void AFindShowsItsCardOverTheItemWithTheKindCountThenTheCardGoesBack()
     {
         using var game = new GameWorld().Play();
         var item = game.OpenItems()[0];
@@ -43,7 +43,7 @@ public sealed class CollectionFeedbackTests
     }
 
     [Fact]
-    public void The_flight_lands_on_its_entry_after_the_bar_reordered_and_only_that_entry_counts()
+    public void TheFlightLandsOnItsEntryAfterTheBarReorderedAndOnlyThatEntryCounts()
     {
         using var game = new GameWorld().Play();
         var item = game.OpenItems()[0];
@@ -81,7 +81,7 @@ public sealed class CollectionFeedbackTests
     }
 
     [Fact]
-    public void A_complete_kind_shows_its_tick_when_the_last_flight_lands_not_at_the_tap()
+    public void ACompleteKindShowsItsTickWhenTheLastFlightLandsNotAtTheTap()
     {
         using var game = new GameWorld().Play();
         var level = game.Level;
@@ -107,7 +107,7 @@ public sealed class CollectionFeedbackTests
     }
 
     [Fact]
-    public void The_special_challenge_flies_nothing_and_its_card_counts_the_whole_level()
+    public void TheSpecialChallengeFliesNothingAndItsCardCountsTheWholeLevel()
     {
         using var game = new GameWorld(ModeGameplay.SpecialChallenge).Play();
         var item = game.OpenItems()[0];

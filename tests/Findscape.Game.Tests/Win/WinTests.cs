@@ -15,7 +15,7 @@ public sealed class WinTests
     private static LevelDataSave Saved(int index) => GameWorld.ReadSave()!.levelDataClassicSave[index];
 
     [Fact]
-    public void Finding_the_last_item_wins_once_and_a_second_finish_changes_nothing()
+    public void FindingTheLastItemWinsOnceAndASecondFinishChangesNothing()
     {
         using var game = new GameWorld().Play();
         var events = Recorder.Listen(game, EventID.FinishLevel, EventID.PauseCountDown);
@@ -36,7 +36,7 @@ public sealed class WinTests
     }
 
     [Fact]
-    public void A_level_with_no_items_is_won_at_its_first_evaluation()
+    public void ALevelWithNoItemsIsWonAtItsFirstEvaluation()
     {
         using var game = new GameWorld().Play();
         var events = Recorder.Listen(game, EventID.FinishLevel);
@@ -50,7 +50,7 @@ public sealed class WinTests
     }
 
     [Fact]
-    public void A_first_win_completes_the_level_unlocks_and_selects_the_next_and_saves_it()
+    public void AFirstWinCompletesTheLevelUnlocksAndSelectsTheNextAndSavesIt()
     {
         using var game = new GameWorld(index: 0).Play();
         WinNow(game);
@@ -85,7 +85,7 @@ public sealed class WinTests
     [InlineData(AdOutcome.Success)]
     [InlineData(AdOutcome.Fail)]
     [InlineData(AdOutcome.Skipped)]
-    public void A_ready_advert_is_shown_at_the_win_under_the_level_number_and_the_win_goes_on(AdOutcome outcome)
+    public void AReadyAdvertIsShownAtTheWinUnderTheLevelNumberAndTheWinGoesOn(AdOutcome outcome)
     {
         using var game = new GameWorld().Play();
         var adverts = new ReadyAdverts(outcome);
@@ -123,7 +123,7 @@ public sealed class WinTests
     }
 
     [Fact]
-    public void A_replay_keeps_the_selected_level_of_the_mode_and_makes_it_current()
+    public void AReplayKeepsTheSelectedLevelOfTheModeAndMakesItCurrent()
     {
         using var game = new GameWorld(index: 0).Play();
         var data = GameWorld.Data;
@@ -141,7 +141,7 @@ public sealed class WinTests
     }
 
     [Fact]
-    public void Winning_the_last_open_level_of_a_mode_selects_nothing_but_the_completion_reaches_the_file()
+    public void WinningTheLastOpenLevelOfAModeSelectsNothingButTheCompletionReachesTheFile()
     {
         using var game = new GameWorld(index: 9).Play();
         var data = GameWorld.Data;
@@ -163,7 +163,7 @@ public sealed class WinTests
     }
 
     [Fact]
-    public void The_popup_count_never_goes_below_zero_and_the_mask_follows_it()
+    public void ThePopupCountNeverGoesBelowZeroAndTheMaskFollowsIt()
     {
         using var game = new GameWorld().Play();
         var core = GameCoreManager.instance!;
