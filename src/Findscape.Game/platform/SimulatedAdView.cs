@@ -1,6 +1,7 @@
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Scene;
 
 namespace Findscape.Game.Platform;
 
@@ -47,48 +48,48 @@ internal sealed class SimulatedAdView
         var root = canvasObject.transform;
 
         // The banner first, so the full-screen advert draws over it.
-        var banner = Rect("Banner", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, BannerHeight));
+        var banner = SceneUi.Rect("Banner", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, BannerHeight));
         Fill(banner, BannerColour);
         banner.gameObject.AddComponent<Button>().onClick.AddListener(bannerClick);
-        var bannerBadge = Rect("Badge", banner, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(110, 60));
+        var bannerBadge = SceneUi.Rect("Badge", banner, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(110, 60));
         Fill(bannerBadge, Badge, raycast: false);
-        Label(Rect("Text", bannerBadge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "AD", "Title", 34, Ink, TextAnchor.MiddleCenter);
-        Label(Rect("Text", banner, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(70, 0), new Vector2(-180, 0)), "Simulated banner advert", "Body", 40, Ink, TextAnchor.MiddleCenter);
+        Label(SceneUi.Rect("Text", bannerBadge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "AD", "Title", 34, Ink, TextAnchor.MiddleCenter);
+        Label(SceneUi.Rect("Text", banner, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(70, 0), new Vector2(-180, 0)), "Simulated banner advert", "Body", 40, Ink, TextAnchor.MiddleCenter);
         Banner = banner.gameObject;
         Banner.SetActive(false);
 
-        var screen = Rect("Advert", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var screen = SceneUi.Rect("Advert", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         // The backdrop takes every press: nothing of the game can be touched while an advert is up.
         Fill(screen, Backdrop);
-        var badge = Rect("Label", screen, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(260, 84));
+        var badge = SceneUi.Rect("Label", screen, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(260, 84));
         Fill(badge, Badge, raycast: false);
-        Label(Rect("Text", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "ADVERT", "Title", 48, Ink, TextAnchor.MiddleCenter);
-        _countdown = Label(Rect("Countdown", screen, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(560, 84)), string.Empty, "Body", 44, Color.white, TextAnchor.MiddleRight);
+        Label(SceneUi.Rect("Text", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "ADVERT", "Title", 48, Ink, TextAnchor.MiddleCenter);
+        _countdown = Label(SceneUi.Rect("Countdown", screen, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(560, 84)), string.Empty, "Body", 44, Color.white, TextAnchor.MiddleRight);
 
-        var closeRect = Rect("Close", screen, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -150), new Vector2(260, 110));
+        var closeRect = SceneUi.Rect("Close", screen, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -150), new Vector2(260, 110));
         var closeImage = Fill(closeRect, ButtonColour);
         var closeButton = closeRect.gameObject.AddComponent<Button>();
         closeButton.targetGraphic = closeImage;
         closeButton.onClick.AddListener(close);
-        _closeLabel = Label(Rect("Text", closeRect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "Close", "Title", 48, Ink, TextAnchor.MiddleCenter);
+        _closeLabel = Label(SceneUi.Rect("Text", closeRect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "Close", "Title", 48, Ink, TextAnchor.MiddleCenter);
         CloseButton = closeRect.gameObject;
 
-        var creative = Rect("Creative", screen, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(900, 1180));
+        var creative = SceneUi.Rect("Creative", screen, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(900, 1180));
         _creative = Fill(creative, Creative);
         var creativeButton = creative.gameObject.AddComponent<Button>();
         creativeButton.targetGraphic = _creative;
         creativeButton.onClick.AddListener(click);
-        _title = Label(Rect("Title", creative, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(-80, 200)), string.Empty, "Title", 84, Color.white, TextAnchor.MiddleCenter);
-        _body = Label(Rect("Body", creative, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(-120, 420)), string.Empty, "Body", 46, Color.white, TextAnchor.MiddleCenter);
+        _title = Label(SceneUi.Rect("Title", creative, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(-80, 200)), string.Empty, "Title", 84, Color.white, TextAnchor.MiddleCenter);
+        _body = Label(SceneUi.Rect("Body", creative, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(-120, 420)), string.Empty, "Body", 46, Color.white, TextAnchor.MiddleCenter);
         _body.horizontalOverflow = Text.HorizontalWrapMode.Wrap;
-        var cta = Rect("Learn more", creative, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(520, 130));
+        var cta = SceneUi.Rect("Learn more", creative, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(520, 130));
         Fill(cta, Badge, raycast: false);
-        Label(Rect("Text", cta, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "Learn more", "Title", 54, Ink, TextAnchor.MiddleCenter);
+        Label(SceneUi.Rect("Text", cta, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "Learn more", "Title", 54, Ink, TextAnchor.MiddleCenter);
 
-        var back = Rect("Progress", creative, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(-120, 36));
+        var back = SceneUi.Rect("Progress", creative, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(-120, 36));
         Fill(back, new Color(1, 1, 1, 0.25f), raycast: false);
         _progressBack = back.gameObject;
-        var bar = Rect("Bar", back, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var bar = SceneUi.Rect("Bar", back, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         _progress = Fill(bar, Badge, raycast: false);
         _progress.type = Image.Type.Filled;
         _progress.fillMethod = Image.FillMethod.Horizontal;
@@ -137,19 +138,6 @@ internal sealed class SimulatedAdView
     }
 
     public void Close() => Screen.SetActive(false);
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = sizeDelta;
-        rt.anchoredPosition = anchoredPosition;
-        return rt;
-    }
 
     private static Image Fill(RectTransform rect, Color colour, bool raycast = true)
     {

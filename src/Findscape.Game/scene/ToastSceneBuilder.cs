@@ -32,14 +32,14 @@ public static class ToastSceneBuilder
         canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
         var root = canvasObject.transform;
 
-        var blocker = Rect("Blocker", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var blocker = SceneUi.Rect("Blocker", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Image(blocker, BlockerColour);
 
-        var main = Rect("Toast", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(StripWidth, StripHeight + TopMargin));
+        var main = SceneUi.Rect("Toast", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(StripWidth, StripHeight + TopMargin));
         main.gameObject.SetActive(false);
-        var start = Rect("Start", main, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, StripHeight + 120), new Vector2(StripWidth, StripHeight));
+        var start = SceneUi.Rect("Start", main, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, StripHeight + 120), new Vector2(StripWidth, StripHeight));
         // Its pivot sits above its top edge, so at the resting position the strip keeps a margin below the screen's top.
-        var strip = Rect("Strip", main, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1f + (TopMargin / StripHeight)), Vector2.Zero, new Vector2(StripWidth, StripHeight));
+        var strip = SceneUi.Rect("Strip", main, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1f + (TopMargin / StripHeight)), Vector2.Zero, new Vector2(StripWidth, StripHeight));
         Image(strip, StripColour);
         var group = strip.gameObject.AddComponent<CanvasGroup>();
         var layout = strip.gameObject.AddComponent<HorizontalLayoutGroup>();
@@ -51,9 +51,9 @@ public static class ToastSceneBuilder
         layout.childForceExpandWidth = false;
         layout.childForceExpandHeight = false;
 
-        var icon = Rect("Icon", strip, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(96, 96));
+        var icon = SceneUi.Rect("Icon", strip, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(96, 96));
         var iconImage = Image(icon, Color.white, raycast: false);
-        var text = Rect("Message", strip, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(StripWidth - 36 - 150 - 30 - 96, StripHeight - 40));
+        var text = SceneUi.Rect("Message", strip, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(StripWidth - 36 - 150 - 30 - 96, StripHeight - 40));
         var message = text.gameObject.AddComponent<Text>();
         message.font = "Body";
         message.fontSize = 44;
@@ -63,11 +63,11 @@ public static class ToastSceneBuilder
         message.raycastTarget = false;
 
         // Ignored by the layout group, so it keeps its corner whatever the message.
-        var closeRect = Rect("Close", strip, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(110, 110));
+        var closeRect = SceneUi.Rect("Close", strip, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(110, 110));
         var closeImage = Image(closeRect, new Color(1, 1, 1, 0.18f));
         var close = closeRect.gameObject.AddComponent<Button>();
         close.targetGraphic = closeImage;
-        var closeText = Rect("Text", closeRect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var closeText = SceneUi.Rect("Text", closeRect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var closeLabel = closeText.gameObject.AddComponent<Text>();
         closeLabel.text = "X";
         closeLabel.font = "Title";
@@ -117,19 +117,6 @@ public static class ToastSceneBuilder
         }
 
         return Sprite.Create(new Texture2D(size, size, pixels, name), 100f);
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = sizeDelta;
-        rt.anchoredPosition = anchoredPosition;
-        return rt;
     }
 
     private static Image Image(RectTransform rect, Color colour, bool raycast = true)
