@@ -6,6 +6,7 @@ using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Data.Content;
 using Findscape.Game.Gameplay;
+using Findscape.Game.Tests.Play;
 using Findscape.Game.Platform;
 using Findscape.Game.Scene;
 using Findscape.Game.UI;
@@ -36,7 +37,7 @@ internal sealed class MenusWorld : IDisposable
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        ResetStatics();
+        GameWorld.ResetStatics();
         Screen.SetSize(540, 960);
         Application.persistentDataPath = Folder;
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
@@ -125,7 +126,7 @@ internal sealed class MenusWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ResetStatics();
+        GameWorld.ResetStatics();
         Application.persistentDataPath = null;
         if (_ownsFolder)
         {
@@ -138,35 +139,5 @@ internal sealed class MenusWorld : IDisposable
                 // Left for the system's temp cleaner.
             }
         }
-    }
-
-    private static void ResetStatics()
-    {
-        EventDispatcher.ResetForTests();
-        TimerManager.ResetForTests();
-        LevelManager.ResetForTests();
-        DataManager.ResetForTests();
-        DataManager.OnDataLoaded = null;
-        DataManager.AnalyticsStarter = null;
-        UserData.SelectedLevelNumber = null;
-        UIIngame.ResetForTests();
-        GameUIManager.ResetForTests();
-        GameCoreManager.ResetForTests();
-        SoundManager.ResetForTests();
-        UIManager.ResetForTests();
-        ObjectPool.ResetForTests();
-        AdsManager.ResetForTests();
-        AdsBase<IronHelper>.ResetStaticsForTests();
-        AdsBase<MaxHelper>.ResetStaticsForTests();
-        AdPause.ResetForTests();
-        IronHelper.network = null;
-        Findscape.Game.Services.FirebaseManager.ResetForTests();
-        CardPreviews.Current?.Dispose();
-        CardPreviews.Current = null;
-        Input.Reset();
-        Time.timeScale = 1f;
-        Debug.logEnabled = true;
-        Screen.SetSize(540, 960);
-        Application.ResetToDefaults();
     }
 }

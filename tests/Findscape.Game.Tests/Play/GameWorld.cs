@@ -1,5 +1,6 @@
 using System.Numerics;
 using Findscape.Engine;
+using Findscape.Game.Ads;
 using Findscape.Engine.UI;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
@@ -169,7 +170,8 @@ internal sealed class GameWorld : IDisposable
         }
     }
 
-    private static void ResetStatics()
+    /// <summary>Every static the game keeps between worlds, put back as a fresh start finds it; the menus world shares it.</summary>
+    internal static void ResetStatics()
     {
         EventDispatcher.ResetForTests();
         TimerManager.ResetForTests();
@@ -179,11 +181,22 @@ internal sealed class GameWorld : IDisposable
         DataManager.AnalyticsStarter = null;
         UserData.SelectedLevelNumber = null;
         UIIngame.ResetForTests();
+        GameUIManager.ResetForTests();
+        GameCoreManager.ResetForTests();
         SoundManager.ResetForTests();
         UIManager.ResetForTests();
         ObjectPool.ResetForTests();
+        AdsManager.ResetForTests();
+        AdsBase<IronHelper>.ResetStaticsForTests();
+        AdsBase<MaxHelper>.ResetStaticsForTests();
+        AdPause.ResetForTests();
+        IronHelper.network = null;
+        Findscape.Game.Services.FirebaseManager.ResetForTests();
+        CardPreviews.Current?.Dispose();
+        CardPreviews.Current = null;
         Input.Reset();
         Time.timeScale = 1f;
+        Debug.logEnabled = true;
         Screen.SetSize(540, 960);
         Application.ResetToDefaults();
     }
