@@ -24,7 +24,7 @@ public sealed class CatalogBuilderTests
             levelPair = [Level(1, "farm_p1", "farm", target: 0)],
             levelTimming = [],
             levelSpecialChallenge = [Level(1, "farm_s1", "farm", target: 3)],
-            levelHardChallenge = [Level(1, "farm_h1", "farm", target: 4, icon: "missing")],
+            levelHardChallenge = [Level(1, "farm_h1", "farm", target: 4, icon: "missing"), Level(2, "castle_h2", "castle", target: 2, icon: "preview/castle/2")],
         };
         using var log = Debug.Capture();
 
@@ -37,8 +37,10 @@ public sealed class CatalogBuilderTests
         Assert.Same(_pictures["preview/farm/1"], special.icon);
         Assert.Same(_pictures["teapot"], special.iconPair);
         Assert.Empty(built.levelTimming);
-        Assert.Null(built.levelHardChallenge.Single().levelAsset.levelClassicInform.icon);
+        Assert.All(built.levelHardChallenge, l => Assert.Null(l.levelAsset.levelClassicInform.icon));
+        // Missing art is reported; an area preview not baked yet is not missing, the home screen fills it in.
         Assert.Single(log.Messages, m => m.Contains("\"missing\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Messages, m => m.Contains("preview/castle/2", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -178,7 +178,8 @@ public static class CatalogBuilder
             {
                 sprite = resolve(name);
                 _seen.Add(name, sprite);
-                if (sprite is null)
+                // Area previews are baked pictures the home screen fills in later, not art that is missing.
+                if (sprite is null && !name.StartsWith("preview/", StringComparison.Ordinal))
                 {
                     Debug.LogWarning($"[CatalogBuilder] No picture named \"{name}\"; its sprite stays empty");
                 }
