@@ -229,7 +229,8 @@ public static class Composition
             if (level.Index >= count)
             {
                 var range = count == 0 ? "it has no levels" : $"its levels are 0 to {count - 1}";
-                errors.WriteLine($"Bad value for --level: \"{level.Mode}:{level.Index}\" (there is no level {level.Index} in {level.Mode}; {range}).");
+                errors.WriteLine($"Findscape: Bad value for --level: \"{level.Mode}:{level.Index}\" (there is no level {level.Index} in {level.Mode}; {range}).");
+                errors.WriteLine("Run with --help to see the options.");
                 exitCode = BadArgument;
                 return null;
             }

@@ -37,6 +37,7 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(2, result.ExitCode);
         Assert.Contains($"--level: \"{value}\"", result.Errors);
         Assert.Contains($"in {mode}; {range}", result.Errors);
+        Assert.Contains("Run with --help", result.Errors); // like every other bad value
         Assert.False(Directory.Exists(data));
     }
 
