@@ -301,6 +301,21 @@ public abstract class AdsBase<T> : Behaviour
         show();
     }
 
+    /// <summary>
+    /// The waiting entry of every show: on the adapter's instance, wait for <paramref name="ready"/> (see
+    /// <see cref="WaitThenShow"/>), then <paramref name="show"/>; with no instance it logs and does nothing.
+    /// </summary>
+    protected static void ShowWhenReady(float wait, Func<bool> ready, Action show)
+    {
+        if (!instance.IsAlive())
+        {
+            Debug.LogError(TAG + "instance NULL");
+            return;
+        }
+
+        instance!.StartCoroutine(instance.WaitThenShow(wait, ready, show));
+    }
+
     protected override void Awake()
     {
         AppKeyId = appIdANDROID;

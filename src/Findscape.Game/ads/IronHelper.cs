@@ -84,13 +84,7 @@ public sealed class IronHelper : AdsBase<IronHelper>
     /// <summary>Waits up to <paramref name="waitAvaibale"/> seconds for a loaded video, then shows it or reports.</summary>
     public static void ShowRewarded(Action<AdEvent>? onSuccess, string placementName, string itemId, float waitAvaibale)
     {
-        if (!instance.IsAlive())
-        {
-            Debug.LogError(TAG + "instance NULL");
-            return;
-        }
-
-        instance!.StartCoroutine(instance.WaitThenShow(waitAvaibale, () => RewardIsReady, () => ShowRewardedDoNotWait(onSuccess, placementName, itemId)));
+        ShowWhenReady(waitAvaibale, () => RewardIsReady, () => ShowRewardedDoNotWait(onSuccess, placementName, itemId));
     }
 
     public static void ShowRewardedDoNotWait(Action<AdEvent>? onSuccess, string placementName, string itemId)
@@ -121,13 +115,7 @@ public sealed class IronHelper : AdsBase<IronHelper>
     /// <summary>Waits up to <paramref name="waitAvaibale"/> seconds for a loaded interstitial, then shows it or reports.</summary>
     public static void ShowInterstitial(Action<AdEvent>? onSuccess, string placementName, string itemId, float waitAvaibale)
     {
-        if (!instance.IsAlive())
-        {
-            Debug.LogError(TAG + "instance NULL");
-            return;
-        }
-
-        instance!.StartCoroutine(instance.WaitThenShow(waitAvaibale, () => InterIsReady, () => ShowInterstitialDoNotWait(onSuccess, placementName, itemId)));
+        ShowWhenReady(waitAvaibale, () => InterIsReady, () => ShowInterstitialDoNotWait(onSuccess, placementName, itemId));
     }
 
     public static void ShowInterstitialDoNotWait(Action<AdEvent>? onSuccess, string placementName, string itemId)

@@ -20,13 +20,7 @@ public sealed class MaxHelper : AdsBase<MaxHelper>
 
     public static void ShowInterstitial(Action<AdEvent>? onSuccess, string placementName, string itemId, float waitAvaibale)
     {
-        if (!instance.IsAlive())
-        {
-            Debug.LogError(TAG + "instance NULL");
-            return;
-        }
-
-        instance!.StartCoroutine(instance.WaitThenShow(waitAvaibale, () => InterIsReady, () => ShowInterstitialDoNotWait(onSuccess, placementName, itemId)));
+        ShowWhenReady(waitAvaibale, () => InterIsReady, () => ShowInterstitialDoNotWait(onSuccess, placementName, itemId));
     }
 
     public static void ShowInterstitialDoNotWait(Action<AdEvent>? onSuccess, string placementName, string itemId)
@@ -41,13 +35,7 @@ public sealed class MaxHelper : AdsBase<MaxHelper>
 
     public static void ShowRewarded(Action<AdEvent>? onSuccess, string placementName, string itemId, float waitAvaibale)
     {
-        if (!instance.IsAlive())
-        {
-            Debug.LogError(TAG + "instance NULL");
-            return;
-        }
-
-        instance!.StartCoroutine(instance.WaitThenShow(waitAvaibale, () => RewardIsReady, () => ShowRewardedDoNotWait(onSuccess, placementName, itemId)));
+        ShowWhenReady(waitAvaibale, () => RewardIsReady, () => ShowRewardedDoNotWait(onSuccess, placementName, itemId));
     }
 
     public static void ShowRewardedDoNotWait(Action<AdEvent>? onSuccess, string placementName, string itemId)
