@@ -216,15 +216,23 @@ internal static class HomePanelBuilder
         return button;
     }
 
-    private static UILevel LevelCard(Transform parent, Sprite rounded)
+    /// <summary>A card's rounded back, one reference width wide, that presses as its button.</summary>
+    private static (RectTransform Rect, Button Button) CardBack(string name, Transform parent, Sprite rounded)
     {
-        var rect = SceneUi.Rect("Level card", parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1000, MenusSceneBuilder.CardHeight));
+        var rect = SceneUi.Rect(name, parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1000, MenusSceneBuilder.CardHeight));
         var back = SceneUi.Image(rect, Card);
         back.sprite = rounded;
         back.type = Image.Type.Sliced;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = back;
+        return (rect, button);
+    }
+
+    private static UILevel LevelCard(Transform parent, Sprite rounded)
+    {
+        var (rect, btn) = CardBack("Level card", parent, rounded);
         var card = rect.gameObject.AddComponent<UILevel>();
-        card.btn = rect.gameObject.AddComponent<Button>();
-        card.btn.targetGraphic = back;
+        card.btn = btn;
 
         var normal = Fill("Normal", rect);
         card.normalGroup = normal.gameObject;
@@ -273,13 +281,9 @@ internal static class HomePanelBuilder
 
     private static UIChallenge ChallengeCard(Transform parent, Sprite rounded)
     {
-        var rect = SceneUi.Rect("Challenge card", parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1000, MenusSceneBuilder.CardHeight));
-        var back = SceneUi.Image(rect, Card);
-        back.sprite = rounded;
-        back.type = Image.Type.Sliced;
+        var (rect, btn) = CardBack("Challenge card", parent, rounded);
         var card = rect.gameObject.AddComponent<UIChallenge>();
-        card.btn = rect.gameObject.AddComponent<Button>();
-        card.btn.targetGraphic = back;
+        card.btn = btn;
         var frame = SceneUi.Rect("Preview", rect, new B(20, 20, 380, 260));
         var frameImage = SceneUi.Image(frame, new Vector4(0.82f, 0.8f, 0.76f, 1f), raycastTarget: false);
         frameImage.sprite = rounded;
