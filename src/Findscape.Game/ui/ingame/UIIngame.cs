@@ -24,27 +24,44 @@ public partial class UIIngame : Behaviour
     private const string Tag = "[UIIngame] ";
 
     public Button? btnHome;
+
     public Button? btnArrow;
+
     public GameObject? collectionGroup;
+
     public GameObject? bottomBanner;
+
     public Transform? collectionContent;
 
     /// <summary>The template of a bar entry.</summary>
     public UICollectedItem? collectedItemTemplate;
 
     public ScrollRect? scrollRect;
+
     public HorizontalLayoutGroup? layoutGroupSc;
+
     public ContentSizeFitter? contentSizeFitterSc;
+
     public PowerUpItem? btnMagnifier;
+
     public PowerUpItem? btnCompass;
+
     public Text? txtTitle;
+
     public Text? txtComplete;
+
     public Image? imgProgress;
+
     public Text? txtProgress;
+
     public GameObject? groupNewArea;
+
     public Image? imgNewArea;
+
     public Text? txtNewArea;
+
     public Button? btnNewArea;
+
     public Button? btnNewAreaClose;
 
     /// <summary>Parent of the wrong-touch marks (a world object: the marks sit on the map).</summary>
@@ -54,15 +71,25 @@ public partial class UIIngame : Behaviour
     public SpriteRenderer? wrongTick;
 
     public Text? timeCountdownText;
+
     public Image? iconTimeCountdownImg;
+
     public GameObject? ChalleneGroup;
+
     public Image? challengeClockImage;
+
     public Text? challengeTimeText;
+
     public Image? challengeSliderValue;
+
     public Button? btnPiggyBank;
+
     public Image? piggyBankSliderValue;
+
     public Text? piggyBankText;
+
     public GameObject? piggyBankOpenObj;
+
     public GameObject? piggyBankValueObj;
 
     /// <summary>Seconds without a find before the booster buttons pulse.</summary>
@@ -72,26 +99,36 @@ public partial class UIIngame : Behaviour
     public PlaceholderPopup? placeholderPopup;
 
     public Level? currentLevel;
+
     public string mapPath = "Maps";
+
     public MapAsset? map;
+
     public List<UICollectedItem>? collectedItems;
+
     public bool isShowCollection = true;
+
     public bool collectionGroupMove;
+
     public float uiOffset;
+
     public float bannerOffset;
+
     public bool calculateSuggest;
+
     public float currentTimeSuggest;
+
     public bool canCountDownTimmingMode;
+
     public float timeCountdownTimmingMode;
+
     public float maxTimeCountdown;
+
     public bool isPlaying;
+
     public bool canShowInterPopup;
+
     public float timeCountDownInter;
-
-    /// <summary>The advert facade's answers; null until adverts exist, so no interstitial is ever offered.</summary>
-    public static IInterstitialGate? interstitials;
-
-    private Tween? _scroll;
 
     /// <summary>The HUD of this run (the popup loader will hold it as its in-game interface).</summary>
     public static UIIngame? instance { get; private set; }
@@ -100,45 +137,6 @@ public partial class UIIngame : Behaviour
     {
         instance = null;
         interstitials = null;
-    }
-
-    public void ResetShowInter(bool canShowInter, bool canResetTime)
-    {
-        if (canResetTime)
-        {
-            timeCountDownInter = 0f;
-        }
-
-        canShowInterPopup = canShowInter;
-    }
-
-    /// <summary>Redraws the piggy-bank gauge from the player's counters.</summary>
-    public void PiggyBankInit()
-    {
-        var user = DataManager.HasInstance ? DataManager.Instance.UserData : null;
-        if (user is null)
-        {
-            return;
-        }
-
-        var c = user.piggyCount;
-        var m = PiggyMilestone(user);
-        if (btnPiggyBank is not null)
-        {
-            btnPiggyBank.interactable = c >= m;
-        }
-
-        piggyBankOpenObj?.SetActive(c >= m);
-        piggyBankValueObj?.SetActive(c < m);
-        if (piggyBankSliderValue is not null)
-        {
-            piggyBankSliderValue.fillAmount = m > 0 ? c / (float)m : 1f;
-        }
-
-        if (piggyBankText is not null)
-        {
-            piggyBankText.text = c.ToString(CultureInfo.InvariantCulture) + "/" + m.ToString(CultureInfo.InvariantCulture);
-        }
     }
 
     public void InitLevelHandler(object? param)
@@ -257,114 +255,6 @@ public partial class UIIngame : Behaviour
         collectionContent?.gameObject.SetActive(mode != ModeGameplay.SpecialChallenge);
     }
 
-    /// <summary>Builds the bar: one entry per kind in the play, in the order of the map's templates.</summary>
-    public void CreateListItem()
-    {
-        collectedItems = [];
-        if (!currentLevel.IsAlive() || map is null || collectedItemTemplate is null || collectionContent is null)
-        {
-            return;
-        }
-
-        foreach (var template in map.ListItemOrigin)
-        {
-            if (!template.IsAlive())
-            {
-                continue;
-            }
-
-            var match = currentLevel!.listCollectedItem.Find(i => i.IsAlive() && i.levelItemDetail?.id == template.id);
-            if (match is null)
-            {
-                continue;
-            }
-
-            template.SetupItem(currentLevel);
-            var entry = Instantiate(collectedItemTemplate.gameObject, collectionContent).GetComponent<UICollectedItem>()!;
-            entry.gameObject.SetActive(true);
-            entry.FillData(new LevelItem { count = 0, max = 0, levelItemDetail = template.levelItemDetail }, true);
-            collectedItems.Add(entry);
-        }
-
-        UpdateLevelInfo(true);
-        SetLayout(true);
-    }
-
-    /// <summary>Redraws the progress to the next goal, lets the level recount, and refreshes the bar.</summary>
-    public void UpdateLevelInfo(bool setup)
-    {
-        if (!currentLevel.IsAlive())
-        {
-            return;
-        }
-
-        var (numerator, denominator) = Progress(currentLevel!, Mode(), LevelCompleted());
-        currentLevel!.CountCollected();
-        SetText(txtProgress, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", numerator, denominator));
-        if (imgProgress is not null)
-        {
-            imgProgress.fillAmount = denominator > 0 ? numerator / (float)denominator : 1f;
-        }
-
-        UpdateCollectedItems(setup);
-    }
-
-    /// <summary>The two numbers of the progress text for a mode, taken before the level recounts.</summary>
-    public static (int Numerator, int Denominator) Progress(Level level, ModeGameplay mode, bool completedBefore)
-    {
-        var info = level.levelInfo;
-        return mode switch
-        {
-            ModeGameplay.Classic when !completedBefore => (info.numberCollectedItems, NextGoal(info)),
-            ModeGameplay.Pair => (info.numberCollectedItems / 2, info.numberItems / 2),
-            _ => (info.numberCollectedItems, info.numberItems),
-        };
-    }
-
-    public void CollectItemHandler(object? param)
-    {
-        if (param is not CollectedItem item || !currentLevel.IsAlive())
-        {
-            return;
-        }
-
-        var entry = EntryOf(item);
-        ShowCollectible(item, entry);
-        UpdateLevelInfo(false);
-        ScrollTo(entry);
-        var user = DataManager.HasInstance ? DataManager.Instance.UserData : null;
-        if (user is not null && user.piggyCount < PiggyMilestone(user))
-        {
-            user.piggyCount++;
-            PiggyBankInit();
-        }
-
-        if (interstitials?.IsTimeToShowAds() == true)
-        {
-            ShowInter();
-        }
-
-        VibrateManager.Haptic(false);
-        var level = currentLevel;
-        gameObject.World.Tweens.DelayedCall(0.101f, () => AfterCollect(item, entry, level), ignoreTimeScale: false);
-        currentTimeSuggest = 0f;
-        calculateSuggest = true;
-        StopHint();
-    }
-
-    /// <summary>The level's restore step: one saved find counted on its entry, without its flight.</summary>
-    public void CollectItemSetupHandler(object? item)
-    {
-        if (item is not CollectedItem found || !currentLevel.IsAlive())
-        {
-            return;
-        }
-
-        ShowCollectible(found, EntryOf(found));
-        UpdateLevelInfo(true);
-        ArrangeUICollect();
-    }
-
     public void FinishLevelHandler(object? param)
     {
         // Each finished level pushes the reminders further into the future.
@@ -409,44 +299,6 @@ public partial class UIIngame : Behaviour
         renderer.DOFade(0f, 0.3f).SetDelay(0.2f);
     }
 
-    public void MapOpenHandler(object? param)
-    {
-        if (currentLevel.IsAlive() && !currentLevel!.isSetupTime)
-        {
-            SetPanelButtons(false);
-            if (imgNewArea is not null)
-            {
-                var index = currentLevel.mapOpen - 2;
-                imgNewArea.sprite = index >= 0 && index < currentLevel.mapPreview.Count ? currentLevel.mapPreview[index] : param as Sprite;
-            }
-
-            var group = groupNewArea?.GetComponent<CanvasGroup>();
-            if (group is not null)
-            {
-                group.alpha = 0f;
-                gameObject.World.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.2f).SetUpdate(true).OnComplete(() => SetPanelButtons(true));
-            }
-            else
-            {
-                SetPanelButtons(true);
-            }
-
-            if (txtNewArea is not null)
-            {
-                txtNewArea.color = new Color(1f, 1f, 1f, 0f);
-                gameObject.World.Tweens.To(() => txtNewArea.color.a, a => txtNewArea.color = new Color(1f, 1f, 1f, a), 1f, 0.2f).SetUpdate(true);
-            }
-
-            groupNewArea?.SetActive(true);
-            canShowInterPopup = false;
-        }
-
-        if (currentLevel.IsAlive())
-        {
-            SetText(txtComplete, currentLevel!.milesStone.Count < currentLevel.mapOpen ? "Complete Map" : "Next Area");
-        }
-    }
-
     public void ShowCompassInfoHandler(object? param)
     {
         if (param is int seconds)
@@ -465,125 +317,9 @@ public partial class UIIngame : Behaviour
 
     public void HideSplashHander(object? param) => SetLayout(true);
 
-    public void ShowCollectionHandler(object? param)
-    {
-        if (!isShowCollection)
-        {
-            ShowCollectionGroup();
-        }
-    }
-
     public void SetupLockButtonTutorialHander(object? param) => SetButtons(false);
 
     public void SetupUnlockButtonTutorialHander(object? param) => SetButtons(true);
-
-    public void AddMoreTimeHander(object? param)
-    {
-        var mode = Mode();
-        if (mode is ModeGameplay.Classic or ModeGameplay.Pair)
-        {
-            return;
-        }
-
-        if (mode == ModeGameplay.SpecialChallenge && timeCountdownTimmingMode > 0f)
-        {
-            return;
-        }
-
-        timeCountdownTimmingMode = DataManager.HasInstance ? DataManager.Instance.GameConfig.timeExtra : 60;
-        canCountDownTimmingMode = true;
-    }
-
-    public void PauseCountDownHander(object? param) => canCountDownTimmingMode = param is true;
-
-    /// <summary>Slides the bottom panel out or back in; refused while it slides.</summary>
-    public void ShowCollectionGroup()
-    {
-        if (collectionGroupMove || collectionGroup is null)
-        {
-            return;
-        }
-
-        collectionGroupMove = true;
-        this.PostEvent(EventID.LockCameraZoom);
-        this.PostEvent(EventID.LockUnlockCamera, true);
-        var d = isShowCollection ? -350f : 350f;
-        var panelTransform = collectionGroup.transform;
-        var move = panelTransform.DOLocalMoveY(panelTransform.localPosition.Y + d, isShowCollection ? 0.2f : 0.4f).SetUpdate(true);
-        move.SetEase(isShowCollection ? Ease.Linear : Ease.OutBack);
-        if (btnArrow is not null)
-        {
-            var arrow = btnArrow.transform;
-            arrow.DOLocalMoveY(arrow.localPosition.Y + d, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
-            if (arrow.childCount > 0)
-            {
-                arrow.GetChild(0).localRotation = MathUtil.FromAngleZ(isShowCollection ? -180f : 0f);
-            }
-        }
-
-        foreach (var booster in new[] { btnMagnifier?.transform, btnCompass?.transform })
-        {
-            booster?.DOLocalMoveY(booster.localPosition.Y + d, 0.5f).SetEase(Ease.OutBack).SetDelay(0.1f).SetUpdate(true);
-        }
-
-        gameObject.World.Tweens.DelayedCall(0.7f, () =>
-        {
-            collectionGroupMove = false;
-            this.PostEvent(EventID.UnlockCameraZoom);
-            this.PostEvent(EventID.LockUnlockCamera, false);
-        });
-        isShowCollection = !isShowCollection;
-        this.PostEvent(EventID.UpdateCamArea, isShowCollection ? uiOffset : bannerOffset);
-    }
-
-    /// <summary>Offers an interstitial when the advert is ready and the play allows it.</summary>
-    public void ShowInter()
-    {
-        if (interstitials?.InterstitialIsReady() != true || !currentLevel.IsAlive())
-        {
-            return;
-        }
-
-        var info = currentLevel!.levelInfo;
-        var mode = Mode();
-        var completed = LevelCompleted();
-        var left = completed || mode is ModeGameplay.SpecialChallenge or ModeGameplay.HardChallenge
-            ? info.numberItems - info.numberCollectedItems
-            : NextGoal(info) - info.numberCollectedItems;
-        if (left <= 1 || groupNewArea is { activeSelf: true } || !Util.isCompleteTutorial("Tut_compass") || Preferences.GetInt("CanShowFistInter", 0) != 1)
-        {
-            return;
-        }
-
-        var popup = mode == ModeGameplay.Classic
-            ? new PopupInterInfo { itemLeft = left, isLastArea = currentLevel.IsLastOpenMap() }
-            : new PopupInterInfo { isLastArea = true, itemLeft = mode == ModeGameplay.Pair ? (info.numberItems - info.numberCollectedItems) / 2 : info.numberItems - info.numberCollectedItems };
-        if (mode is ModeGameplay.Timming or ModeGameplay.SpecialChallenge or ModeGameplay.HardChallenge && timeCountdownTimmingMode <= 5f)
-        {
-            return;
-        }
-
-        canShowInterPopup = false;
-        if (GameUIManager.instance is { } ui)
-        {
-            ui.PushUIPopup(UIPath.INTERPOPUP)?.GetComponent<UIPopupInter>()?.Show(popup);
-        }
-        else
-        {
-            OpenPlaceholder("Ui/InterPopup", "Advert break", string.Format(CultureInfo.InvariantCulture, "{0} items to go. Adverts are not built yet; this notice stands in for the interstitial offer.", popup.itemLeft), "Continue", () =>
-        {
-            ResetShowInter(true, false);
-            this.PostEvent(EventID.PauseCountDown, true);
-            this.PostEvent(EventID.PauseCompass, true);
-        });
-        }
-
-        this.PostEvent(EventID.PauseCompass, false);
-        canCountDownTimmingMode = false;
-    }
-
-    /// <summary>The last offer made, for the tests of the offer's conditions.</summary>
-    public string? OpenPopupPath => placeholderPopup is { } p && p.gameObject.activeSelf ? p.path : null;
 
     public void HomeButton()
     {
@@ -720,28 +456,9 @@ public partial class UIIngame : Behaviour
         }
     }
 
-    private static int NextGoal(LevelInfo info)
-    {
-        foreach (var milestone in info.milesStone)
-        {
-            if (milestone > info.numberCollectedItems)
-            {
-                return milestone;
-            }
-        }
-
-        return info.numberItems;
-    }
-
     private static ModeGameplay Mode() => LevelManager.instance?.modeGamePlay ?? ModeGameplay.Classic;
 
     private static bool LevelCompleted() => DataManager.HasInstance && DataManager.Instance.CurrentLevelDataSave is { isCompleted: true };
-
-    private static int PiggyMilestone(UserData user)
-    {
-        var milestones = DataManager.HasInstance ? DataManager.Instance.GameConfig.piggyBankMilestone : [];
-        return milestones.Length == 0 ? int.MaxValue : milestones[Math.Clamp(user.piggyTimes, 0, milestones.Length - 1)];
-    }
 
     private static void SetText(Text? text, string value)
     {
@@ -749,12 +466,6 @@ public partial class UIIngame : Behaviour
         {
             text.text = value;
         }
-    }
-
-    private static string Clock(float seconds)
-    {
-        var whole = (int)MathF.Max(0f, seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
     }
 
     private IEnumerator SetupLevel()
@@ -772,316 +483,6 @@ public partial class UIIngame : Behaviour
         yield return currentLevel.SetupCollectedItem();
     }
 
-    private void StartCountdown()
-    {
-        var mode = Mode();
-        if (mode == ModeGameplay.SpecialChallenge)
-        {
-            timeCountdownTimmingMode = maxTimeCountdown = 45f;
-        }
-        else if (mode == ModeGameplay.HardChallenge)
-        {
-            timeCountdownTimmingMode = maxTimeCountdown = 105f;
-        }
-        else
-        {
-            var saved = DataManager.HasInstance ? DataManager.Instance.CurrentLevelDataSave?.timeCountDown ?? 0f : 0f;
-            maxTimeCountdown = currentLevel!.timeCountdownTimmingMode;
-            timeCountdownTimmingMode = saved > 0f ? saved : maxTimeCountdown;
-        }
-
-        SetText(timeCountdownText, Clock(timeCountdownTimmingMode));
-        if (iconTimeCountdownImg is not null && maxTimeCountdown > 0f)
-        {
-            iconTimeCountdownImg.fillAmount = timeCountdownTimmingMode / maxTimeCountdown;
-        }
-    }
-
-    private void Countdown(float dt)
-    {
-        var mode = Mode();
-        if (!canCountDownTimmingMode || !currentLevel.IsAlive() || mode is ModeGameplay.Classic or ModeGameplay.Pair)
-        {
-            return;
-        }
-
-        if (timeCountdownTimmingMode > 0f)
-        {
-            timeCountdownTimmingMode = MathF.Max(0f, timeCountdownTimmingMode - dt);
-            var fraction = maxTimeCountdown > 0f ? timeCountdownTimmingMode / maxTimeCountdown : 0f;
-            if (mode == ModeGameplay.SpecialChallenge)
-            {
-                SetText(challengeTimeText, Clock(timeCountdownTimmingMode));
-                if (challengeClockImage is not null)
-                {
-                    challengeClockImage.fillAmount = fraction;
-                }
-
-                if (challengeSliderValue is not null)
-                {
-                    challengeSliderValue.fillAmount = fraction;
-                }
-            }
-            else
-            {
-                SetText(timeCountdownText, Clock(timeCountdownTimmingMode));
-                if (iconTimeCountdownImg is not null)
-                {
-                    iconTimeCountdownImg.fillAmount = fraction;
-                }
-
-                if (mode == ModeGameplay.Timming && DataManager.HasInstance && DataManager.Instance.CurrentLevelDataSave is { } record)
-                {
-                    record.timeCountDown = timeCountdownTimmingMode;
-                }
-            }
-        }
-        else if (isPlaying)
-        {
-            timeCountDownInter = 0f;
-            canShowInterPopup = false;
-            canCountDownTimmingMode = false;
-            if (GameUIManager.instance is { } ui)
-            {
-                ui.PushUIPopup(UIPath.TIMEOUTPOPUP);
-            }
-            else
-            {
-                OpenPlaceholder("Ui/TimeOutPopup", "Time is up", "The time-out popup (more time or give up) is not built yet.", "Close", null);
-            }
-        }
-    }
-
-    private UICollectedItem? EntryOf(CollectedItem item) =>
-        collectedItems?.Find(e => e.IsAlive() && e.info?.levelItemDetail?.id == item.levelItemDetail?.id);
-
-    private void ShowCollectible(CollectedItem item, UICollectedItem? entry)
-    {
-        if (entry?.info is { } line)
-        {
-            line.count++;
-            entry.FillData(line, false);
-        }
-
-        currentLevel!.levelInfo.numberCollectedItems++;
-        if (!currentLevel.isSetupTime)
-        {
-            FirebaseManager.Instance?.LogEventAmountCollectItem(currentLevel.levelInfo.numberCollectedItems);
-        }
-
-        ShowFoundCard(item, entry);
-    }
-
-    private void UpdateCollectedItems(bool setup)
-    {
-        if (collectedItems is null)
-        {
-            return;
-        }
-
-        foreach (var line in currentLevel!.levelInfo.levelItems)
-        {
-            var entry = collectedItems.Find(e => e.IsAlive() && e.info?.levelItemDetail?.id == line.levelItemDetail?.id);
-            entry?.FillData(line, setup);
-        }
-    }
-
-    private void ArrangeUICollect()
-    {
-        if (collectedItems is null)
-        {
-            return;
-        }
-
-        var full = collectedItems.Find(e => e.info is { max: not 0 } i && i.count >= i.max && !e.isFull);
-        if (full is null)
-        {
-            return;
-        }
-
-        full.isFull = true;
-        full.transform.SetAsLastSibling();
-        collectedItems.Remove(full);
-        collectedItems.Add(full);
-    }
-
-    private void AfterCollect(CollectedItem item, UICollectedItem? entry, Level? level)
-    {
-        if (!level.IsAlive())
-        {
-            return;
-        }
-
-        var size = Vector2.Zero;
-        if (Camera.main is { } camera && item.GetComponent<SpriteRenderer>() is { } renderer)
-        {
-            var b = renderer.bounds;
-            var max = camera.WorldToScreenPoint(b.max);
-            var min = camera.WorldToScreenPoint(b.min);
-            size = new Vector2(MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y));
-        }
-
-        this.PostEvent(EventID.CollectItemFX, new ItemCollectEFXInfo { item = item, pos = entry?.transform, size = size, trailEnable = !level!.isSetupTime });
-
-        // Where no flight lands (no flight layer), the entry shows its count as the item leaves the map.
-        if (entry?.info is { } line && !UIEffect.Flies(Mode()))
-        {
-            entry.FillData(line, true);
-        }
-
-        if (!Util.isCompleteTutorial("Tut_collect") && entry is not null)
-        {
-            level!.transformTut2 = entry.transform;
-        }
-
-        if (Mode() != ModeGameplay.SpecialChallenge)
-        {
-            StartCoroutine(MoveItemToLastInScroll(level!.isSetupTime));
-        }
-    }
-
-    /// <summary>Moves the first full entry to the end of the bar, sliding the others one slot left.</summary>
-    private IEnumerator MoveItemToLastInScroll(bool instant)
-    {
-        if (collectedItems is not { Count: > 0 })
-        {
-            yield break;
-        }
-
-        var last = collectedItems[^1];
-        var moving = collectedItems.Find(e => e.info is { max: not 0 } i && i.count >= i.max && !e.isFull);
-        if (moving is null || ReferenceEquals(moving, last))
-        {
-            if (moving is not null)
-            {
-                moving.isFull = true;
-            }
-
-            SetLayout(true);
-            yield break;
-        }
-
-        moving.isFull = true;
-        var index = moving.transform.GetSiblingIndex();
-        var time = collectedItems.Count - index;
-        const float delay = 0.75f;
-        if (instant)
-        {
-            yield return new WaitForSeconds(0.15f);
-            ToEnd(moving);
-            SetLayout(true);
-            yield break;
-        }
-
-        yield return new WaitForSeconds(0.3f);
-        SetLayout(false);
-        var ordered = collectedItems.ToArray();
-        for (var i = 0; i < ordered.Length; i++)
-        {
-            if (ordered[i].IsAlive() && ordered[i].transform.GetSiblingIndex() > index && i > 0)
-            {
-                ordered[i].Move(ordered[i - 1].transform, 0.15f, delay);
-            }
-        }
-
-        var lastSlot = last.transform;
-        ToEnd(moving);
-        var slide = MathF.Min(time * 0.15f, 0.5f);
-        moving.Move(lastSlot, slide, delay);
-        yield return new WaitForSeconds(slide + delay);
-        SetLayout(true);
-    }
-
-    private void ToEnd(UICollectedItem entry)
-    {
-        entry.transform.SetAsLastSibling();
-        collectedItems!.Remove(entry);
-        collectedItems.Add(entry);
-    }
-
-    private void SetLayout(bool on)
-    {
-        if (layoutGroupSc is not null)
-        {
-            layoutGroupSc.enabled = on;
-        }
-
-        if (contentSizeFitterSc is not null)
-        {
-            contentSizeFitterSc.enabled = on;
-        }
-    }
-
-    private void ScrollTo(UICollectedItem? entry)
-    {
-        if (entry is null || scrollRect?.viewport is not { } viewport || scrollRect.content is not { } content)
-        {
-            return;
-        }
-
-        var contentWidth = content.rect.width;
-        var viewWidth = viewport.rect.width;
-        if (contentWidth <= viewWidth)
-        {
-            return;
-        }
-
-        var entryCentre = ((RectTransform)entry.transform).anchoredPosition.X;
-        var visibleCentre = -content.anchoredPosition.X + viewWidth / 2f;
-        var target = Math.Clamp(scrollRect.horizontalNormalizedPosition + (entryCentre - visibleCentre) / (contentWidth - viewWidth), 0f, 1f);
-        _scroll?.Kill();
-        _scroll = gameObject.World.Tweens.To(() => scrollRect.horizontalNormalizedPosition, v => scrollRect.horizontalNormalizedPosition = v, target, 0.3f);
-    }
-
-    private void StartHint()
-    {
-        foreach (var picture in HintPictures())
-        {
-            gameObject.World.Tweens.Kill(picture);
-            picture.DOScale(1.2f, 0.6f).SetLoops(-1, LoopType.Yoyo);
-        }
-    }
-
-    private void StopHint()
-    {
-        foreach (var picture in HintPictures())
-        {
-            gameObject.World.Tweens.Kill(picture);
-        }
-    }
-
-    private IEnumerable<Transform> HintPictures()
-    {
-        foreach (var button in new[] { btnMagnifier, btnCompass })
-        {
-            if (button is not null && button.transform.childCount > 0)
-            {
-                yield return button.transform.GetChild(0);
-            }
-        }
-    }
-
-    private void CloseNewArea(bool goThere)
-    {
-        SoundManager.Play("Button");
-        canShowInterPopup = true;
-        groupNewArea?.SetActive(false);
-        this.PostEvent(EventID.MapOpenCamera, goThere);
-    }
-
-    private void SetPanelButtons(bool on)
-    {
-        if (btnNewArea is not null)
-        {
-            btnNewArea.interactable = on;
-        }
-
-        if (btnNewAreaClose is not null)
-        {
-            btnNewAreaClose.interactable = on;
-        }
-    }
-
     private void SetButtons(bool on)
     {
         if (btnArrow is not null)
@@ -1093,11 +494,5 @@ public partial class UIIngame : Behaviour
         {
             btnHome.interactable = on;
         }
-    }
-
-    private void OpenPlaceholder(string path, string title, string body, string close, Action? onClose)
-    {
-        Debug.Log(Tag + "Opens " + path);
-        placeholderPopup?.Show(path, title, body, close, onClose);
     }
 }

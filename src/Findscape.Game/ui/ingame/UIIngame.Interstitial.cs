@@ -1,0 +1,81 @@
+using System.Globalization;
+using Findscape.Engine;
+using Findscape.Engine.UI;
+using Findscape.Game.Core;
+using Findscape.Game.Data;
+using Findscape.Game.Gameplay;
+using Findscape.Game.Services;
+
+namespace Findscape.Game.UI;
+
+/// <summary>The HUD's interstitial timer and the offer it makes when the play allows one.</summary>
+public partial class UIIngame
+{
+    /// <summary>The advert facade's answers; null until adverts exist, so no interstitial is ever offered.</summary>
+    public static IInterstitialGate? interstitials;
+
+    public void ResetShowInter(bool canShowInter, bool canResetTime)
+    {
+        if (canResetTime)
+        {
+            timeCountDownInter = 0f;
+        }
+
+        canShowInterPopup = canShowInter;
+    }
+
+    /// <summary>Offers an interstitial when the advert is ready and the play allows it.</summary>
+    public void ShowInter()
+    {
+        if (interstitials?.InterstitialIsReady() != true || !currentLevel.IsAlive())
+        {
+            return;
+        }
+
+        var info = currentLevel!.levelInfo;
+        var mode = Mode();
+        var completed = LevelCompleted();
+        var left = completed || mode is ModeGameplay.SpecialChallenge or ModeGameplay.HardChallenge
+            ? info.numberItems - info.numberCollectedItems
+            : NextGoal(info) - info.numberCollectedItems;
+        if (left <= 1 || groupNewArea is { activeSelf: true } || !Util.isCompleteTutorial("Tut_compass") || Preferences.GetInt("CanShowFistInter", 0) != 1)
+        {
+            return;
+        }
+
+        var popup = mode == ModeGameplay.Classic
+            ? new PopupInterInfo { itemLeft = left, isLastArea = currentLevel.IsLastOpenMap() }
+            : new PopupInterInfo { isLastArea = true, itemLeft = mode == ModeGameplay.Pair ? (info.numberItems - info.numberCollectedItems) / 2 : info.numberItems - info.numberCollectedItems };
+        if (mode is ModeGameplay.Timming or ModeGameplay.SpecialChallenge or ModeGameplay.HardChallenge && timeCountdownTimmingMode <= 5f)
+        {
+            return;
+        }
+
+        canShowInterPopup = false;
+        if (GameUIManager.instance is { } ui)
+        {
+            ui.PushUIPopup(UIPath.INTERPOPUP)?.GetComponent<UIPopupInter>()?.Show(popup);
+        }
+        else
+        {
+            OpenPlaceholder("Ui/InterPopup", "Advert break", string.Format(CultureInfo.InvariantCulture, "{0} items to go. Adverts are not built yet; this notice stands in for the interstitial offer.", popup.itemLeft), "Continue", () =>
+        {
+            ResetShowInter(true, false);
+            this.PostEvent(EventID.PauseCountDown, true);
+            this.PostEvent(EventID.PauseCompass, true);
+        });
+        }
+
+        this.PostEvent(EventID.PauseCompass, false);
+        canCountDownTimmingMode = false;
+    }
+
+    /// <summary>The last offer made, for the tests of the offer's conditions.</summary>
+    public string? OpenPopupPath => placeholderPopup is { } p && p.gameObject.activeSelf ? p.path : null;
+
+    private void OpenPlaceholder(string path, string title, string body, string close, Action? onClose)
+    {
+        Debug.Log(Tag + "Opens " + path);
+        placeholderPopup?.Show(path, title, body, close, onClose);
+    }
+}
