@@ -257,8 +257,13 @@ public partial class UIIngame : Behaviour
 
     public void FinishLevelHandler(object? param)
     {
+        // The finished level comes with the event: the win's own handler may already have selected
+        // the next one, so the selection cannot say which level this was.
+        var finished = (param as Level)?.PlayedLevel ?? (currentLevel.IsAlive() ? currentLevel!.PlayedLevel : null);
+        var number = finished?.level ?? (DataManager.HasInstance ? DataManager.Instance.CurrentLevelSellect?.level ?? 0 : 0);
+
         // Each finished level pushes the reminders further into the future.
-        ServiceCalls.LevelEnded();
+        ServiceCalls.LevelEnded(number);
         if (currentLevel.IsAlive())
         {
             Debug.Log(Tag + "Level finished: " + currentLevel!.levelInfo.numberCollectedItems + " of " + currentLevel.levelInfo.numberItems + " items found");
@@ -268,7 +273,7 @@ public partial class UIIngame : Behaviour
         isPlaying = false;
         if (DataManager.HasInstance && DataManager.Instance.UserData is { } user)
         {
-            user.interShowCount = 0;
+            user.ResetInterShowCount(number);
         }
     }
 
@@ -331,9 +336,17 @@ public partial class UIIngame : Behaviour
         var record = DataManager.HasInstance ? DataManager.Instance.CurrentLevelDataSave : null;
         if (manager?.LevelInstance is { } live && live.IsAlive())
         {
-            if (record is not null)
+            // Only a play still going on keeps its finds and reports its quit, and only into its own record.
+            if (live.IsInPlay)
             {
-                record.listCollectedItem = live.saveCollectedItem();
+                if (live.RecordInPlay() is { } played)
+                {
+                    played.listCollectedItem = live.saveCollectedItem();
+                    record = played;
+                }
+
+                FirebaseManager.Instance?.LogGLevelEvent(false, false, live.mapOpen);
+                live.EndPlay();
             }
 
             if (manager.sellectPairSpr is { } frame)
@@ -347,8 +360,6 @@ public partial class UIIngame : Behaviour
         {
             record.listCollectedItem = [];
         }
-
-        FirebaseManager.Instance?.LogGLevelEvent(false, false, manager?.LevelInstance?.mapOpen ?? 1);
         if (GameUIManager.instance is { } ui)
         {
             ui.PushUIPopup(UIPath.HOMEPANEL);
