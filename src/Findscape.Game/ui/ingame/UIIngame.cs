@@ -27,6 +27,9 @@ public partial class UIIngame : Behaviour
 
     public Button? btnArrow;
 
+    /// <summary>Shows the whole opened map (and back).</summary>
+    public Button? btnSeeAll;
+
     public GameObject? collectionGroup;
 
     public GameObject? bottomBanner;
