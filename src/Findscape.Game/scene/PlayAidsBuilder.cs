@@ -8,7 +8,7 @@ using B = Findscape.Game.Scene.DemoLayout.Box;
 namespace Findscape.Game.Scene;
 
 /// <summary>
-/// Adds the play aids to the HUD: the whole-map button beside the boosters. Boxes are in the
+/// Adds the play aids: the whole-map button beside the boosters, and the silence while the window is away. Boxes are in the
 /// 1080 × 1920 reference, like the rest of the HUD.
 /// </summary>
 internal static class PlayAidsBuilder
@@ -28,5 +28,7 @@ internal static class PlayAidsBuilder
         button.targetGraphic = back;
         button.onClick.AddListener(camera.ToggleSeeAll);
         hud.btnSeeAll = button;
+
+        new GameObject("Look away").AddComponent<LookAway>();
     }
 }

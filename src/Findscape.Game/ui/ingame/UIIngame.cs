@@ -435,7 +435,8 @@ public partial class UIIngame : Behaviour
 
     protected override void Update()
     {
-        var dt = Time.deltaTime;
+        // Looking away stops the play's clocks: the hint, the countdown and the interstitial timer.
+        var dt = Application.isFocused ? Time.deltaTime : 0f;
         if (calculateSuggest)
         {
             currentTimeSuggest += dt;
