@@ -27,6 +27,9 @@ public partial class UIIngame : Behaviour
 
     public Button? btnArrow;
 
+    /// <summary>Shows the whole opened map (and back).</summary>
+    public Button? btnSeeAll;
+
     public GameObject? collectionGroup;
 
     public GameObject? bottomBanner;
@@ -443,7 +446,8 @@ public partial class UIIngame : Behaviour
 
     protected override void Update()
     {
-        var dt = Time.deltaTime;
+        // Looking away stops the play's clocks: the hint, the countdown and the interstitial timer.
+        var dt = Application.isFocused ? Time.deltaTime : 0f;
         if (calculateSuggest)
         {
             currentTimeSuggest += dt;
