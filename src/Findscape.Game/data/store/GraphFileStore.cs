@@ -34,9 +34,6 @@ internal sealed class GraphFileStore
     public const string BackupSuffix = ".bak";
     public const string ChecksumSuffix = ".sum";
 
-    /// <summary>Above this size a save is read back before it is written: only that large a graph could break the reader's value cap.</summary>
-    private const int ReadBackAbove = 256 * 1024;
-
     // The checksum file keeps a few recent files' checksums: the main file, the backup, and the
     // copies a crash between two steps may leave under either name.
     private const int ChecksumsKept = 4;
@@ -118,16 +115,9 @@ internal sealed class GraphFileStore
             throw new IOException($"the save would be {bytes.Length} bytes, more than the {NrbfReader.MaxStreamBytes} bytes a save may hold; the last save is kept instead");
         }
 
-        if (bytes.Length > ReadBackAbove)
+        if (NrbfReader.ValuesOf(data) is var values and > NrbfReader.MaxValues)
         {
-            try
-            {
-                NrbfReader.ReadGameData(bytes);
-            }
-            catch (InvalidDataException e)
-            {
-                throw new IOException($"the save would not load again ({e.Message}); the last save is kept instead", e);
-            }
+            throw new IOException($"the save would map to {values} values, more than the {NrbfReader.MaxValues} a save may hold; the last save is kept instead");
         }
 
         return bytes;
@@ -264,13 +254,14 @@ internal sealed class GraphFileStore
     {
         var bytes = AtomicFile.ReadAllBytes(path, NrbfReader.MaxStreamBytes);
         sum = Checksum(bytes);
+        var graph = NrbfReader.ReadGameData(bytes);
         var mainPath = path.EndsWith(BackupSuffix, StringComparison.Ordinal) ? path[..^BackupSuffix.Length] : path;
         if (ReadChecksums(mainPath + ChecksumSuffix) is { } listed && !listed.Contains(sum, StringComparer.Ordinal))
         {
-            throw new InvalidDataException($"{Path.GetFileName(path)} does not match its checksum in {Path.GetFileName(mainPath)}{ChecksumSuffix}: it was damaged after it was written");
+            throw new InvalidDataException($"{Path.GetFileName(path)} reads, but does not match its checksum in {Path.GetFileName(mainPath)}{ChecksumSuffix}: it was damaged after it was written");
         }
 
-        return NrbfReader.ReadGameData(bytes);
+        return graph;
     }
 
     /// <summary>The checksums listed beside a graph file, or null when there is no readable list (a file is then read as it is).</summary>
