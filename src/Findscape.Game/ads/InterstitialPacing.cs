@@ -104,14 +104,11 @@ public sealed class InterstitialPacing
         }
     }
 
-    /// <summary>A level ended: its count starts again from 0.</summary>
-    public static void LevelEnded(UserData? user)
-    {
-        if (user is not null)
-        {
-            user.interShowCount = 0;
-        }
-    }
+    /// <summary>
+    /// The level numbered <paramref name="levelNumber"/> ended: its count starts again from 0. The
+    /// number comes with the end, as the win may already have selected the next level.
+    /// </summary>
+    public static void LevelEnded(UserData? user, int levelNumber) => user?.ResetInterShowCount(levelNumber);
 
     /// <summary>Starts the countdown again from <paramref name="seconds"/> of play.</summary>
     public void Restart(float seconds) => Countdown = seconds;

@@ -78,7 +78,7 @@ public sealed class InterstitialPacingTests
     }
 
     [Fact]
-    public void EachShownInterstitialCountsForTheSelectedLevelUntilItEnds()
+    public void EachShownInterstitialCountsForTheSelectedLevelUntilThatLevelEnds()
     {
         var user = new UserData();
         UserData.SelectedLevelNumber = () => 2;
@@ -89,8 +89,9 @@ public sealed class InterstitialPacingTests
             InterstitialPacing.Shown(null);
             Assert.Equal((0, 2, 0), (user.interShowCount1, user.interShowCount2, user.interShowCount3));
 
-            InterstitialPacing.LevelEnded(user);
-            Assert.Equal(0, user.interShowCount);
+            UserData.SelectedLevelNumber = () => 3;
+            InterstitialPacing.LevelEnded(user, 2);
+            Assert.Equal(0, user.interShowCount2);
         }
         finally
         {
