@@ -381,9 +381,11 @@ public sealed class DataManager : LazySingleton<DataManager>
     private void KeepPlayAndSave()
     {
         var level = LevelManager.instance?.LevelInstance;
-        if (level.IsAlive() && level is ICollectedItemSource source && levelDataSave is not null)
+        // Into the record of the level that was set up, never the selected one: after a win the
+        // selection is already the next level, whose saved finds the cleared play would erase.
+        if (level.IsAlive() && level is ICollectedItemSource source && source.RecordInPlay() is { } record)
         {
-            levelDataSave.listCollectedItem = source.saveCollectedItem();
+            record.listCollectedItem = source.saveCollectedItem();
         }
 
         Save(false);
