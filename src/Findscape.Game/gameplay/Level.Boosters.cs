@@ -278,7 +278,7 @@ public partial class Level
 
     protected override void LateUpdate()
     {
-        if (canCowndownCompass)
+        if (canCowndownCompass && Application.isFocused)
         {
             AutoMoveCompass(Time.deltaTime);
         }

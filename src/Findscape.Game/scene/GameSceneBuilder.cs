@@ -5,7 +5,7 @@ using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
 using Findscape.Game.UI;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 
@@ -90,6 +90,7 @@ public static class GameSceneBuilder
         new GameObject("VibrateManager").AddComponent<VibrateManager>();
 
         var (hud, loading) = BuildHud();
+        PlayAidsBuilder.Build(hud, controller);
         FeedbackSceneBuilder.Build(hud);
         OutcomeSceneBuilder.Build(camera);
         var menus = options.Menus ? MenusSceneBuilder.Build(hud, loading, options) : null;
@@ -122,7 +123,7 @@ public static class GameSceneBuilder
 
     private static (UIIngame Hud, LoadingCover Loading) BuildHud()
     {
-        var canvas = SceneUi.Canvas("In-game", DemoLayout.Match, sortingOrder: 10);
+        var canvas = SceneUi.Canvas("In-game", SceneUi.Match, sortingOrder: 10);
         var root = canvas.transform;
         var go = canvas.gameObject;
         go.SetActive(false);

@@ -3,7 +3,7 @@ using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.Data.Content;
 using Findscape.Game.Gameplay;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 
@@ -41,7 +41,7 @@ public static class TutorialMaskBuilder
             Cover("Step 3", root.transform),
         ];
 
-        var canvas = SceneUi.Canvas("Guide canvas", DemoLayout.Match, SortingOrder);
+        var canvas = SceneUi.Canvas("Guide canvas", SceneUi.Match, SortingOrder);
         canvas.transform.SetParent(root.transform, false);
         mask.canvas = canvas;
         mask.canvasScaler = canvas.GetComponent<CanvasScaler>();

@@ -185,6 +185,7 @@ internal sealed class GameWorld : IDisposable
         TimerManager.ResetForTests();
         LevelManager.ResetForTests();
         DataManager.ResetForTests();
+        SaveHealth.Reset();
         DataManager.OnDataLoaded = null;
         DataManager.AnalyticsStarter = null;
         UserData.SelectedLevelNumber = null;
