@@ -76,6 +76,7 @@ public static class GameSceneBuilder
         frameRenderer.sprite = GamePictures.Ring(128, 0.1f);
         frame.SetActive(false);
         manager.sellectPairSpr = frameRenderer;
+        manager.tutorialMaskTemplate = TutorialMaskBuilder.Build(content.Tutorial);
         managerObject.SetActive(true);
 
         var camera = SceneBootstrap.CreateMainCamera(Vector2.Zero, 10f, new Color(0.18f, 0.22f, 0.3f, 1f));
