@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
@@ -274,10 +275,7 @@ public partial class UIIngame : Behaviour
 
         canCountDownTimmingMode = false;
         isPlaying = false;
-        if (DataManager.HasInstance && DataManager.Instance.UserData is { } user)
-        {
-            user.ResetInterShowCount(number);
-        }
+        InterstitialPacing.LevelEnded(DataManager.HasInstance ? DataManager.Instance.UserData : null, number);
     }
 
     public void WrongTouchHandler(object? param)
@@ -324,10 +322,6 @@ public partial class UIIngame : Behaviour
     }
 
     public void HideSplashHander(object? param) => SetLayout(true);
-
-    public void SetupLockButtonTutorialHander(object? param) => SetButtons(false);
-
-    public void SetupUnlockButtonTutorialHander(object? param) => SetButtons(true);
 
     public void HomeButton()
     {
@@ -460,14 +454,10 @@ public partial class UIIngame : Behaviour
         }
 
         Countdown(dt);
-        if (!(LevelManager.instance?.DesignMode ?? false) && canShowInterPopup)
+        var free = DataManager.HasInstance ? DataManager.Instance.GameConfig?.timeFreeInter ?? 90f : 90f;
+        if (InterstitialPacing.OfferTimerRanOut(ref timeCountDownInter, dt, free, canShowInterPopup, LevelManager.instance?.DesignMode ?? false))
         {
-            timeCountDownInter += dt;
-            var free = DataManager.HasInstance ? DataManager.Instance.GameConfig.timeFreeInter : 90f;
-            if (timeCountDownInter >= free)
-            {
-                ShowInter();
-            }
+            ShowInter();
         }
     }
 
