@@ -319,6 +319,7 @@ public sealed class DataManager : LazySingleton<DataManager>
         Preferences.Save();
 
         _gameData = data;
+        CompassTutorialReward.Reconcile(data.user);
         UserData.SelectedLevelNumber = SelectedLevelNumber;
         _saveTimeForCloud = long.TryParse(Preferences.GetString(GameConstant.LOCAL_SAVE_TIME, "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var before) ? before : 0;
         _saveUtcForCloud = long.TryParse(Preferences.GetString(GameConstant.LOCAL_SAVE_TIME_UTC, string.Empty), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var beforeUtc) ? beforeUtc : null;

@@ -76,6 +76,7 @@ public static class GameSceneBuilder
         frameRenderer.sprite = GamePictures.Ring(128, 0.1f);
         frame.SetActive(false);
         manager.sellectPairSpr = frameRenderer;
+        manager.tutorialMaskTemplate = TutorialMaskBuilder.Build(content.Tutorial);
         managerObject.SetActive(true);
 
         var camera = SceneBootstrap.CreateMainCamera(Vector2.Zero, 10f, new Color(0.18f, 0.22f, 0.3f, 1f));
@@ -89,7 +90,7 @@ public static class GameSceneBuilder
         new GameObject("VibrateManager").AddComponent<VibrateManager>();
 
         var (hud, loading) = BuildHud();
-        PlayAidsBuilder.Build(hud, controller);
+        PlayAidsBuilder.Build(hud, controller, content.Clues);
         FeedbackSceneBuilder.Build(hud);
         OutcomeSceneBuilder.Build(camera);
         var menus = options.Menus ? MenusSceneBuilder.Build(hud, loading, options) : null;

@@ -323,10 +323,6 @@ public partial class UIIngame : Behaviour
 
     public void HideSplashHander(object? param) => SetLayout(true);
 
-    public void SetupLockButtonTutorialHander(object? param) => SetButtons(false);
-
-    public void SetupUnlockButtonTutorialHander(object? param) => SetButtons(true);
-
     public void HomeButton()
     {
         SoundManager.Play("Button");
