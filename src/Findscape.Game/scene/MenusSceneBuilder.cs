@@ -93,6 +93,7 @@ public static class MenusSceneBuilder
         registry.Register(UIPath.TIMEOUTPOPUP, TimeOut(rounded));
         registry.Register(UIPath.SHOPITEMPOPUP, Shop(rounded));
         registry.Register(UIPath.REWARDPOPUP, Video(rounded));
+        registry.Register(UIPath.PIGGYBANKPOPUP, RewardPopupsBuilder.Piggy(rounded));
         registry.Register(LeaveLevelPopup.Path, Leave(rounded));
         go.SetActive(true);
         return manager;
