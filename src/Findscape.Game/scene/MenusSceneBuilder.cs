@@ -70,6 +70,10 @@ public static class MenusSceneBuilder
         }
 
         UIIngame.interstitials ??= new AdsInterstitialGate();
+        if (Level.adverts is NoAdverts)
+        {
+            Level.adverts = new AdsFacadeAdverts();
+        }
 
         var splash = BuildSplash(rounded);
         var go = new GameObject("GameUIManager");
@@ -89,6 +93,7 @@ public static class MenusSceneBuilder
         registry.Register(UIPath.TIMEOUTPOPUP, TimeOut(rounded));
         registry.Register(UIPath.SHOPITEMPOPUP, Shop(rounded));
         registry.Register(UIPath.REWARDPOPUP, Video(rounded));
+        registry.Register(UIPath.PIGGYBANKPOPUP, RewardPopupsBuilder.Piggy(rounded));
         registry.Register(LeaveLevelPopup.Path, Leave(rounded));
         go.SetActive(true);
         return manager;

@@ -199,6 +199,7 @@ internal sealed class GameWorld : IDisposable
         AdsBase<IronHelper>.ResetStaticsForTests();
         AdsBase<MaxHelper>.ResetStaticsForTests();
         AdPause.ResetForTests();
+        LevelComponent.ResetAdvertsForTests();
         IronHelper.network = null;
         Findscape.Game.Services.FirebaseManager.ResetForTests();
         CardPreviews.Current?.Dispose();

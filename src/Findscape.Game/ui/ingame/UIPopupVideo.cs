@@ -85,6 +85,12 @@ public class UIPopupVideo : PopupBase
     {
         isWaiting = false;
         AdsManager.isAdShowing = false;
+        if (outcome == AdEvent.Close)
+        {
+            // Closed before its reward: the popup stays up, and Watch can be pressed again.
+            return;
+        }
+
         if (outcome == AdEvent.Fail)
         {
             ServiceCalls.RewardOutcome(false, placement);
@@ -122,13 +128,13 @@ public class UIPopupVideo : PopupBase
         switch (type)
         {
             case ItemType.MAGNIFIER:
-                user.magnifierCount++;
+                user.magnifierCount = UserData.OneMore(user.magnifierCount);
                 return true;
             case ItemType.COMPASS:
-                user.compassCount++;
+                user.compassCount = UserData.OneMore(user.compassCount);
                 return true;
             case ItemType.HOURGLASS:
-                user.hourglassCount++;
+                user.hourglassCount = UserData.OneMore(user.hourglassCount);
                 return true;
             default:
                 return false;
