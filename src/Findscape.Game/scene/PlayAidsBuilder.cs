@@ -33,6 +33,37 @@ internal static class PlayAidsBuilder
 
         new GameObject("Look away").AddComponent<LookAway>();
         BuildTooltip(hud, clues);
+        BuildHighContrast(hud);
+    }
+
+    /// <summary>The high-contrast looks: a dark frame over every HUD button, and the bar's backgrounds to make solid.</summary>
+    private static void BuildHighContrast(UIIngame hud)
+    {
+        var contrast = hud.gameObject.AddComponent<HighContrast>();
+        var frame = GamePictures.RoundedFrame();
+        var buttons = new Component?[] { hud.btnHome, hud.btnSeeAll, hud.btnArrow, hud.btnPiggyBank, hud.btnMagnifier?.button, hud.btnCompass?.button };
+        foreach (var button in buttons)
+        {
+            if (button?.transform is not RectTransform rect)
+            {
+                continue;
+            }
+
+            var outline = SceneUi.Rect("Contrast outline", rect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(12, 12));
+            var image = SceneUi.Image(outline, new Vector4(0.02f, 0.02f, 0.04f, 1f), raycastTarget: false);
+            image.sprite = frame;
+            image.type = Image.Type.Sliced;
+            outline.gameObject.SetActive(false);
+            contrast.outlines.Add(outline.gameObject);
+        }
+
+        foreach (var back in new[] { hud.collectionGroup?.GetComponent<Image>(), hud.scrollRect?.viewport?.GetComponent<Image>() })
+        {
+            if (back is not null)
+            {
+                contrast.barBacks.Add(back);
+            }
+        }
     }
 
     /// <summary>The header's and the bar's height on screen, in pixels, as they stand now (the bar may be slid away).</summary>
