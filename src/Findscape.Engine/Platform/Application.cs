@@ -89,6 +89,12 @@ public static class Application
     /// <summary>The backend ends the run: it quits the world (every behaviour hears it) and closes the window.</summary>
     public static event Action? QuitRequested;
 
+    /// <summary>
+    /// Asked before the window closes at the user's request (its close button). A handler that
+    /// answers false keeps the run going, asks its own question and calls <see cref="Quit"/> later.
+    /// </summary>
+    public static event Func<bool>? wantsToQuit;
+
     /// <summary>The backend opens the address; the desktop only opens <see cref="IsWebAddress"/> ones.</summary>
     public static event Action<string>? OpenUrlRequested;
 
@@ -110,6 +116,18 @@ public static class Application
         }
 
         Preferences.Save();
+    }
+
+    /// <summary>True when every handler of <see cref="wantsToQuit"/> lets the run end (each is asked).</summary>
+    public static bool AllowsQuit()
+    {
+        var allowed = true;
+        foreach (var handler in wantsToQuit?.GetInvocationList() ?? [])
+        {
+            allowed &= ((Func<bool>)handler)();
+        }
+
+        return allowed;
     }
 
     public static void OpenURL(string url)
@@ -139,6 +157,7 @@ public static class Application
         internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         isFocused = true;
         isQuitRequested = false;
+        wantsToQuit = null;
     }
 
     internal static string DefaultDataPath()
