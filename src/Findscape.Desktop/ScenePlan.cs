@@ -1,6 +1,7 @@
 using Findscape.Content.Hiding;
 using Findscape.Engine;
 using Findscape.Game.Data.Content;
+using Findscape.Game.Demo;
 using Findscape.Game.Scene;
 
 namespace Findscape.Desktop;
