@@ -112,6 +112,9 @@ public partial class UIGameDesign : Behaviour
     /// <summary>The panel of this run, or null.</summary>
     public static UIGameDesign? instance { get; private set; }
 
+    /// <summary>Forgets the panel; tests call it between worlds.</summary>
+    internal static void ResetForTests() => instance = null;
+
     /// <summary>The map key of the open level, or the empty string.</summary>
     public string LevelName => currentLevel.IsAlive() ? currentLevel!.gameObject.name : string.Empty;
 

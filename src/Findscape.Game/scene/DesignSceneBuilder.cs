@@ -4,7 +4,7 @@ using Findscape.Engine.UI;
 using Findscape.Game.Data.Content;
 using Findscape.Game.Design;
 using Findscape.Game.Gameplay;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 
@@ -89,7 +89,7 @@ public static class DesignSceneBuilder
 
     private static UIGameDesign BuildPanel(GameSceneOptions options)
     {
-        var canvas = SceneUi.Canvas("Design", DemoLayout.Match, sortingOrder: 10);
+        var canvas = SceneUi.Canvas("Design", SceneUi.Match, sortingOrder: 10);
         var root = canvas.transform;
         var go = canvas.gameObject;
         go.SetActive(false);

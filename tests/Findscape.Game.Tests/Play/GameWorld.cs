@@ -190,6 +190,7 @@ internal sealed class GameWorld : IDisposable
         DataManager.AnalyticsStarter = null;
         UserData.SelectedLevelNumber = null;
         UIIngame.ResetForTests();
+        Findscape.Game.Design.UIGameDesign.ResetForTests();
         GameUIManager.ResetForTests();
         GameCoreManager.ResetForTests();
         SoundManager.ResetForTests();
