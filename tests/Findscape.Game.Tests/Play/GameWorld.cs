@@ -190,6 +190,8 @@ internal sealed class GameWorld : IDisposable
         AdsBase<IronHelper>.ResetStaticsForTests();
         AdsBase<MaxHelper>.ResetStaticsForTests();
         AdPause.ResetForTests();
+        AppOpenAdManager.ResetForTests();
+        Findscape.Engine.UI.Text.scale = 1f;
         IronHelper.network = null;
         Findscape.Game.Services.FirebaseManager.ResetForTests();
         CardPreviews.Current?.Dispose();
