@@ -15,6 +15,9 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Findscape";
 
+    /// <summary>Exit code of a run whose last save did not reach the disk: the file holds older progress than the run made.</summary>
+    public const int SaveFailed = 4;
+
     private readonly LaunchOptions _options;
     private readonly ScenePlan _plan;
     private readonly GraphicsDeviceManager _graphics;
@@ -67,6 +70,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
+        Findscape.Game.Data.SaveHealth.Reset();
         _fixedClock = options.FixedStep ? new ManualClock() : null;
         Screen.SetSize(width, height);
         _world = new World(_fixedClock ?? (IFrameClock)new StopwatchClock());
@@ -87,7 +91,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    /// <summary>0 for a clean run; 1 when a requested screenshot could not be written.</summary>
+    /// <summary>0 for a clean run; 1 when a requested screenshot could not be written; <see cref="SaveFailed"/> when the progress is not on the disk.</summary>
     public int ExitCode { get; private set; }
 
     public World World => _world;
@@ -222,6 +226,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
         // Whatever closed the window, the settings of this run are kept.
         Preferences.Save();
+        ReportSaves();
         if (_options.Frames is not null)
         {
             // Straight to the console: the game may have switched its own log off.
@@ -231,6 +236,32 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             {
                 Console.WriteLine(play);
             }
+        }
+    }
+
+    /// <summary>
+    /// Says, straight to the console (the game may have switched its log off), when saves failed in
+    /// this run; a run whose last save failed exits with <see cref="SaveFailed"/>.
+    /// </summary>
+    private void ReportSaves()
+    {
+        var failed = Findscape.Game.Data.SaveHealth.FailedCount;
+        if (failed == 0)
+        {
+            return;
+        }
+
+        if (Findscape.Game.Data.SaveHealth.LastFailed)
+        {
+            Console.Error.WriteLine($"[DataManager] {failed} save(s) failed in this run, the last one too: the progress of this run is not all on the disk.");
+            if (ExitCode == 0)
+            {
+                ExitCode = SaveFailed;
+            }
+        }
+        else
+        {
+            Console.Error.WriteLine($"[DataManager] {failed} save(s) failed in this run; a later one reached the disk, so the progress is kept.");
         }
     }
 

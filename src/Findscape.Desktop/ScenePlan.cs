@@ -1,5 +1,6 @@
 using Findscape.Engine;
 using Findscape.Game.Data.Content;
+using Findscape.Game.Demo;
 using Findscape.Game.Scene;
 
 namespace Findscape.Desktop;

@@ -142,10 +142,7 @@ public sealed class IronHelper : AdsBase<IronHelper>
             Debug.Log(TAG + "ShowInterstitial -> Ready");
             instance!.InterShow(onSuccess, placementName, itemId);
             net.ShowInterstitial(InterUnitId);
-            if (DataManager.HasInstance && DataManager.Instance.UserData is { } user)
-            {
-                user.interShowCount++;
-            }
+            InterstitialPacing.Shown(DataManager.HasInstance ? DataManager.Instance.UserData : null);
 
             return;
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Findscape.Engine;
 using Findscape.Game.Core;
 using Findscape.Game.Gameplay;
+using Findscape.Game.UI;
 
 namespace Findscape.Game.Data;
 
@@ -18,6 +19,12 @@ public sealed class DataManager : LazySingleton<DataManager>
     public const string SaveName = "GameData";
 
     private const string Tag = "[DataManager] ";
+
+    /// <summary>The notice a player sees when a save did not reach the disk.</summary>
+    public const string SaveFailedNotice = "Your progress could not be saved! The game tries again at the next save.";
+
+    /// <summary>The notice a player sees when a save reaches the disk again after failing.</summary>
+    public const string SaveRecoveredNotice = "Your progress is saved again.";
 
     /// <summary>Catalog of the classic levels, in play order.</summary>
     public LevelDataView[] levelClassic = [];
@@ -42,6 +49,10 @@ public sealed class DataManager : LazySingleton<DataManager>
     public bool isSetupRemoteConfig;
 
     private GameData? _gameData;
+
+    // Each mode's records by key, built once per change of the list (a lookup per catalog entry
+    // over the list itself made start-up quadratic in the catalog's length).
+    private readonly Dictionary<List<LevelDataSave>, (int Count, Dictionary<string, LevelDataSave> ByKey)> _recordIndex = new(ReferenceEqualityComparer.Instance);
 
     // The cloud merge compares with the last save a player could have changed anything in, not
     // with the start-up save that stamps "now" before the cloud is read.
@@ -121,6 +132,7 @@ public sealed class DataManager : LazySingleton<DataManager>
         return entry is null ? null : FindRecord(SaveList(_gameData, mode), entry.keySave);
     }
 
+
     /// <summary>
     /// Selects level <paramref name="id"/> of the mode being played. When the level has no save
     /// record the selection still moves and the previous record stays. An id with no catalog entry
@@ -162,9 +174,11 @@ public sealed class DataManager : LazySingleton<DataManager>
         if (!FileExtend.TrySaveData(SaveName, _gameData))
         {
             Preferences.Save();
+            SaveFailed();
             return;
         }
 
+        SaveLanded();
         var now = (World.Current ?? gameObject.World).Dates.Now;
         Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
         Preferences.Save();
@@ -190,6 +204,7 @@ public sealed class DataManager : LazySingleton<DataManager>
         var path = FileExtend.FileNameToPath(SaveName + FileExtend.GraphExtension);
         FileExtend.Delete(path);
         FileExtend.Delete(path + FileExtend.BackupSuffix);
+        FileExtend.Delete(path + FileExtend.ChecksumSuffix);
         Preferences.DeleteAll();
 
         // Written at once, or a crash before the next save would bring the old settings back.
@@ -297,6 +312,7 @@ public sealed class DataManager : LazySingleton<DataManager>
         Preferences.Save();
 
         _gameData = data;
+        CompassTutorialReward.Reconcile(data.user);
         UserData.SelectedLevelNumber = SelectedLevelNumber;
         _saveTimeForCloud = long.TryParse(Preferences.GetString(GameConstant.LOCAL_SAVE_TIME, "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var before) ? before : 0;
         _startUpSave = true;
@@ -313,23 +329,20 @@ public sealed class DataManager : LazySingleton<DataManager>
     }
 
     /// <summary>
-    /// Gives every catalog entry of the mode a record. Runs only when the list is shorter than the
-    /// catalog, so a list of the right length with foreign keys is left as it is.
+    /// Gives every catalog entry of the mode that has no record one, appended in catalog order.
+    /// Records whose key the catalog does not know (an older catalog's, or a damaged key) are kept as
+    /// they are: they cost nothing and would come back to life if the key returned.
     /// </summary>
     private void FillMissingRecords(GameData data, ModeGameplay mode)
     {
         var levels = ListLevelData(mode)!;
         var records = SaveList(data, mode)!;
-        if (records.Count >= levels.Length)
-        {
-            return;
-        }
-
+        var keys = new HashSet<string?>(records.Where(r => r is not null).Select(r => r.levelKey), StringComparer.Ordinal);
         var challenge = mode is ModeGameplay.SpecialChallenge or ModeGameplay.HardChallenge;
         for (var i = 0; i < levels.Length; i++)
         {
             var entry = levels[i];
-            if (entry is null || FindRecord(records, entry.keySave) is not null)
+            if (entry is null || !keys.Add(entry.keySave))
             {
                 continue;
             }
@@ -369,9 +382,11 @@ public sealed class DataManager : LazySingleton<DataManager>
     private void KeepPlayAndSave()
     {
         var level = LevelManager.instance?.LevelInstance;
-        if (level.IsAlive() && level is ICollectedItemSource source && levelDataSave is not null)
+        // Into the record of the level that was set up, never the selected one: after a win the
+        // selection is already the next level, whose saved finds the cleared play would erase.
+        if (level.IsAlive() && level is ICollectedItemSource source && source.RecordInPlay() is { } record)
         {
-            levelDataSave.listCollectedItem = source.saveCollectedItem();
+            record.listCollectedItem = source.saveCollectedItem();
         }
 
         Save(false);
@@ -392,6 +407,75 @@ public sealed class DataManager : LazySingleton<DataManager>
         _ => null,
     };
 
-    private static LevelDataSave? FindRecord(List<LevelDataSave>? records, string? key) =>
-        records?.FirstOrDefault(r => r is not null && string.Equals(r.levelKey, key, StringComparison.Ordinal));
+    /// <summary>
+    /// The first record of <paramref name="records"/> with the key, or null. Answered from an index
+    /// of the list, rebuilt when the list is another one or its length changed; a hit is checked
+    /// against the record's key, so a record renamed in place is found again.
+    /// </summary>
+    private LevelDataSave? FindRecord(List<LevelDataSave>? records, string? key)
+    {
+        if (records is null)
+        {
+            return null;
+        }
+
+        if (key is null)
+        {
+            return records.FirstOrDefault(r => r is not null && r.levelKey is null);
+        }
+
+        if (!_recordIndex.TryGetValue(records, out var index) || index.Count != records.Count)
+        {
+            index = (records.Count, IndexOf(records));
+            _recordIndex[records] = index;
+        }
+
+        if (index.ByKey.TryGetValue(key, out var found) && string.Equals(found.levelKey, key, StringComparison.Ordinal))
+        {
+            return found;
+        }
+
+        if (found is not null)
+        {
+            _recordIndex[records] = (records.Count, IndexOf(records));
+            return _recordIndex[records].ByKey.GetValueOrDefault(key);
+        }
+
+        return null;
+    }
+
+    private static Dictionary<string, LevelDataSave> IndexOf(List<LevelDataSave> records)
+    {
+        var byKey = new Dictionary<string, LevelDataSave>(records.Count, StringComparer.Ordinal);
+        foreach (var record in records)
+        {
+            if (record?.levelKey is { } key)
+            {
+                byKey.TryAdd(key, record);
+            }
+        }
+
+        return byKey;
+    }
+
+    private static void SaveFailed()
+    {
+        var first = !SaveHealth.LastFailed;
+        SaveHealth.Failed();
+        if (first)
+        {
+            // Once per spell of failures: every fifth find would repeat it otherwise.
+            Debug.LogError(Tag + "The save did not reach the disk; the game tries again at the next save");
+            UIToast.ShowError(SaveFailedNotice);
+        }
+    }
+
+    private static void SaveLanded()
+    {
+        if (SaveHealth.Landed())
+        {
+            Debug.Log(Tag + "The save reached the disk again");
+            UIToast.ShowNotice(SaveRecoveredNotice);
+        }
+    }
 }

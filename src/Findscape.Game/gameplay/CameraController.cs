@@ -19,7 +19,7 @@ namespace Findscape.Game.Gameplay;
 /// bottom band they leave out is the band under the HUD's panel.
 /// </para>
 /// </summary>
-public class CameraController : Behaviour
+public partial class CameraController : Behaviour
 {
     /// <summary>The zoom rule counts a wheel notch as 0.1 (7 × 0.1 = 0.7 size units); the desktop's wheel reports whole notches.</summary>
     public const float WheelPerNotch = 0.1f;
@@ -234,6 +234,7 @@ public class CameraController : Behaviour
             return;
         }
 
+        EndSeeAll(restore: false);
         currentLevel = level;
         mapRenderer = level.originPiece;
         if (mapRenderer is null)
@@ -267,6 +268,7 @@ public class CameraController : Behaviour
 
     public void MapOpenCameraHandler(object? param)
     {
+        EndSeeAll(restore: false);
         var canMoveCamera = param is true;
         var mode = Mode();
         if (mapRenderer is null || !currentLevel.IsAlive())
@@ -426,6 +428,11 @@ public class CameraController : Behaviour
 
     protected override void Update()
     {
+        if (mapRenderer is not null && UpdateSeeAll())
+        {
+            return;
+        }
+
         if (InputBlocked() || mapRenderer is null || cam is not { } camera)
         {
             return;
@@ -496,7 +503,7 @@ public class CameraController : Behaviour
 
     protected override void LateUpdate()
     {
-        if (InputBlocked() || !statusDrag || !canDrag || target is null)
+        if (seeAll || InputBlocked() || !statusDrag || !canDrag || target is null)
         {
             return;
         }
@@ -618,6 +625,7 @@ public class CameraController : Behaviour
 
     private IEnumerator Fly(Vector3 p, bool zoomIn, bool announce)
     {
+        EndSeeAll(restore: false);
         canDrag = false;
         gameObject.World.Tweens.Kill(transform);
         if (cam is { } camera)

@@ -3,7 +3,7 @@ using Findscape.Engine;
 namespace Findscape.Game.Scene;
 
 /// <summary>The few plain pictures the game draws in code: a ring for the pair selection, a cross for a wrong touch, rounded boxes for the interface.</summary>
-internal static class GamePictures
+internal static partial class GamePictures
 {
     public static Sprite Ring(int size = 128, float thickness = 0.12f, Color? colour = null)
     {

@@ -148,7 +148,6 @@ public static class LevelTemplateBuilder
         BuildAbove(level, root.transform, picture, pages);
         level.lineDivide = SplitLines(root.transform, setup).gameObject;
         BoosterObjectsBuilder.Build(level, root.transform);
-        level.tutorialMask = Hidden("Tutorial mask", root.transform, null, 1f);
         level.transformTut2 = Child("Tutorial anchor 2", root.transform);
         return root;
     }

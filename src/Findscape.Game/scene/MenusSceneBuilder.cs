@@ -4,7 +4,7 @@ using Findscape.Engine.UI;
 using Findscape.Game.Ads;
 using Findscape.Game.Gameplay;
 using Findscape.Game.UI;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 
@@ -56,7 +56,7 @@ public static class MenusSceneBuilder
         BuildPreviews(options);
         var registry = AssetRegistry.Current;
         var rounded = GamePictures.RoundedBox();
-        var canvas = SceneUi.Canvas("Menus", DemoLayout.Match, SortingOrder);
+        var canvas = SceneUi.Canvas("Menus", SceneUi.Match, SortingOrder);
         if (World.Current?.FindObjectOfType<UIManager>() is null)
         {
             var ui = canvas.gameObject.AddComponent<UIManager>();
@@ -145,7 +145,7 @@ public static class MenusSceneBuilder
 
     private static UISplash BuildSplash(Sprite rounded)
     {
-        var canvas = SceneUi.Canvas("Loading screen", DemoLayout.Match, SplashOrder);
+        var canvas = SceneUi.Canvas("Loading screen", SceneUi.Match, SplashOrder);
         var root = SceneUi.Rect("Splash", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         root.gameObject.SetActive(false);
         var bg = SceneUi.Image(root, new Vector4(0.33f, 0.55f, 0.82f, 1f));

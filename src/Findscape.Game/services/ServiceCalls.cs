@@ -39,8 +39,8 @@ public static class ServiceCalls
     /// </summary>
     public static void LevelWon() => Analytics()?.LogGLevelEvent(false, true, 4);
 
-    /// <summary>The level ended (the HUD's finish): the three reminders are pushed forward.</summary>
-    public static void LevelEnded() => NotificationManager.SetupLocalPush();
+    /// <summary>The level numbered <paramref name="passedLevel"/> ended (the HUD's finish): the three reminders are pushed forward and name it.</summary>
+    public static void LevelEnded(int passedLevel) => NotificationManager.SetupLocalPush(passedLevel);
 
     /// <summary>An item was collected.</summary>
     public static void ItemCollected(string itemName) => Analytics()?.LogEventCollectItem(itemName);

@@ -22,6 +22,7 @@ namespace Findscape.Game.Data.Content;
 [JsonSerializable(typeof(LevelSetupRecord))]
 [JsonSerializable(typeof(MapRecipeRecord))]
 [JsonSerializable(typeof(DailyRewardInformRecord))]
+[JsonSerializable(typeof(TutorialRecord))]
 [JsonSerializable(typeof(MaxCountItemRecord))]
 [JsonSerializable(typeof(ArtManifestRecord))]
 [JsonSerializable(typeof(ArtSelectionRecord))]

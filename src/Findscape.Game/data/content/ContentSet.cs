@@ -6,4 +6,5 @@ public sealed record ContentSet(
     DailyRewardInformRecord? DailyReward,
     MaxCountItemRecord? MaxCountItem,
     ArtManifestRecord? Manifest,
-    IReadOnlyDictionary<string, MapContent> Maps);
+    IReadOnlyDictionary<string, MapContent> Maps,
+    TutorialRecord? Tutorial = null);

@@ -94,6 +94,26 @@ public sealed class UserData
         }
     }
 
+    /// <summary>
+    /// Zeroes the count of the level numbered <paramref name="levelNumber"/> (a finish), whichever
+    /// level is selected by then: the win may already have selected the next one.
+    /// </summary>
+    public void ResetInterShowCount(int levelNumber)
+    {
+        switch (levelNumber)
+        {
+            case 1:
+                _interShowCount1 = 0;
+                break;
+            case 2:
+                _interShowCount2 = 0;
+                break;
+            default:
+                _interShowCount3 = 0;
+                break;
+        }
+    }
+
     /// <summary>Local time of the last daily-reward collection; the minimum date-time before the first.</summary>
     public DateTime dateTimeDaily
     {
