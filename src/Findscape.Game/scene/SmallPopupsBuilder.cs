@@ -3,7 +3,7 @@ using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.Core;
 using Findscape.Game.UI;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 
