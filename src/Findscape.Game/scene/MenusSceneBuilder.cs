@@ -70,6 +70,10 @@ public static class MenusSceneBuilder
         }
 
         UIIngame.interstitials ??= new AdsInterstitialGate();
+        if (Level.adverts is NoAdverts)
+        {
+            Level.adverts = new AdsFacadeAdverts();
+        }
 
         var splash = BuildSplash(rounded);
         var go = new GameObject("GameUIManager");

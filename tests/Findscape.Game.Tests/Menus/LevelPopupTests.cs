@@ -1,6 +1,8 @@
+using Findscape.Engine;
 using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Gameplay;
+using Findscape.Game.Platform;
 using Findscape.Game.UI;
 
 namespace Findscape.Game.Tests.Menus;
@@ -36,7 +38,7 @@ public sealed class LevelPopupTests
     [InlineData(AdEvent.Fail, 0)]
     [InlineData(AdEvent.Close, 0)]
     [InlineData(AdEvent.NotAvailable, 0)]
-    public void ARewardedVideoGrantsOneBoosterOnlyWhenWatchedToItsEnd(AdEvent outcome, int gained)
+    public void ARewardedVideoGrantsOneBoosterOnlyWhenWatchedToItsEndAndASkipLeavesThePopupUp(AdEvent outcome, int gained)
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         world.Home();
@@ -55,7 +57,38 @@ public sealed class LevelPopupTests
         video.Watched(outcome, ItemType.COMPASS, "COMPASS");
         world.Run(0.5);
         Assert.Equal((before.magnifierCount, before.compassCount + gained, before.hourglassCount), (user.magnifierCount, user.compassCount, user.hourglassCount));
-        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.REWARDPOPUP));
+        Assert.Equal(outcome == AdEvent.Close, MenusWorld.Ui.OpenPanel(UIPath.REWARDPOPUP) is not null);
+    }
+
+    [Fact]
+    public void AVideoSkippedBeforeItsRewardCanBeWatchedAgainFromThePopup()
+    {
+        using var world = new MenusWorld(beforeBuild: () =>
+        {
+            MenusWorld.AnswerConsentBefore();
+            File.WriteAllText(Path.Combine(Application.persistentDataPath!, AdNetworkSettings.FileName), """{"rewardedSeconds": 8, "rewardedClosableAfter": 1, "loadSeconds": 0.2}""");
+        });
+        world.Home();
+        var network = (SimulatedAdNetwork)IronHelper.network!;
+        world.RunUntil(() => AdsManager.VideoRewaredIsReady);
+        var user = MenusWorld.Data.UserData!;
+        var before = user.compassCount;
+        MenusWorld.Ui.PushUIPopup(UIPath.REWARDPOPUP)!.GetComponent<UIPopupVideo>()!.Show(ItemType.COMPASS);
+        world.Run(0.5);
+        var video = MenusWorld.Open<UIPopupVideo>(UIPath.REWARDPOPUP)!;
+
+        world.Press(video.btnWatchVideo!);
+        world.RunUntil(() => network.AdvertOnScreen);
+        world.RunUntil(() => network.Closable);
+        network.PressClose();
+        world.RunUntil(() => !video.isWaiting);
+
+        // No reward, the popup is still up, and Watch asks for another video.
+        Assert.Equal(before, user.compassCount);
+        Assert.Same(video, MenusWorld.Open<UIPopupVideo>(UIPath.REWARDPOPUP));
+        world.RunUntil(() => AdsManager.VideoRewaredIsReady);
+        world.Press(video.btnWatchVideo!);
+        world.RunUntil(() => network.AdvertOnScreen);
     }
 
     [Fact]

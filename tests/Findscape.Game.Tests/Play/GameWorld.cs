@@ -201,6 +201,7 @@ internal sealed class GameWorld : IDisposable
         AdPause.ResetForTests();
         AppOpenAdManager.ResetForTests();
         Findscape.Engine.UI.Text.scale = 1f;
+        LevelComponent.ResetAdvertsForTests();
         IronHelper.network = null;
         Findscape.Game.Services.FirebaseManager.ResetForTests();
         CardPreviews.Current?.Dispose();

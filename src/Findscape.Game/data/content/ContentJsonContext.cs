@@ -26,4 +26,5 @@ namespace Findscape.Game.Data.Content;
 [JsonSerializable(typeof(MaxCountItemRecord))]
 [JsonSerializable(typeof(ArtManifestRecord))]
 [JsonSerializable(typeof(ArtSelectionRecord))]
+[JsonSerializable(typeof(ItemCluesRecord))]
 public sealed partial class ContentJsonContext : JsonSerializerContext;

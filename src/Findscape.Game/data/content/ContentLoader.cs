@@ -17,6 +17,7 @@ public static class ContentLoader
     public const string TutorialFile = "tutorial.json";
     public const string MaxCountItemFile = "max_count_item.json";
     public const string ManifestFile = "art/manifest.json";
+    public const string CluesFile = "clues.json";
 
     public static string MapFolder(string key) => "maps/" + key;
     public static string RecipeFile(string key) => MapFolder(key) + "/map.json";
@@ -132,7 +133,9 @@ public static class ContentLoader
             }
         }
 
-        return new ContentSet(catalog, (DailyRewardInformRecord?)reads[3].Value, (MaxCountItemRecord?)reads[1].Value, (ArtManifestRecord?)reads[0].Value, maps, (TutorialRecord?)reads[4].Value);
+        // A small file, read after the rest so the order of the reports above stays as it was.
+        var clues = LoadContentFile(contentRoot, CluesFile, static () => ContentJsonContext.Default.ItemCluesRecord, problems);
+        return new ContentSet(catalog, (DailyRewardInformRecord?)reads[3].Value, (MaxCountItemRecord?)reads[1].Value, (ArtManifestRecord?)reads[0].Value, maps, (TutorialRecord?)reads[4].Value, clues);
     }
 
     /// <summary>

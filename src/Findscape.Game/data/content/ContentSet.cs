@@ -7,4 +7,5 @@ public sealed record ContentSet(
     MaxCountItemRecord? MaxCountItem,
     ArtManifestRecord? Manifest,
     IReadOnlyDictionary<string, MapContent> Maps,
-    TutorialRecord? Tutorial = null);
+    TutorialRecord? Tutorial = null,
+    ItemCluesRecord? Clues = null);

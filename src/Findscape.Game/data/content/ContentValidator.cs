@@ -6,7 +6,7 @@ namespace Findscape.Game.Data.Content;
 /// rules, each a method that reads a <see cref="ContentValidation"/> and adds what it finds wrong;
 /// a new rule is one more method in <see cref="Rules"/>.
 /// </summary>
-public static class ContentValidator
+public static partial class ContentValidator
 {
     private static readonly string[] ModeNames = ["Classic", "Pair", "Timming", "SpecialChallenge", "HardChallenge"];
     private static readonly string[] ModeFields = ["levelClassic", "levelPair", "levelTimming", "levelSpecialChallenge", "levelHardChallenge"];
@@ -22,6 +22,7 @@ public static class ContentValidator
         CheckCalendar,
         CheckTargets,
         CheckTutorial,
+        CheckClues,
     ];
 
     public static List<ContentProblem> Validate(ContentSet content)

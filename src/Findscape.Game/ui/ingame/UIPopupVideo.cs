@@ -93,6 +93,12 @@ public class UIPopupVideo : PopupBase
         isWaiting = false;
         AdsManager.isAdShowing = false;
         this.PostEvent(EventID.HidePopupWaiting);
+        if (outcome == AdEvent.Close)
+        {
+            // Closed before its reward: the popup stays up, and Watch can be pressed again.
+            return;
+        }
+
         if (outcome == AdEvent.Fail)
         {
             ServiceCalls.RewardOutcome(false, placement);
