@@ -94,6 +94,7 @@ public static class MenusSceneBuilder
         registry.Register(UIPath.TIMEOUTPOPUP, TimeOut(rounded));
         registry.Register(UIPath.SHOPITEMPOPUP, Shop(rounded));
         registry.Register(UIPath.REWARDPOPUP, Video(rounded));
+        registry.Register(UIPath.PIGGYBANKPOPUP, RewardPopupsBuilder.Piggy(rounded));
         registry.Register(LeaveLevelPopup.Path, Leave(rounded));
         SmallPopupsBuilder.Register(registry, rounded);
         go.SetActive(true);

@@ -140,13 +140,13 @@ public class UIPopupVideo : PopupBase
         switch (type)
         {
             case ItemType.MAGNIFIER:
-                user.magnifierCount++;
+                user.magnifierCount = UserData.OneMore(user.magnifierCount);
                 return true;
             case ItemType.COMPASS:
-                user.compassCount++;
+                user.compassCount = UserData.OneMore(user.compassCount);
                 return true;
             case ItemType.HOURGLASS:
-                user.hourglassCount++;
+                user.hourglassCount = UserData.OneMore(user.hourglassCount);
                 return true;
             default:
                 return false;
