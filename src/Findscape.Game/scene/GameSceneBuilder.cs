@@ -82,6 +82,8 @@ public static class GameSceneBuilder
         var camera = SceneBootstrap.CreateMainCamera(Vector2.Zero, 10f, new Color(0.18f, 0.22f, 0.3f, 1f));
         CameraController controller = options.Design ? camera.gameObject.AddComponent<CameraControlGameDesigner>() : camera.gameObject.AddComponent<CameraController>();
 
+        // Every text of the scene is drawn at the player's text size from the start.
+        UI.DisplaySettings.ApplyTextSize();
         var sound = new GameObject("SoundManager");
         sound.SetActive(false);
         sound.AddComponent<AudioSource>().clip = GameSounds.LoadClick(options.ContentRoot);

@@ -200,6 +200,8 @@ internal sealed class GameWorld : IDisposable
         AdsBase<IronHelper>.ResetStaticsForTests();
         AdsBase<MaxHelper>.ResetStaticsForTests();
         AdPause.ResetForTests();
+        AppOpenAdManager.ResetForTests();
+        Findscape.Engine.UI.Text.scale = 1f;
         LevelComponent.ResetAdvertsForTests();
         IronHelper.network = null;
         Findscape.Game.Services.FirebaseManager.ResetForTests();
