@@ -19,7 +19,7 @@ namespace Findscape.Game.Gameplay;
 /// bottom band they leave out is the band under the HUD's panel.
 /// </para>
 /// </summary>
-public class CameraController : Behaviour
+public partial class CameraController : Behaviour
 {
     /// <summary>The zoom rule counts a wheel notch as 0.1 (7 × 0.1 = 0.7 size units); the desktop's wheel reports whole notches.</summary>
     public const float WheelPerNotch = 0.1f;
@@ -234,6 +234,7 @@ public class CameraController : Behaviour
             return;
         }
 
+        EndSeeAll(restore: false);
         currentLevel = level;
         mapRenderer = level.originPiece;
         if (mapRenderer is null)
@@ -267,6 +268,7 @@ public class CameraController : Behaviour
 
     public void MapOpenCameraHandler(object? param)
     {
+        EndSeeAll(restore: false);
         var canMoveCamera = param is true;
         var mode = Mode();
         if (mapRenderer is null || !currentLevel.IsAlive())
@@ -424,8 +426,16 @@ public class CameraController : Behaviour
 
     protected virtual float MaxSizeBeforeScreen(float current) => current;
 
+    /// <summary>Whether the arrow keys belong to something else this frame (the design tool's selected item); the game's camera always pans with them.</summary>
+    protected virtual bool ArrowKeysTaken() => false;
+
     protected override void Update()
     {
+        if (mapRenderer is not null && UpdateSeeAll())
+        {
+            return;
+        }
+
         if (InputBlocked() || mapRenderer is null || cam is not { } camera)
         {
             return;
@@ -496,7 +506,7 @@ public class CameraController : Behaviour
 
     protected override void LateUpdate()
     {
-        if (InputBlocked() || !statusDrag || !canDrag || target is null)
+        if (seeAll || InputBlocked() || !statusDrag || !canDrag || target is null)
         {
             return;
         }
@@ -585,7 +595,7 @@ public class CameraController : Behaviour
         }
 
         var pan = new Vector2((Input.GetKey(KeyCode.RightArrow) ? 1 : 0) - (Input.GetKey(KeyCode.LeftArrow) ? 1 : 0), (Input.GetKey(KeyCode.UpArrow) ? 1 : 0) - (Input.GetKey(KeyCode.DownArrow) ? 1 : 0));
-        if (pan != Vector2.Zero && target is not null && canDrag && !lockCamera)
+        if (pan != Vector2.Zero && target is not null && canDrag && !lockCamera && !ArrowKeysTaken())
         {
             var step = 2f * camera.orthographicSize * KeyPanScreensPerSecond * Time.unscaledDeltaTime;
             target.position = ClampCamera(target.position + new Vector3(pan * step, 0));
@@ -618,6 +628,7 @@ public class CameraController : Behaviour
 
     private IEnumerator Fly(Vector3 p, bool zoomIn, bool announce)
     {
+        EndSeeAll(restore: false);
         canDrag = false;
         gameObject.World.Tweens.Kill(transform);
         if (cam is { } camera)

@@ -5,7 +5,7 @@ using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
 using Findscape.Game.UI;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 
@@ -76,11 +76,14 @@ public static class GameSceneBuilder
         frameRenderer.sprite = GamePictures.Ring(128, 0.1f);
         frame.SetActive(false);
         manager.sellectPairSpr = frameRenderer;
+        manager.tutorialMaskTemplate = TutorialMaskBuilder.Build(content.Tutorial);
         managerObject.SetActive(true);
 
         var camera = SceneBootstrap.CreateMainCamera(Vector2.Zero, 10f, new Color(0.18f, 0.22f, 0.3f, 1f));
-        var controller = camera.gameObject.AddComponent<CameraController>();
+        CameraController controller = options.Design ? camera.gameObject.AddComponent<CameraControlGameDesigner>() : camera.gameObject.AddComponent<CameraController>();
 
+        // Every text of the scene is drawn at the player's text size from the start.
+        UI.DisplaySettings.ApplyTextSize();
         var sound = new GameObject("SoundManager");
         sound.SetActive(false);
         sound.AddComponent<AudioSource>().clip = GameSounds.LoadClick(options.ContentRoot);
@@ -89,6 +92,7 @@ public static class GameSceneBuilder
         new GameObject("VibrateManager").AddComponent<VibrateManager>();
 
         var (hud, loading) = BuildHud();
+        PlayAidsBuilder.Build(hud, controller, content.Clues);
         FeedbackSceneBuilder.Build(hud);
         OutcomeSceneBuilder.Build(camera);
         var menus = options.Menus ? MenusSceneBuilder.Build(hud, loading, options) : null;
@@ -121,7 +125,7 @@ public static class GameSceneBuilder
 
     private static (UIIngame Hud, LoadingCover Loading) BuildHud()
     {
-        var canvas = SceneUi.Canvas("In-game", DemoLayout.Match, sortingOrder: 10);
+        var canvas = SceneUi.Canvas("In-game", SceneUi.Match, sortingOrder: 10);
         var root = canvas.transform;
         var go = canvas.gameObject;
         go.SetActive(false);

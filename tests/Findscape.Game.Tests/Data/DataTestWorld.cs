@@ -95,5 +95,6 @@ internal sealed class DataTestWorld : HeadlessWorld
         DataManager.OnDataLoaded = null;
         DataManager.AnalyticsStarter = null;
         UserData.SelectedLevelNumber = null;
+        SaveHealth.Reset();
     }
 }

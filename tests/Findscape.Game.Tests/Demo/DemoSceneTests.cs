@@ -1,3 +1,4 @@
+using Findscape.Game.Demo;
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
