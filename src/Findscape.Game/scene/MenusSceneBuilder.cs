@@ -85,7 +85,9 @@ public static class MenusSceneBuilder
         manager.directLevel = directLevel;
         manager.silenceLog = options.SilenceLog;
         manager.enableCheatUI = options.Cheats;
-        go.AddComponent<MenuKeys>().manager = manager;
+        var keys = go.AddComponent<MenuKeys>();
+        keys.manager = manager;
+        PlayAidsBuilder.AddKeyboardFocus(keys);
 
         registry.Register(UIPath.GDRPPOPUP, Consent(rounded));
         registry.Register(UIPath.HOMEPANEL, HomePanelBuilder.Build(rounded));

@@ -66,6 +66,12 @@ public class MenuKeys : Behaviour
 
     public void Enter()
     {
+        // A button the player ringed with the keys comes first.
+        if (GetComponent<KeyboardFocus>() is { } focus && focus.PressFocused())
+        {
+            return;
+        }
+
         // The consent question has no main button: the player must choose.
         var button = TopPopup() is PopupBase popup ? popup.MainButton : null;
         if (button is { interactable: true } && button.gameObject.activeInHierarchy)
