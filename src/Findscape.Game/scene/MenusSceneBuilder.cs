@@ -87,13 +87,15 @@ public static class MenusSceneBuilder
         go.AddComponent<MenuKeys>().manager = manager;
 
         registry.Register(UIPath.GDRPPOPUP, Consent(rounded));
-        registry.Register(UIPath.HOMEPANEL, HomePanelBuilder.Build(rounded));
+        var calendar = options.Content.DailyReward is { } days ? Data.CatalogBuilder.BuildDailyReward(days, name => Resources.Load<Sprite>(ArtLibrary.PathPrefix + name)) : null;
+        registry.Register(UIPath.HOMEPANEL, HomePanelBuilder.Build(rounded, calendar?.dayInforms.Length ?? 0));
         registry.Register(UIPath.VICTORYPOPUP, Victory(rounded));
         registry.Register(UIPath.INTERPOPUP, Inter(rounded));
         registry.Register(UIPath.TIMEOUTPOPUP, TimeOut(rounded));
         registry.Register(UIPath.SHOPITEMPOPUP, Shop(rounded));
         registry.Register(UIPath.REWARDPOPUP, Video(rounded));
         registry.Register(UIPath.PIGGYBANKPOPUP, RewardPopupsBuilder.Piggy(rounded));
+        registry.Register(UIPath.DAILYREWARDPOPUP, RewardPopupsBuilder.Calendar(rounded, calendar));
         registry.Register(LeaveLevelPopup.Path, Leave(rounded));
         go.SetActive(true);
         return manager;

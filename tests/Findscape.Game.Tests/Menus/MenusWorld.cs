@@ -16,7 +16,8 @@ namespace Findscape.Game.Tests.Menus;
 /// <summary>
 /// The game with its front end in a headless world, on the repository's content, in its own data
 /// folder at 540 × 960: it starts as the executable does (loading screen, consent, home screen).
-/// The constructor's beforeBuild may write preferences or a save before anything starts.
+/// The constructor's beforeBuild may write preferences or a save before anything starts. The daily
+/// calendar does not open by itself unless <c>calendar</c> is set.
 /// </summary>
 internal sealed class MenusWorld : IDisposable
 {
@@ -32,7 +33,7 @@ internal sealed class MenusWorld : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public MenusWorld(string? folder = null, Action? beforeBuild = null, bool autoplay = false)
+    public MenusWorld(string? folder = null, Action? beforeBuild = null, bool autoplay = false, bool calendar = false)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
@@ -43,6 +44,13 @@ internal sealed class MenusWorld : IDisposable
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
         World = new World(Clock);
         World.MakeCurrent();
+        if (!calendar)
+        {
+            // The calendar opens by itself on a fresh start; most tests want the home screen bare.
+            Preferences.SetString(DailyRewardButton.ShownKey, Clock.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+            Preferences.Save();
+        }
+
         beforeBuild?.Invoke();
         Posted = [];
         Scene = GameSceneBuilder.Build(World, new GameSceneOptions
