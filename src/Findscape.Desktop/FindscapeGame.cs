@@ -35,6 +35,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private InputAdapter? _input;
     private DrawList? _list;
     private (int Width, int Height) _windowedSize;
+    private (int X, int Y)? _windowedPosition;
     private int _framesDrawn;
     private bool _resizing;
     private bool _exited;
@@ -47,7 +48,8 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _plan = plan;
-        var (width, height) = options.Size ?? (540, 960);
+        // A size asked for on the command line wins over the one the last run left.
+        var (width, height) = options.Size ?? WindowMemory.StoredSize() ?? (540, 960);
         _windowedSize = (width, height);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -75,7 +77,17 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         _focus = new FocusRelay(_world, () => _input?.Release());
         Activated += (_, _) => _focus.SetActive(true);
         Deactivated += (_, _) => _focus.SetActive(false);
-        Exiting += (_, _) => OnExit();
+        Exiting += (_, e) =>
+        {
+            // The close button asks the game first (the design tool's unsaved layout); our own exits do not.
+            if (!_exitRequested && !_signalled && !Application.AllowsQuit())
+            {
+                e.Cancel = true;
+                return;
+            }
+
+            OnExit();
+        };
 
         // Ctrl+C or a terminate signal closes the game like its window's close button, so the
         // world still quits (and saves) and a requested screenshot is still written.
@@ -108,6 +120,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         _audio = DesktopAudio.Open();
         _input = new InputAdapter(Engine.Input.Feed, Window);
         Scene = Composition.Build(_world, new DesktopServices(_options, _plan, _fonts, _audio, RequestClose));
+        RestoreWindow();
         base.LoadContent();
     }
 
@@ -152,7 +165,14 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             if (_input.WasPressed(Keys.F11))
             {
                 ToggleFullScreen();
+                Findscape.Game.UI.DisplaySettings.SetFullScreen(_graphics.IsFullScreen);
             }
+        }
+
+        // The settings panel's switch asks through the screen.
+        if (Screen.fullScreen != _graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
         }
 
         _world.Frame();
@@ -209,6 +229,11 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
         _focus.End();
         _world.Quit();
+        if (_options.Size is null && _options.Frames is null)
+        {
+            WindowMemory.Remember(_windowedSize, _windowedPosition ?? (Window.Position.X, Window.Position.Y));
+        }
+
         // Whatever closed the window, the settings of this run are kept.
         Preferences.Save();
         ReportSaves();
@@ -315,11 +340,30 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Where the last run left the window, and full screen when the player chose it; scripted runs keep their own window.</summary>
+    private void RestoreWindow()
+    {
+        Game.Ads.AppOpenAdManager.returnPolicy = new Game.Ads.AppReturnPolicy(new WindowState(Window.Handle).IsMinimised);
+        if (_options.Size is not null || _options.Frames is not null)
+        {
+            return;
+        }
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (WindowMemory.StoredPosition((mode.Width, mode.Height), _windowedSize) is { } at)
+        {
+            Window.Position = new Point(at.X, at.Y);
+        }
+
+        Screen.fullScreen = Findscape.Game.UI.DisplaySettings.FullScreen;
+    }
+
     private void ToggleFullScreen()
     {
         _resizing = true;
         if (!_graphics.IsFullScreen)
         {
+            _windowedPosition = (Window.Position.X, Window.Position.Y);
             _windowedSize = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.HardwareModeSwitch = false;
@@ -335,6 +379,12 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
 
         _graphics.ApplyChanges();
+        if (!_graphics.IsFullScreen && _windowedPosition is { } back)
+        {
+            Window.Position = new Point(back.X, back.Y);
+            _windowedPosition = null;
+        }
+
         _resizing = false;
         Screen.fullScreen = _graphics.IsFullScreen;
     }
