@@ -89,7 +89,8 @@ public static class MenusSceneBuilder
 
         registry.Register(UIPath.GDRPPOPUP, Consent(rounded));
         var calendar = options.Content.DailyReward is { } days ? Data.CatalogBuilder.BuildDailyReward(days, name => Resources.Load<Sprite>(ArtLibrary.PathPrefix + name)) : null;
-        registry.Register(UIPath.HOMEPANEL, HomePanelBuilder.Build(rounded, calendar?.dayInforms.Length ?? 0));
+        // The design tool's home screen is an author's: no calendar there.
+        registry.Register(UIPath.HOMEPANEL, HomePanelBuilder.Build(rounded, options.Design ? 0 : calendar?.dayInforms.Length ?? 0));
         registry.Register(UIPath.VICTORYPOPUP, Victory(rounded));
         registry.Register(UIPath.INTERPOPUP, Inter(rounded));
         registry.Register(UIPath.TIMEOUTPOPUP, TimeOut(rounded));
