@@ -39,6 +39,8 @@ public class CameraControlGameDesigner : CameraController
 
     protected override bool InputBlocked() => false;
 
+    protected override bool PointerOverInterface() => false;
+
     protected override float MaxSizeBeforeScreen(float current) => 38f;
 
     protected override void FilterDrag()
