@@ -57,6 +57,7 @@ public sealed class DataManager : LazySingleton<DataManager>
     // The cloud merge compares with the last save a player could have changed anything in, not
     // with the start-up save that stamps "now" before the cloud is read.
     private long _saveTimeForCloud;
+    private long? _saveUtcForCloud;
     private bool _startUpSave;
 
     /// <summary>Run by <see cref="Init"/>: the data is ready. The loader, the level lifecycle, the ad facade and the design tool subscribe.</summary>
@@ -103,6 +104,9 @@ public sealed class DataManager : LazySingleton<DataManager>
     /// run's start-up save (0 on a new device), or the time of any later save of this run.
     /// </summary>
     public long LocalSaveTimeForCloud => _saveTimeForCloud;
+
+    /// <summary>The same moment as <see cref="LocalSaveTimeForCloud"/> in UTC ticks; null when that save had no UTC stamp (an older build's).</summary>
+    public long? LocalSaveUtcForCloud => _saveUtcForCloud;
 
     /// <summary>Tells the subscribers that the data is ready; does nothing else.</summary>
     public void Init() => OnDataLoaded?.Invoke();
@@ -180,16 +184,19 @@ public sealed class DataManager : LazySingleton<DataManager>
 
         SaveLanded();
         var now = (World.Current ?? gameObject.World).Dates.Now;
+        var utc = UtcTicks(now);
         Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
+        Preferences.SetString(GameConstant.LOCAL_SAVE_TIME_UTC, utc.ToString(CultureInfo.InvariantCulture));
         Preferences.Save();
         if (!_startUpSave)
         {
             _saveTimeForCloud = now.Ticks;
+            _saveUtcForCloud = utc;
         }
 
         if (saveToCloud)
         {
-            CloudSaveManager.WriteCloudCopy(_gameData, now.Ticks);
+            CloudSaveManager.WriteCloudCopy(_gameData, now.Ticks, utc);
         }
     }
 
@@ -315,6 +322,7 @@ public sealed class DataManager : LazySingleton<DataManager>
         CompassTutorialReward.Reconcile(data.user);
         UserData.SelectedLevelNumber = SelectedLevelNumber;
         _saveTimeForCloud = long.TryParse(Preferences.GetString(GameConstant.LOCAL_SAVE_TIME, "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var before) ? before : 0;
+        _saveUtcForCloud = long.TryParse(Preferences.GetString(GameConstant.LOCAL_SAVE_TIME_UTC, string.Empty), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var beforeUtc) ? beforeUtc : null;
         _startUpSave = true;
         try
         {
@@ -457,6 +465,9 @@ public sealed class DataManager : LazySingleton<DataManager>
 
         return byKey;
     }
+
+    /// <summary>A clock reading in UTC ticks: a local reading is converted by this machine's time zone.</summary>
+    internal static long UtcTicks(DateTime now) => (now.Kind == DateTimeKind.Utc ? now : DateTime.SpecifyKind(now, DateTimeKind.Local).ToUniversalTime()).Ticks;
 
     private static void SaveFailed()
     {

@@ -178,6 +178,8 @@ internal sealed class AdsTestWorld : HeadlessWorld
         FirebaseManager.ResetForTests();
         AppsflyerHelper.ResetForTests();
         AdPause.ResetForTests();
+        AppOpenAdManager.ResetForTests();
+        Findscape.Engine.UI.Text.scale = 1f;
         UIManager.ResetForTests();
         EventDispatcher.ResetForTests();
         TimerManager.ResetForTests();

@@ -1,6 +1,7 @@
 using Findscape.Engine;
 using Findscape.Game.Ads;
 using Findscape.Game.Core;
+using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
 using Findscape.Game.Platform;
 using Findscape.Game.UI;
@@ -34,15 +35,18 @@ public sealed class LevelPopupTests
     }
 
     [Theory]
-    [InlineData(AdEvent.Success, 1)]
-    [InlineData(AdEvent.Fail, 0)]
-    [InlineData(AdEvent.Close, 0)]
-    [InlineData(AdEvent.NotAvailable, 0)]
-    public void ARewardedVideoGrantsOneBoosterOnlyWhenWatchedToItsEndAndASkipLeavesThePopupUp(AdEvent outcome, int gained)
+    [InlineData(AdEvent.Success, 1, null)]
+    [InlineData(AdEvent.Fail, 0, null)]
+    [InlineData(AdEvent.Close, 0, null)]
+    [InlineData(AdEvent.NotAvailable, 0, null)]
+    [InlineData(AdEvent.Success, 0, UserData.MaxBoosterStock)]
+    [InlineData(AdEvent.Success, 0, int.MaxValue)] // a hand-made save: the reward must not wrap the stock round
+    public void ARewardedVideoGrantsOneBoosterOnlyWhenWatchedToItsEndAndASkipLeavesThePopupUp(AdEvent outcome, int gained, int? stock)
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         world.Home();
         var user = MenusWorld.Data.UserData!;
+        user.compassCount = stock ?? user.compassCount;
         var before = (user.magnifierCount, user.compassCount, user.hourglassCount);
         MenusWorld.Ui.PushUIPopup(UIPath.SHOPITEMPOPUP)!.GetComponent<UIPopupShop>()!.Show(ItemType.COMPASS);
         world.Run(0.5);

@@ -190,6 +190,7 @@ internal sealed class GameWorld : IDisposable
         DataManager.AnalyticsStarter = null;
         UserData.SelectedLevelNumber = null;
         UIIngame.ResetForTests();
+        Findscape.Game.Design.UIGameDesign.ResetForTests();
         GameUIManager.ResetForTests();
         GameCoreManager.ResetForTests();
         SoundManager.ResetForTests();
@@ -199,6 +200,8 @@ internal sealed class GameWorld : IDisposable
         AdsBase<IronHelper>.ResetStaticsForTests();
         AdsBase<MaxHelper>.ResetStaticsForTests();
         AdPause.ResetForTests();
+        AppOpenAdManager.ResetForTests();
+        Findscape.Engine.UI.Text.scale = 1f;
         LevelComponent.ResetAdvertsForTests();
         IronHelper.network = null;
         Findscape.Game.Services.FirebaseManager.ResetForTests();

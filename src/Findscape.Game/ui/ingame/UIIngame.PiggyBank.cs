@@ -40,6 +40,21 @@ public partial class UIIngame
         }
     }
 
+    /// <summary>The piggy button: the full bank opens its popup.</summary>
+    public void OpenPiggyBank()
+    {
+        FirebaseManager.Instance?.LogEvent("open_piggy_bank");
+        canShowInterPopup = false;
+        SoundManager.Play("Button");
+        if (GameUIManager.instance is { } ui)
+        {
+            ui.PushUIPopup(UIPath.PIGGYBANKPOPUP);
+            return;
+        }
+
+        OpenPlaceholder("Ui/PiggyBankPopup", "Piggy bank", "The piggy bank opens with the front end of the game.", "Close", () => ResetShowInter(true, false));
+    }
+
     private static int PiggyMilestone(UserData user)
     {
         var milestones = DataManager.HasInstance ? DataManager.Instance.GameConfig.piggyBankMilestone : [];

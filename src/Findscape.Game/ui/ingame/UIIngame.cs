@@ -389,13 +389,7 @@ public partial class UIIngame : Behaviour
         });
         btnNewArea?.onClick.AddListener(() => CloseNewArea(true));
         btnNewAreaClose?.onClick.AddListener(() => CloseNewArea(false));
-        btnPiggyBank?.onClick.AddListener(() =>
-        {
-            FirebaseManager.Instance?.LogEvent("open_piggy_bank");
-            canShowInterPopup = false;
-            SoundManager.Play("Button");
-            OpenPlaceholder("Ui/PiggyBankPopup", "Piggy bank", "The piggy bank opens here once it is built.", "Close", () => ResetShowInter(true, false));
-        });
+        btnPiggyBank?.onClick.AddListener(OpenPiggyBank);
         this.PostEvent(EventID.UpdateCamArea, uiOffset);
     }
 
