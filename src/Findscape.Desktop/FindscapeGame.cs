@@ -15,6 +15,9 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Findscape";
 
+    /// <summary>Exit code of a run whose last save did not reach the disk: the file holds older progress than the run made.</summary>
+    public const int SaveFailed = 4;
+
     private readonly LaunchOptions _options;
     private readonly ScenePlan _plan;
     private readonly GraphicsDeviceManager _graphics;
@@ -32,6 +35,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private InputAdapter? _input;
     private DrawList? _list;
     private (int Width, int Height) _windowedSize;
+    private (int X, int Y)? _windowedPosition;
     private int _framesDrawn;
     private bool _resizing;
     private bool _exited;
@@ -44,7 +48,8 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _plan = plan;
-        var (width, height) = options.Size ?? (540, 960);
+        // A size asked for on the command line wins over the one the last run left.
+        var (width, height) = options.Size ?? WindowMemory.StoredSize() ?? (540, 960);
         _windowedSize = (width, height);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -65,6 +70,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
+        Findscape.Game.Data.SaveHealth.Reset();
         _fixedClock = options.FixedStep ? new ManualClock() : null;
         Screen.SetSize(width, height);
         _world = new World(_fixedClock ?? (IFrameClock)new StopwatchClock());
@@ -85,7 +91,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    /// <summary>0 for a clean run; 1 when a requested screenshot could not be written.</summary>
+    /// <summary>0 for a clean run; 1 when a requested screenshot could not be written; <see cref="SaveFailed"/> when the progress is not on the disk.</summary>
     public int ExitCode { get; private set; }
 
     public World World => _world;
@@ -104,6 +110,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         _audio = DesktopAudio.Open();
         _input = new InputAdapter(Engine.Input.Feed, Window);
         Scene = Composition.Build(_world, new DesktopServices(_options, _plan, _fonts, _audio, RequestClose));
+        RestoreWindow();
         base.LoadContent();
     }
 
@@ -148,7 +155,14 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             if (_input.WasPressed(Keys.F11))
             {
                 ToggleFullScreen();
+                Findscape.Game.UI.DisplaySettings.SetFullScreen(_graphics.IsFullScreen);
             }
+        }
+
+        // The settings panel's switch asks through the screen.
+        if (Screen.fullScreen != _graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
         }
 
         _world.Frame();
@@ -205,8 +219,14 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
         _focus.End();
         _world.Quit();
+        if (_options.Size is null && _options.Frames is null)
+        {
+            WindowMemory.Remember(_windowedSize, _windowedPosition ?? (Window.Position.X, Window.Position.Y));
+        }
+
         // Whatever closed the window, the settings of this run are kept.
         Preferences.Save();
+        ReportSaves();
         if (_options.Frames is not null)
         {
             // Straight to the console: the game may have switched its own log off.
@@ -216,6 +236,32 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             {
                 Console.WriteLine(play);
             }
+        }
+    }
+
+    /// <summary>
+    /// Says, straight to the console (the game may have switched its log off), when saves failed in
+    /// this run; a run whose last save failed exits with <see cref="SaveFailed"/>.
+    /// </summary>
+    private void ReportSaves()
+    {
+        var failed = Findscape.Game.Data.SaveHealth.FailedCount;
+        if (failed == 0)
+        {
+            return;
+        }
+
+        if (Findscape.Game.Data.SaveHealth.LastFailed)
+        {
+            Console.Error.WriteLine($"[DataManager] {failed} save(s) failed in this run, the last one too: the progress of this run is not all on the disk.");
+            if (ExitCode == 0)
+            {
+                ExitCode = SaveFailed;
+            }
+        }
+        else
+        {
+            Console.Error.WriteLine($"[DataManager] {failed} save(s) failed in this run; a later one reached the disk, so the progress is kept.");
         }
     }
 
@@ -284,11 +330,30 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Where the last run left the window, and full screen when the player chose it; scripted runs keep their own window.</summary>
+    private void RestoreWindow()
+    {
+        Game.Ads.AppOpenAdManager.returnPolicy = new Game.Ads.AppReturnPolicy(new WindowState(Window.Handle).IsMinimised);
+        if (_options.Size is not null || _options.Frames is not null)
+        {
+            return;
+        }
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (WindowMemory.StoredPosition((mode.Width, mode.Height), _windowedSize) is { } at)
+        {
+            Window.Position = new Point(at.X, at.Y);
+        }
+
+        Screen.fullScreen = Findscape.Game.UI.DisplaySettings.FullScreen;
+    }
+
     private void ToggleFullScreen()
     {
         _resizing = true;
         if (!_graphics.IsFullScreen)
         {
+            _windowedPosition = (Window.Position.X, Window.Position.Y);
             _windowedSize = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.HardwareModeSwitch = false;
@@ -304,6 +369,12 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
 
         _graphics.ApplyChanges();
+        if (!_graphics.IsFullScreen && _windowedPosition is { } back)
+        {
+            Window.Position = new Point(back.X, back.Y);
+            _windowedPosition = null;
+        }
+
         _resizing = false;
         Screen.fullScreen = _graphics.IsFullScreen;
     }

@@ -60,6 +60,7 @@ public sealed class ScenePlan
             // Only a player's plain run goes quiet; scripted runs (--level, --autoplay, --frames) keep their log.
             SilenceLog = !options.Log && options.Level is null && !options.Autoplay && options.Frames is null,
             Previews = previews,
+            Cheats = options.Cheats,
             StartMode = options.Level?.Mode,
             StartIndex = options.Level?.Index,
             Autoplay = options.Autoplay,

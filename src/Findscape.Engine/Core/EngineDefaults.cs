@@ -14,6 +14,7 @@ public static class EngineDefaults
         Time.timeScale = 1f;
         Time.maximumDeltaTime = 1f / 3f;
         Debug.logEnabled = true;
+        UI.Text.scale = 1f;
         Screen.SetSize(540, 960);
         Screen.dpi = 96f;
         Screen.fullScreen = false;

@@ -80,6 +80,23 @@ public static class Application
     /// <summary>Overridable so tests (and a "play offline" switch) can take the network away.</summary>
     public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
+    /// <summary>
+    /// Where a fresh reachability comes from (the desktop asks the machine's network interfaces);
+    /// null keeps <see cref="internetReachability"/> as it was set.
+    /// </summary>
+    public static Func<NetworkReachability>? reachabilityProbe { get; set; }
+
+    /// <summary>Reads the reachability again from <see cref="reachabilityProbe"/>, when there is one, and returns it.</summary>
+    public static NetworkReachability RefreshReachability()
+    {
+        if (reachabilityProbe is { } probe)
+        {
+            internetReachability = probe();
+        }
+
+        return internetReachability;
+    }
+
     /// <summary>Whether the window has the focus; the desktop keeps it up to date.</summary>
     public static bool isFocused { get; set; } = true;
 
@@ -137,6 +154,7 @@ public static class Application
         platform = DetectPlatform();
         targetFrameRate = -1;
         internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        reachabilityProbe = null;
         isFocused = true;
         isQuitRequested = false;
     }

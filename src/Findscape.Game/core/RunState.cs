@@ -30,6 +30,7 @@ internal static class RunState
         DataManager.AnalyticsStarter = null;
         UserData.SelectedLevelNumber = null;
         FileExtend.GraphStreamWrapper = null;
+        SaveHealth.Reset();
         CloudSaveManager.ResetForTests();
 
         // The play and its interface.
@@ -50,6 +51,7 @@ internal static class RunState
         AdsBase<IronHelper>.ResetStaticsForTests();
         AdsBase<MaxHelper>.ResetStaticsForTests();
         AdPause.ResetForTests();
+        AppOpenAdManager.ResetForTests();
         IronHelper.network = null;
 
         // The services and their desktop stand-ins.

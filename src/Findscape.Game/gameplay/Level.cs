@@ -86,7 +86,8 @@ public partial class Level : Behaviour, ICollectedItemSource
 
     public bool canCowndownCompass = true;
 
-    public GameObject? tutorialMask;
+    /// <summary>The template each tutorial spawns its mask from.</summary>
+    public TutorialMask? tutorialMask;
 
     public int tutorialItemIndex;
 
@@ -310,6 +311,7 @@ public partial class Level : Behaviour, ICollectedItemSource
 
     protected override void Awake()
     {
+        tutorialMask ??= LevelManager.instance?.tutorialMaskTemplate;
         if (DataManager.HasInstance)
         {
             _playEntry = DataManager.Instance.CurrentLevelSellect;
@@ -362,6 +364,12 @@ public partial class Level : Behaviour, ICollectedItemSource
         this.RegisterListener(EventID.MapOpenCamera, MapOpenCameraHandler);
         this.RegisterListener(EventID.CollectItem, CollectItemHandler);
         this.RegisterListener(EventID.HideSplash, HideSplashHandler);
+        this.RegisterListener(EventID.ShowTutorialDone, ShowTutorialDoneHandler);
+        if (LevelManager.instance is { } manager)
+        {
+            manager.pairTutorial = HandlePairTutorial;
+        }
+
         EnableBoosters();
     }
 
@@ -372,6 +380,13 @@ public partial class Level : Behaviour, ICollectedItemSource
         this.RemoveListener(EventID.MapOpenCamera, MapOpenCameraHandler);
         this.RemoveListener(EventID.CollectItem, CollectItemHandler);
         this.RemoveListener(EventID.HideSplash, HideSplashHandler);
+        this.RemoveListener(EventID.ShowTutorialDone, ShowTutorialDoneHandler);
+        if (LevelManager.instance is { } manager && manager.pairTutorial == HandlePairTutorial)
+        {
+            manager.pairTutorial = null;
+        }
+
+        ReleaseTutorial();
         DisableBoosters();
     }
 
@@ -384,10 +399,6 @@ public partial class Level : Behaviour, ICollectedItemSource
             ResetBoosters();
         }
     }
-
-    public void HideSplashHandler(object? param) => isSetupTime = false;
-
-    public void CollectItemHandler(object? param) => magnifierCircle?.SetActive(false);
 
     /// <summary>A milestone was reached in play: nothing is collectable until the player answers the new-area panel.</summary>
     public void LockCollectHandler(object? param)

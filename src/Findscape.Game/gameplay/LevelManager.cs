@@ -81,6 +81,9 @@ public class LevelManager : Behaviour
     [NotCloned]
     public Action<int>? pairTutorial;
 
+    /// <summary>The tutorial mask every level spawns its masks from (levels without one of their own take this).</summary>
+    public TutorialMask? tutorialMaskTemplate;
+
     private AssetHandle<GameObject>? _currentHandle;
     private AssetHandle<GameObject>? _nextHandle;
     private Tween? _pulse;

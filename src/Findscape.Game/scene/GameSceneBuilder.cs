@@ -76,11 +76,14 @@ public static class GameSceneBuilder
         frameRenderer.sprite = GamePictures.Ring(128, 0.1f);
         frame.SetActive(false);
         manager.sellectPairSpr = frameRenderer;
+        manager.tutorialMaskTemplate = TutorialMaskBuilder.Build(content.Tutorial);
         managerObject.SetActive(true);
 
         var camera = SceneBootstrap.CreateMainCamera(Vector2.Zero, 10f, new Color(0.18f, 0.22f, 0.3f, 1f));
         var controller = camera.gameObject.AddComponent<CameraController>();
 
+        // Every text of the scene is drawn at the player's text size from the start.
+        UI.DisplaySettings.ApplyTextSize();
         var sound = new GameObject("SoundManager");
         sound.SetActive(false);
         sound.AddComponent<AudioSource>().clip = GameSounds.LoadClick(options.ContentRoot);
@@ -89,7 +92,7 @@ public static class GameSceneBuilder
         new GameObject("VibrateManager").AddComponent<VibrateManager>();
 
         var (hud, loading) = BuildHud();
-        PlayAidsBuilder.Build(hud, controller);
+        PlayAidsBuilder.Build(hud, controller, content.Clues);
         FeedbackSceneBuilder.Build(hud);
         OutcomeSceneBuilder.Build(camera);
         var menus = options.Menus ? MenusSceneBuilder.Build(hud, loading, options) : null;

@@ -167,5 +167,4 @@ internal sealed class AdsTestWorld : HeadlessWorld
         RunState.Reset();
         return new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
     }
-
 }

@@ -50,11 +50,17 @@ public sealed class DataManagerLoadTests
             Classic = ["c1", "c2", "c3"],
             ExpectClassic = "c1:u-c c2:u-c c3:u-c",
         },
-        new("as many records as entries but foreign keys")
+        new("as many records as entries but foreign keys: every entry gets its own, the foreign ones stay")
         {
             PriorClassic = "x1:--- x2:--- x3:---",
             Classic = ["c1", "c2", "c3"],
-            ExpectClassic = "x1:--- x2:--- x3:---",
+            ExpectClassic = "x1:--- x2:--- x3:--- c1:us- c2:--- c3:---",
+        },
+        new("a damaged key: that entry gets a new record, the others keep theirs")
+        {
+            PriorClassic = "c1:u-c c2:us- classic_farn:u-c",
+            Classic = ["c1", "c2", "classic_farm"],
+            ExpectClassic = "c1:u-c c2:us- classic_farn:u-c classic_farm:---",
         },
     }.ToDictionary(c => c.Name);
 

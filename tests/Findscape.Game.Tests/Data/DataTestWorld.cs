@@ -85,5 +85,4 @@ internal sealed class DataTestWorld : HeadlessWorld
         Application.persistentDataPath = folder;
         return new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
     }
-
 }

@@ -14,7 +14,8 @@ namespace Findscape.Game.Tests.Play;
 /// The real game scene in a headless world, on the repository's content with plain grounds (no
 /// bakes), in its own data folder, at the window's 540 × 960. It starts a level exactly as the
 /// game does, steps frames on a fixed clock and presses pointers at screen points. Pass the folder
-/// of an earlier world to start again on what it saved.
+/// of an earlier world to start again on what it saved. The collect and pair tutorials count as
+/// done unless <c>tutorials</c> is set (the compass tutorial is left as a fresh player has it).
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
@@ -31,7 +32,7 @@ internal sealed class GameWorld : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false, Func<string, MapPicture?>? pictures = null)
+    public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false, Func<string, MapPicture?>? pictures = null, bool tutorials = false)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
@@ -42,6 +43,13 @@ internal sealed class GameWorld : IDisposable
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
         World = new World(Clock);
         World.MakeCurrent();
+        if (!tutorials)
+        {
+            // Most tests play past the first-play guides; the tutorial tests ask for them.
+            Util.completeTutorial(Util.TutCollect);
+            Util.completeTutorial(Util.TutPairCollect);
+        }
+
         beforeStart?.Invoke(this);
         Scene = GameSceneBuilder.Build(World, new GameSceneOptions
         {
@@ -167,5 +175,4 @@ internal sealed class GameWorld : IDisposable
             }
         }
     }
-
 }

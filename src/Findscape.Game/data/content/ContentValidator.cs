@@ -6,7 +6,7 @@ namespace Findscape.Game.Data.Content;
 /// rules, each a method that reads a <see cref="ContentValidation"/> and adds what it finds wrong;
 /// a new rule is one more method in <see cref="Rules"/>.
 /// </summary>
-public static class ContentValidator
+public static partial class ContentValidator
 {
     private static readonly string[] ModeNames = ["Classic", "Pair", "Timming", "SpecialChallenge", "HardChallenge"];
     private static readonly string[] ModeFields = ["levelClassic", "levelPair", "levelTimming", "levelSpecialChallenge", "levelHardChallenge"];
@@ -21,6 +21,8 @@ public static class ContentValidator
         CheckCatalog,
         CheckCalendar,
         CheckTargets,
+        CheckTutorial,
+        CheckClues,
     ];
 
     public static List<ContentProblem> Validate(ContentSet content)
@@ -582,6 +584,38 @@ public static class ContentValidator
         else if (pictures is not null && !pictures.ContainsKey(icon))
         {
             problem($"{field} \"{icon}\" is not in the art manifest");
+        }
+    }
+
+    /// <summary>Three step texts, each short enough to read in the guide's box at 540 × 960.</summary>
+    private static void CheckTutorial(ContentValidation v)
+    {
+        if (v.Content.Tutorial is not { } tutorial)
+        {
+            return;
+        }
+
+        const string file = ContentLoader.TutorialFile;
+        if (tutorial.stepContent.Count != ContentGuide.TutorialSteps)
+        {
+            v.Problems.Add(new ContentProblem(file, "stepContent", $"needs {ContentGuide.TutorialSteps} step texts, has {tutorial.stepContent.Count}"));
+        }
+
+        for (var i = 0; i < tutorial.stepContent.Count; i++)
+        {
+            var lines = tutorial.stepContent[i].Replace("\\n", "\n", StringComparison.Ordinal).Split('\n');
+            if (string.IsNullOrWhiteSpace(tutorial.stepContent[i]))
+            {
+                v.Problems.Add(new ContentProblem(file, $"stepContent[{i}]", "a step needs a text"));
+            }
+            else if (lines.Length > ContentGuide.TutorialLines)
+            {
+                v.Problems.Add(new ContentProblem(file, $"stepContent[{i}]", $"has {lines.Length} lines; the guide shows at most {ContentGuide.TutorialLines}"));
+            }
+            else if (lines.FirstOrDefault(l => l.Length > ContentGuide.TutorialLineLength) is { } longLine)
+            {
+                v.Problems.Add(new ContentProblem(file, $"stepContent[{i}]", $"line \"{longLine}\" has {longLine.Length} characters; at most {ContentGuide.TutorialLineLength} fit the guide"));
+            }
         }
     }
 

@@ -49,6 +49,9 @@ public sealed class SimulatedAdNetwork : Behaviour, IAdNetwork, IDisposable
 
     public string AdvertiserId => _started ? "sim-advertiser-0001" : string.Empty;
 
+    /// <summary>False once the player refused consent: the adverts served are not personalised.</summary>
+    public bool Personalised { get; private set; } = true;
+
     /// <summary>The full-screen advert is up.</summary>
     public bool AdvertOnScreen => _showing is not null;
 
@@ -102,9 +105,15 @@ public sealed class SimulatedAdNetwork : Behaviour, IAdNetwork, IDisposable
 
     public void SetUserId(string userId) => Trace("user id " + userId);
 
-    public void SetConsent(bool consent) => Debug.Log(Tag + "consent " + consent);
+    public void SetConsent(bool consent)
+    {
+        Personalised = consent;
+        Debug.Log(Tag + "consent " + consent + (consent ? ": personalised adverts" : ": non-personalised adverts"));
+    }
 
     public void SetMediatedNetworkConsent(bool gdpr, bool ccpa) => Trace("mediated consent gdpr " + gdpr + " ccpa " + ccpa);
+
+    public double AdvertLengthSeconds(bool video) => video ? Math.Max(Settings.RewardedSeconds, Settings.RewardedClosableAfter) : Settings.InterstitialSeconds;
 
     public bool IsInterstitialReady() => _interstitial == Slot.Ready;
 
@@ -256,6 +265,7 @@ public sealed class SimulatedAdNetwork : Behaviour, IAdNetwork, IDisposable
         }
 
         _showing = new Showing(video, placement, Time.unscaledTime);
+        Debug.Log(Tag + (video ? "rewarded video" : "interstitial") + " shown at " + placement + (Personalised ? ", personalised" : ", non-personalised"));
         _view?.Open(video, placement);
         if (video)
         {

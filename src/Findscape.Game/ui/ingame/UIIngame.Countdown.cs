@@ -61,7 +61,7 @@ public partial class UIIngame
     private void Countdown(float dt)
     {
         var mode = Mode();
-        if (!canCountDownTimmingMode || !currentLevel.IsAlive() || mode is ModeGameplay.Classic or ModeGameplay.Pair)
+        if (!canCountDownTimmingMode || tutorialHold || !currentLevel.IsAlive() || mode is ModeGameplay.Classic or ModeGameplay.Pair)
         {
             return;
         }

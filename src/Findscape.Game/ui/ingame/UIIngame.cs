@@ -323,10 +323,6 @@ public partial class UIIngame : Behaviour
 
     public void HideSplashHander(object? param) => SetLayout(true);
 
-    public void SetupLockButtonTutorialHander(object? param) => SetButtons(false);
-
-    public void SetupUnlockButtonTutorialHander(object? param) => SetButtons(true);
-
     public void HomeButton()
     {
         SoundManager.Play("Button");
@@ -388,13 +384,7 @@ public partial class UIIngame : Behaviour
         });
         btnNewArea?.onClick.AddListener(() => CloseNewArea(true));
         btnNewAreaClose?.onClick.AddListener(() => CloseNewArea(false));
-        btnPiggyBank?.onClick.AddListener(() =>
-        {
-            FirebaseManager.Instance?.LogEvent("open_piggy_bank");
-            canShowInterPopup = false;
-            SoundManager.Play("Button");
-            OpenPlaceholder("Ui/PiggyBankPopup", "Piggy bank", "The piggy bank opens here once it is built.", "Close", () => ResetShowInter(true, false));
-        });
+        btnPiggyBank?.onClick.AddListener(OpenPiggyBank);
         this.PostEvent(EventID.UpdateCamArea, uiOffset);
     }
 

@@ -5,8 +5,9 @@ using Findscape.Game.Ads;
 namespace Findscape.Game.UI;
 
 /// <summary>
-/// Desktop habits: Escape closes the popup on top (or, in a level with none open, asks before
-/// leaving it); Enter presses the main button of the popup on top. Nothing happens while an advert
+/// Desktop habits: Escape takes the popup on top's safe way out (or, in a level with none open, asks
+/// before leaving it); Enter presses the main button of the popup on top. A key never answers a
+/// question for the player: the consent popup takes neither. Nothing happens while an advert
 /// is on screen: the advert has the keys then.
 /// </summary>
 public class MenuKeys : Behaviour
@@ -65,12 +66,8 @@ public class MenuKeys : Behaviour
 
     public void Enter()
     {
-        var button = TopPopup() switch
-        {
-            PopupBase popup => popup.MainButton,
-            PopupGDPR consent => consent.mainButton,
-            _ => null,
-        };
+        // The consent question has no main button: the player must choose.
+        var button = TopPopup() is PopupBase popup ? popup.MainButton : null;
         if (button is { interactable: true } && button.gameObject.activeInHierarchy)
         {
             button.onClick.Invoke();
