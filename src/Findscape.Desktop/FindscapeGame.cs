@@ -77,7 +77,17 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         _focus = new FocusRelay(_world, () => _input?.Release());
         Activated += (_, _) => _focus.SetActive(true);
         Deactivated += (_, _) => _focus.SetActive(false);
-        Exiting += (_, _) => OnExit();
+        Exiting += (_, e) =>
+        {
+            // The close button asks the game first (the design tool's unsaved layout); our own exits do not.
+            if (!_exitRequested && !_signalled && !Application.AllowsQuit())
+            {
+                e.Cancel = true;
+                return;
+            }
+
+            OnExit();
+        };
 
         // Ctrl+C or a terminate signal closes the game like its window's close button, so the
         // world still quits (and saves) and a requested screenshot is still written.

@@ -38,6 +38,7 @@ internal static class RunState
         GameCoreManager.ResetForTests();
         Level.ResetAdvertsForTests();
         UIIngame.ResetForTests();
+        Design.UIGameDesign.ResetForTests();
         GameUIManager.ResetForTests();
         UIManager.ResetForTests();
         UIToast.ResetForTests();

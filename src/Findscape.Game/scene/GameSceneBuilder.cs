@@ -80,7 +80,7 @@ public static class GameSceneBuilder
         managerObject.SetActive(true);
 
         var camera = SceneBootstrap.CreateMainCamera(Vector2.Zero, 10f, new Color(0.18f, 0.22f, 0.3f, 1f));
-        var controller = camera.gameObject.AddComponent<CameraController>();
+        CameraController controller = options.Design ? camera.gameObject.AddComponent<CameraControlGameDesigner>() : camera.gameObject.AddComponent<CameraController>();
 
         // Every text of the scene is drawn at the player's text size from the start.
         UI.DisplaySettings.ApplyTextSize();
