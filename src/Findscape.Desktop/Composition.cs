@@ -69,7 +69,7 @@ public static class Composition
             // Content was asked for by name: never play other content in its place.
             plan = Refuse("", $"{notFound}; not starting.", errors, out exitCode);
         }
-        else if (root is null && options.Scene == SceneKind.Game)
+        else if (root is null && options.Scene is SceneKind.Game or SceneKind.Design)
         {
             errors.WriteLine($"Findscape: no content folder found (a content/ with a catalog.json above the game, or {ContentPaths.EnvironmentVariable}); not starting.");
             exitCode = BrokenContent;
@@ -81,7 +81,7 @@ public static class Composition
             errors.WriteLine($"[Content] No content folder found (set {ContentPaths.EnvironmentVariable}); the demo runs without it.");
             plan = ScenePlan.Demo();
         }
-        else if (options.Scene != SceneKind.Game)
+        else if (options.Scene == SceneKind.Demo)
         {
             var check = ContentChecker.Run(root);
             plan = check.Ok ? ScenePlan.Demo() : Refuse(check.Report, $"the content in {root} is broken; not starting.", errors, out exitCode);
@@ -117,7 +117,7 @@ public static class Composition
         _quit = services.RequestClose;
         Application.OpenUrlRequested += _openUrl;
         Application.QuitRequested += _quit;
-        var game = services.Plan.RunsGame && services.Options.Scene == SceneKind.Game;
+        var game = services.Plan.RunsGame && services.Options.Scene is SceneKind.Game or SceneKind.Design;
         if (game)
         {
             ServiceOptions.Start(services.Options);
@@ -272,7 +272,8 @@ public static class Composition
             return BakedMapPicture.From(baked);
         }
 
-        return ScenePlan.Game(check.Content, root, Bake, (key, area) => PreviewBakes.GetOrBake(root, key, cache)?.PreviewPath(area));
+        string? Preview(string key, int area) => PreviewBakes.GetOrBake(root, key, cache)?.PreviewPath(area);
+        return options.Scene == SceneKind.Design ? ScenePlan.Design(check.Content, root, Bake, Preview) : ScenePlan.Game(check.Content, root, Bake, Preview);
     }
 
     private static int LevelCount(CatalogRecord? catalog, Findscape.Game.Gameplay.ModeGameplay mode) => catalog is null ? 0 : mode switch

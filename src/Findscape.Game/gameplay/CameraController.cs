@@ -426,6 +426,9 @@ public partial class CameraController : Behaviour
 
     protected virtual float MaxSizeBeforeScreen(float current) => current;
 
+    /// <summary>Whether the arrow keys belong to something else this frame (the design tool's selected item); the game's camera always pans with them.</summary>
+    protected virtual bool ArrowKeysTaken() => false;
+
     protected override void Update()
     {
         if (mapRenderer is not null && UpdateSeeAll())
@@ -592,7 +595,7 @@ public partial class CameraController : Behaviour
         }
 
         var pan = new Vector2((Input.GetKey(KeyCode.RightArrow) ? 1 : 0) - (Input.GetKey(KeyCode.LeftArrow) ? 1 : 0), (Input.GetKey(KeyCode.UpArrow) ? 1 : 0) - (Input.GetKey(KeyCode.DownArrow) ? 1 : 0));
-        if (pan != Vector2.Zero && target is not null && canDrag && !lockCamera)
+        if (pan != Vector2.Zero && target is not null && canDrag && !lockCamera && !ArrowKeysTaken())
         {
             var step = 2f * camera.orthographicSize * KeyPanScreensPerSecond * Time.unscaledDeltaTime;
             target.position = ClampCamera(target.position + new Vector3(pan * step, 0));

@@ -73,15 +73,17 @@ public static class GameSceneBuilder
         manager.levelTransform = new GameObject("Level").transform;
         var frame = new GameObject("Pair frame");
         var frameRenderer = frame.AddComponent<SpriteRenderer>();
-        frameRenderer.sprite = GamePictures.Ring(128, 0.1f);
+        frameRenderer.sprite = GamePictures.OutlinedRing();
         frame.SetActive(false);
         manager.sellectPairSpr = frameRenderer;
         manager.tutorialMaskTemplate = TutorialMaskBuilder.Build(content.Tutorial);
         managerObject.SetActive(true);
 
         var camera = SceneBootstrap.CreateMainCamera(Vector2.Zero, 10f, new Color(0.18f, 0.22f, 0.3f, 1f));
-        var controller = camera.gameObject.AddComponent<CameraController>();
+        CameraController controller = options.Design ? camera.gameObject.AddComponent<CameraControlGameDesigner>() : camera.gameObject.AddComponent<CameraController>();
 
+        // Every text of the scene is drawn at the player's text size from the start.
+        UI.DisplaySettings.ApplyTextSize();
         var sound = new GameObject("SoundManager");
         sound.SetActive(false);
         sound.AddComponent<AudioSource>().clip = GameSounds.LoadClick(options.ContentRoot);
@@ -245,7 +247,7 @@ public static class GameSceneBuilder
         var tick = new GameObject("Wrong mark");
         tick.transform.SetParent(marks, false);
         var tickRenderer = tick.AddComponent<SpriteRenderer>();
-        tickRenderer.sprite = GamePictures.Cross();
+        tickRenderer.sprite = GamePictures.OutlinedCross();
         tickRenderer.sortingLayerName = SortingLayer.Efx;
         tick.SetActive(false);
         hud.panel = marks;
@@ -271,8 +273,8 @@ public static class GameSceneBuilder
         entry.img = SceneUi.Image(picture, Vector4.One, raycastTarget: false);
         entry.txtCount = SceneUi.Text("Count", rect, new B(0, 176, EntryWidth, 60), "0/0", "Body", BodySize, Ink, TextAnchor.MiddleCenter);
         var tick = SceneUi.Rect("Done", rect, new B((EntryWidth - 64) / 2f, 176, 64, 64));
-        entry.tickDone = SceneUi.Image(tick, Accent, raycastTarget: false);
-        entry.tickDone.sprite = ring;
+        entry.tickDone = SceneUi.Image(tick, Vector4.One, raycastTarget: false);
+        entry.tickDone.sprite = GamePictures.Tick(SceneUi.ToColor(Accent));
         tick.gameObject.SetActive(false);
         rect.gameObject.SetActive(false);
         return entry;

@@ -46,6 +46,7 @@ internal static class HomePanelBuilder
         var header = SceneUi.Rect("Header", root, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, Header));
         SceneUi.Image(header, Night);
         SceneUi.Text("Name", header, new B(40, 20, 600, 100), "Findscape", "Title", 72, Vector4.One, TextAnchor.MiddleLeft);
+        list.btnSetting = GearButton(header, rounded);
         list.nameButtonSellectText = SceneUi.Text("Tab", header, new B(40, 116, 600, 60), "HOME", "Body", GameSceneBuilder.BodySize, new Vector4(1f, 0.85f, 0.4f, 1f), TextAnchor.MiddleLeft);
 
         var home = TabPanel("Home tab", root, hidden: false);
@@ -135,6 +136,19 @@ internal static class HomePanelBuilder
         list.uiLevelMode = LevelCard(templates, rounded);
         list.uiChallenge = ChallengeCard(templates, rounded);
         return go;
+    }
+
+    /// <summary>The settings button at the header's right.</summary>
+    private static Button GearButton(RectTransform header, Sprite rounded)
+    {
+        var rect = SceneUi.Rect("Settings", header, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(130, 130));
+        var image = SceneUi.Image(rect, new Vector4(1, 1, 1, 0.14f));
+        image.sprite = rounded;
+        image.type = Image.Type.Sliced;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        MenusSceneBuilder.Picture(rect, new B(15, 15, 100, 100), "gear_ui", rounded);
+        return button;
     }
 
     private static float CardHeightPlus() => MenusSceneBuilder.CardHeight + 24f;

@@ -84,6 +84,7 @@ public static class MenusSceneBuilder
         manager.targetInsTransform = canvas.transform;
         manager.directLevel = directLevel;
         manager.silenceLog = options.SilenceLog;
+        manager.enableCheatUI = options.Cheats;
         go.AddComponent<MenuKeys>().manager = manager;
 
         registry.Register(UIPath.GDRPPOPUP, Consent(rounded));
@@ -95,6 +96,7 @@ public static class MenusSceneBuilder
         registry.Register(UIPath.REWARDPOPUP, Video(rounded));
         registry.Register(UIPath.PIGGYBANKPOPUP, RewardPopupsBuilder.Piggy(rounded));
         registry.Register(LeaveLevelPopup.Path, Leave(rounded));
+        SmallPopupsBuilder.Register(registry, rounded);
         go.SetActive(true);
         return manager;
     }
@@ -266,6 +268,7 @@ public static class MenusSceneBuilder
         frameBack.type = Image.Type.Sliced;
         popup.thumbnail = SceneUi.Image(SceneUi.Rect("Picture", frame, new B(16, 16, 408, 348)), Vector4.One, raycastTarget: false);
         popup.thumbnail.preserveAspect = true;
+        popup.thumbnailFrame = frame.gameObject;
         Picture(panel, new B(700, 130, 160, 160), "trophy", rounded);
         SceneUi.Text("Found", panel, new B(60, 640, 780, 70), "Every item is found!", "Body", Body, Ink, TextAnchor.MiddleCenter);
         popup.btnNext = Button(panel, new B(220, 800, 460, 140), "Next level", rounded, Orange);

@@ -37,6 +37,13 @@ public class RoadAutoplay : Behaviour
         {
             yield return new WaitForSecondsRealtime(0.25f);
             var ui = GameUIManager.instance;
+            // The start-up advert is closed as a player closes it, once it may be.
+            if (Ads.AppOpenAdManager.instance?.network is Platform.SimulatedAppOpenNetwork { AdvertOnScreen: true } appOpen)
+            {
+                appOpen.PressClose();
+                continue;
+            }
+
             if (ui is null || ui.UISplash is { gameObject.activeSelf: true } && !ConsentOpen(ui))
             {
                 continue;

@@ -66,6 +66,10 @@ public static class ServiceCalls
     public static void RewardOutcome(bool success, string placement) =>
         Analytics()?.LogEvent(new FEATURE_SHOW_REWARD { AdsStatus = success ? FEATURE_SHOW_REWARD.STATUS._success : FEATURE_SHOW_REWARD.STATUS._fail, AdsPosition = placement });
 
+    /// <summary>An app-open advert was seen (true) or failed to present (false) at "application_open" or "application_pause".</summary>
+    public static void AppOpenOutcome(bool success, string? position) =>
+        Analytics()?.LogEvent(new FEATURE_ADS_OPEN_APP { AdsStatus = success ? FEATURE_ADS_OPEN_APP.STATUS._success : FEATURE_ADS_OPEN_APP.STATUS._fail, AdsPosition = position });
+
     /// <summary>An interstitial was shown.</summary>
     public static void InterstitialShown() => AppsflyerHelper.Log(AppsflyerHelper.eventId.af_inter_ads);
 

@@ -1,13 +1,9 @@
-using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Data.Content;
-using Findscape.Game.Gameplay;
-using Findscape.Game.Tests.Play;
-using Findscape.Game.Platform;
 using Findscape.Game.Scene;
 using Findscape.Game.UI;
 
@@ -32,12 +28,16 @@ internal sealed class MenusWorld : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public MenusWorld(string? folder = null, Action? beforeBuild = null, bool autoplay = false)
+    /// <param name="folder">The data folder; a fresh one that goes with the world when null.</param>
+    /// <param name="beforeBuild">Runs before the scene is built.</param>
+    /// <param name="autoplay">Adds the road autoplay.</param>
+    /// <param name="appOpen">Keeps the app-open adverts; the other tests go without them, so no start-up advert holds their loading screen.</param>
+    public MenusWorld(string? folder = null, Action? beforeBuild = null, bool autoplay = false, bool appOpen = false)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        GameWorld.ResetStatics();
+        RunState.Reset();
         Screen.SetSize(540, 960);
         Application.persistentDataPath = Folder;
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
@@ -52,6 +52,11 @@ internal sealed class MenusWorld : IDisposable
             Menus = true,
             Autoplay = autoplay,
         });
+        if (!appOpen && AppOpenAdManager.instance is { } aoa)
+        {
+            aoa.network = null;
+        }
+
         foreach (var id in new[] { EventID.InitLevel, EventID.HideSplash, EventID.AddMoreTime, EventID.HideListLevel, EventID.AgreeGDPR })
         {
             EventDispatcher.Instance.RegisterListener(id, _ => Posted.Add(id), EventType.Normal);
@@ -102,7 +107,7 @@ internal sealed class MenusWorld : IDisposable
     public static T? Open<T>(string path) where T : Component => Ui.OpenPanel(path)?.GetComponent<T>();
 
     /// <summary>Presses and releases at the middle of a button, through the input path.</summary>
-    public void Press(Button button)
+    public void Press(Selectable button)
     {
         var point = RectTransformUtility.ScreenRect((RectTransform)button.transform).center;
         Input.Feed.PointerDown(Finger, point);
@@ -126,7 +131,7 @@ internal sealed class MenusWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameWorld.ResetStatics();
+        RunState.Reset();
         Application.persistentDataPath = null;
         if (_ownsFolder)
         {

@@ -77,6 +77,13 @@ public class UIPopupVideo : PopupBase
         BoosterTexts.TryGet(itemType, out _, out _, out var placement);
         isWaiting = true;
         var type = itemType;
+        // Offline, the facade answers at once and the no-connection popup follows; a video still
+        // loading keeps the player company with the waiting popup until the adapter answers.
+        if (Application.RefreshReachability() != NetworkReachability.NotReachable && !AdsManager.VideoRewaredIsReady)
+        {
+            Push(UIPath.WAITINGPOPUP);
+        }
+
         AdsManager.ShowVideoReward(e => Watched(e, type, placement), placement, LevelNumber());
     }
 
@@ -85,6 +92,7 @@ public class UIPopupVideo : PopupBase
     {
         isWaiting = false;
         AdsManager.isAdShowing = false;
+        this.PostEvent(EventID.HidePopupWaiting);
         if (outcome == AdEvent.Close)
         {
             // Closed before its reward: the popup stays up, and Watch can be pressed again.
@@ -110,6 +118,10 @@ public class UIPopupVideo : PopupBase
         this.PostEvent(EventID.PauseCountDown, true);
         UIIngame.instance?.ResetShowInter(true, false);
         Close();
+        if (outcome == AdEvent.NotInternet)
+        {
+            UIPopupInternet.Open();
+        }
     }
 
     public override void Back() => CloseWithoutVideo();

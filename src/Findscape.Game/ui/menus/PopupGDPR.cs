@@ -34,6 +34,7 @@ public class PopupGDPR : Behaviour
         Preferences.SetInt(GameUIManager.ConsentKey, value);
         Preferences.Save();
         gameObject.SetActive(false);
+        AppOpenAdManager.Instance.Init();
         AdsManager.SetConcent(consent);
         AdsManager.Init();
         this.PostEvent(EventID.AgreeGDPR);
