@@ -73,7 +73,7 @@ public static class GameSceneBuilder
         manager.levelTransform = new GameObject("Level").transform;
         var frame = new GameObject("Pair frame");
         var frameRenderer = frame.AddComponent<SpriteRenderer>();
-        frameRenderer.sprite = GamePictures.Ring(128, 0.1f);
+        frameRenderer.sprite = GamePictures.OutlinedRing();
         frame.SetActive(false);
         manager.sellectPairSpr = frameRenderer;
         manager.tutorialMaskTemplate = TutorialMaskBuilder.Build(content.Tutorial);
@@ -250,7 +250,7 @@ public static class GameSceneBuilder
         var tick = new GameObject("Wrong mark");
         tick.transform.SetParent(marks, false);
         var tickRenderer = tick.AddComponent<SpriteRenderer>();
-        tickRenderer.sprite = GamePictures.Cross();
+        tickRenderer.sprite = GamePictures.OutlinedCross();
         tickRenderer.sortingLayerName = SortingLayer.Efx;
         tick.SetActive(false);
         hud.panel = marks;
@@ -276,8 +276,8 @@ public static class GameSceneBuilder
         entry.img = SceneUi.Image(picture, Vector4.One, raycastTarget: false);
         entry.txtCount = SceneUi.Text("Count", rect, new B(0, 176, EntryWidth, 60), "0/0", "Body", BodySize, Ink, TextAnchor.MiddleCenter);
         var tick = SceneUi.Rect("Done", rect, new B((EntryWidth - 64) / 2f, 176, 64, 64));
-        entry.tickDone = SceneUi.Image(tick, Accent, raycastTarget: false);
-        entry.tickDone.sprite = ring;
+        entry.tickDone = SceneUi.Image(tick, Vector4.One, raycastTarget: false);
+        entry.tickDone.sprite = GamePictures.Tick(SceneUi.ToColor(Accent));
         tick.gameObject.SetActive(false);
         rect.gameObject.SetActive(false);
         return entry;
