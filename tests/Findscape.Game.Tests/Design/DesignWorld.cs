@@ -1,6 +1,7 @@
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Data.Content;
 using Findscape.Game.Design;
@@ -33,7 +34,7 @@ internal sealed class DesignWorld : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         ContentRoot = Path.Combine(Folder, "content");
         CopyContent(RealContent.Value.Root, ContentRoot);
-        GameWorld.ResetStatics();
+        RunState.Reset();
         Screen.SetSize(540, 960);
         Application.persistentDataPath = Path.Combine(Folder, "data");
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
@@ -170,7 +171,7 @@ internal sealed class DesignWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameWorld.ResetStatics();
+        RunState.Reset();
         Application.persistentDataPath = null;
         try
         {
