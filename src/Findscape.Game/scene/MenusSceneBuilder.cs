@@ -70,6 +70,7 @@ public static class MenusSceneBuilder
         }
 
         UIIngame.interstitials ??= new AdsInterstitialGate();
+        UIIngame.bannerHeight ??= () => AdsManager.BannerHeight;
         if (Level.adverts is NoAdverts)
         {
             Level.adverts = new AdsFacadeAdverts();

@@ -1,13 +1,9 @@
-using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Data.Content;
-using Findscape.Game.Gameplay;
-using Findscape.Game.Tests.Play;
-using Findscape.Game.Platform;
 using Findscape.Game.Scene;
 using Findscape.Game.UI;
 
@@ -43,7 +39,7 @@ internal sealed class MenusWorld : IDisposable
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        GameWorld.ResetStatics();
+        RunState.Reset();
         Screen.SetSize(540, 960);
         Application.persistentDataPath = Folder;
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
@@ -144,7 +140,7 @@ internal sealed class MenusWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameWorld.ResetStatics();
+        RunState.Reset();
         Application.persistentDataPath = null;
         if (_ownsFolder)
         {

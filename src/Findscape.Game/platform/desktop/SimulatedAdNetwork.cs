@@ -58,6 +58,8 @@ public sealed class SimulatedAdNetwork : Behaviour, IAdNetwork, IDisposable
     /// <summary>The banner strip is up.</summary>
     public bool BannerOnScreen => _view?.Banner.activeSelf == true;
 
+    public float BannerHeight => BannerOnScreen ? SimulatedAdView.BannerHeight : 0f;
+
     /// <summary>The close button of the advert on screen can be pressed.</summary>
     public bool Closable => _showing?.Closable == true;
 
