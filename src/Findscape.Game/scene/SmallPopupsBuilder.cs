@@ -60,7 +60,7 @@ internal static class SmallPopupsBuilder
     private static GameObject Rate(Sprite rounded)
     {
         var root = MenusSceneBuilder.PopupRoot<UIPopupRate>("Rate", out var popup, out var panel, new Vector2(PanelWidth, 760), rounded);
-        SceneUi.Text("Title", panel, new B(30, 40, PanelWidth - 60, 100), "Enjoying Findscape?", "Title", Title, Ink, TextAnchor.MiddleCenter);
+        SceneUi.Text("Title", panel, new B(140, 40, PanelWidth - 280, 100), "Enjoying Findscape?", "Title", Title, Ink, TextAnchor.MiddleCenter);
         SceneUi.Text("Body", panel, new B(60, 150, PanelWidth - 120, 90), "Tap a star to rate the game.", "Body", Body, Ink, TextAnchor.MiddleCenter);
         popup.spr = [GamePictures.Star(full: false), GamePictures.Star(full: true)];
         const float star = 150f;
