@@ -26,6 +26,10 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private readonly FrameStats _stats = new();
     private readonly PlayFrames _play = new();
     private readonly FocusRelay _focus;
+    private readonly FramePacer? _pacer;
+    private readonly StillFrames? _still;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private int _prepared;
     private DrawListRenderer? _renderer;
     private TextureUploader? _uploader;
     private DesktopTexturePreparer? _preparer;
@@ -66,6 +70,12 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             // Under a virtual display the window may never get focus; a timed run must not nap.
             InactiveSleepTime = TimeSpan.Zero;
         }
+        else
+        {
+            // A played game rests: frames at the display's pace, and a still screen not redrawn.
+            _pacer = new FramePacer();
+            _still = new StillFrames();
+        }
 
         Window.Title = Title;
         Window.AllowUserResizing = true;
@@ -75,9 +85,27 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         Screen.SetSize(width, height);
         _world = new World(_fixedClock ?? (IFrameClock)new StopwatchClock());
         _focus = new FocusRelay(_world, () => _input?.Release());
-        Activated += (_, _) => _focus.SetActive(true);
-        Deactivated += (_, _) => _focus.SetActive(false);
-        Exiting += (_, _) => OnExit();
+        Activated += (_, _) =>
+        {
+            _still?.Invalidate();
+            _focus.SetActive(true);
+        };
+        Deactivated += (_, _) =>
+        {
+            _still?.Invalidate();
+            _focus.SetActive(false);
+        };
+        Exiting += (_, e) =>
+        {
+            // The close button asks the game first (the design tool's unsaved layout); our own exits do not.
+            if (!_exitRequested && !_signalled && !Application.AllowsQuit())
+            {
+                e.Cancel = true;
+                return;
+            }
+
+            OnExit();
+        };
 
         // Ctrl+C or a terminate signal closes the game like its window's close button, so the
         // world still quits (and saves) and a requested screenshot is still written.
@@ -149,6 +177,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             }
         }
 
+        _pacer?.Wait();
         _fixedClock?.Advance(1.0 / 60.0);
         SyncScreenSize();
         if (IsActive && _input is not null)
@@ -172,14 +201,25 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>Builds the frame's draw list; a list that paints what the window already shows is not drawn (nor presented).</summary>
+    protected override bool BeginDraw()
+    {
+        _prepared = _preparer!.Step();
+        _list = _world.BuildDrawList(_list);
+        if (_still is not null && !_still.ShouldDraw(_list, _clock.Elapsed.TotalSeconds))
+        {
+            return false;
+        }
+
+        return base.BeginDraw();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
-        var prepared = _preparer!.Step();
-        _list = _world.BuildDrawList(_list);
-        _renderer!.Render(_list);
+        _renderer!.Render(_list!);
         if (_options.Frames is not null)
         {
-            _render.Add(_renderer.LastBatchCount, _renderer.LastLateUploads, prepared);
+            _render.Add(_renderer.LastBatchCount, _renderer.LastLateUploads, _prepared);
         }
 
         _framesDrawn++;
@@ -315,6 +355,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        _still?.Invalidate();
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0)
         {
@@ -352,6 +393,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
     private void ToggleFullScreen()
     {
+        _still?.Invalidate();
         _resizing = true;
         if (!_graphics.IsFullScreen)
         {

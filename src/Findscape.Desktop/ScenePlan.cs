@@ -1,3 +1,4 @@
+using Findscape.Content.Hiding;
 using Findscape.Engine;
 using Findscape.Game.Data.Content;
 using Findscape.Game.Demo;
@@ -66,6 +67,26 @@ public sealed class ScenePlan
             Autoplay = options.Autoplay,
             AutoplayZoom = options.FlightZoom,
         }))
+        {
+            RunsGame = true,
+        };
+
+    /// <summary>The level design tool: the game's home screen leads into the editor, and saves go back into the content folder through the game's and the authoring checks.</summary>
+    public static ScenePlan Design(ContentSet content, string contentRoot, Func<string, MapPicture?> pictures, Func<string, int, string?>? previews = null) =>
+        new("design", (world, options) => DesignSceneBuilder.Build(
+            world,
+            new GameSceneOptions
+            {
+                Content = content,
+                ContentRoot = contentRoot,
+                Pictures = pictures,
+                Menus = true,
+                Previews = previews,
+                StartMode = options.Level?.Mode,
+                StartIndex = options.Level?.Index,
+                Autoplay = options.Autoplay,
+            },
+            HidingRules.Check))
         {
             RunsGame = true,
         };

@@ -115,10 +115,14 @@ public sealed class DrawListRenderer : IDisposable
     {
         var open = false;
         RectF? currentClip = null;
+        var currentSolid = false;
         var skip = false;
         foreach (var command in pass.Commands)
         {
-            if (!open || command.Clip != currentClip)
+            // A fully opaque picture at full alpha paints what blending would: it goes without
+            // blending, which the software rasteriser fills far faster (the map's tiles).
+            var solid = IsSolid(command);
+            if (!open || command.Clip != currentClip || solid != currentSolid)
             {
                 if (open)
                 {
@@ -127,6 +131,7 @@ public sealed class DrawListRenderer : IDisposable
                 }
 
                 currentClip = command.Clip;
+                currentSolid = solid;
                 var scissor = ScissorFor(currentClip, viewport);
                 skip = scissor is { } s && (s.Width <= 0 || s.Height <= 0);
                 if (!skip)
@@ -136,7 +141,7 @@ public sealed class DrawListRenderer : IDisposable
                         _device.ScissorRectangle = rect;
                     }
 
-                    _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+                    _batch.Begin(SpriteSortMode.Deferred, solid ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
                         scissor is null ? RasterizerState.CullNone : Scissored);
                     open = true;
                     _batchTexture = null;
@@ -166,6 +171,10 @@ public sealed class DrawListRenderer : IDisposable
             _batch.End();
         }
     }
+
+    /// <summary>A quad whose every texel is opaque, drawn at full alpha: blending it over anything changes nothing.</summary>
+    internal static bool IsSolid(in DrawCommand command) =>
+        command.Kind == DrawKind.Quad && command.Texture is { opaque: true } && command.Color.a >= 1f;
 
     private void DrawQuad(in DrawCommand command, XnaColor color)
     {

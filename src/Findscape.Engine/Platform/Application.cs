@@ -106,6 +106,12 @@ public static class Application
     /// <summary>The backend ends the run: it quits the world (every behaviour hears it) and closes the window.</summary>
     public static event Action? QuitRequested;
 
+    /// <summary>
+    /// Asked before the window closes at the user's request (its close button). A handler that
+    /// answers false keeps the run going, asks its own question and calls <see cref="Quit"/> later.
+    /// </summary>
+    public static event Func<bool>? wantsToQuit;
+
     /// <summary>The backend opens the address; the desktop only opens <see cref="IsWebAddress"/> ones.</summary>
     public static event Action<string>? OpenUrlRequested;
 
@@ -127,6 +133,18 @@ public static class Application
         }
 
         Preferences.Save();
+    }
+
+    /// <summary>True when every handler of <see cref="wantsToQuit"/> lets the run end (each is asked).</summary>
+    public static bool AllowsQuit()
+    {
+        var allowed = true;
+        foreach (var handler in wantsToQuit?.GetInvocationList() ?? [])
+        {
+            allowed &= ((Func<bool>)handler)();
+        }
+
+        return allowed;
     }
 
     public static void OpenURL(string url)
@@ -157,6 +175,7 @@ public static class Application
         reachabilityProbe = null;
         isFocused = true;
         isQuitRequested = false;
+        wantsToQuit = null;
     }
 
     internal static string DefaultDataPath()

@@ -416,8 +416,14 @@ public partial class CameraController : Behaviour
         this.RemoveListener(EventID.UnlockTutorialCamera, UnlockTutorialHandler);
     }
 
-    /// <summary>Whether input is ignored this frame (the pointer is over the interface, a tutorial holds it).</summary>
-    protected virtual bool InputBlocked() => UIManager.IsPointerOverUiObject() || isTutorial;
+    /// <summary>Whether all input is ignored this frame (a tutorial holds the camera).</summary>
+    protected virtual bool InputBlocked() => isTutorial;
+
+    /// <summary>
+    /// Whether the pointer is over the interface: presses, drags and the wheel belong to the interface
+    /// then, not to the map. The keys still zoom and pan: where the mouse rests says nothing about them.
+    /// </summary>
+    protected virtual bool PointerOverInterface() => UIManager.IsPointerOverUiObject();
 
     /// <summary>The design tool stops a drag that starts on an item; the game's camera pans from anywhere.</summary>
     protected virtual void FilterDrag()
@@ -425,6 +431,9 @@ public partial class CameraController : Behaviour
     }
 
     protected virtual float MaxSizeBeforeScreen(float current) => current;
+
+    /// <summary>Whether the arrow keys belong to something else this frame (the design tool's selected item); the game's camera always pans with them.</summary>
+    protected virtual bool ArrowKeysTaken() => false;
 
     protected override void Update()
     {
@@ -438,24 +447,25 @@ public partial class CameraController : Behaviour
             return;
         }
 
+        var pointerFree = !PointerOverInterface();
         if (!Application.isMobilePlatform)
         {
-            if (Input.GetMouseButton(0))
+            if (pointerFree && Input.GetMouseButton(0))
             {
                 statusDrag = true;
                 virtualKeyPosition = new Vector3(Input.mousePosition, 0);
                 FilterDrag();
             }
 
-            DesktopZoomAndPan(camera);
+            DesktopZoomAndPan(camera, pointerFree);
         }
-        else if (Input.touchCount == 1)
+        else if (pointerFree && Input.touchCount == 1)
         {
             statusDrag = true;
             virtualKeyPosition = new Vector3(Input.GetTouch(0).position, 0);
             FilterDrag();
         }
-        else if (Input.touchCount >= 2)
+        else if (pointerFree && Input.touchCount >= 2)
         {
             statusDrag = false;
             Touch t0 = Input.GetTouch(0), t1 = Input.GetTouch(1);
@@ -473,7 +483,7 @@ public partial class CameraController : Behaviour
             beforeCanDrag = false;
         }
 
-        if (statusDrag && InArea(interactArea, new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y)) && canDrag && !lockCamera)
+        if (pointerFree && statusDrag && InArea(interactArea, new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y)) && canDrag && !lockCamera)
         {
             if (TouchBeganThisFrame(0) || originPosition == Vector3.Zero || !beforeCanDrag)
             {
@@ -490,7 +500,8 @@ public partial class CameraController : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(KeyCode.Space))
+        // While the keyboard plays, Space taps at the crosshair instead.
+        if (Input.GetKeyDown(KeyCode.Space) && !spaceTaps)
         {
             this.PostEvent(EventID.LockUnlockCamera, !lockCamera);
         }
@@ -574,12 +585,13 @@ public partial class CameraController : Behaviour
         return (p.X, p.Y, b.extents.X, b.extents.Y);
     }
 
-    private void DesktopZoomAndPan(Camera camera)
+    private void DesktopZoomAndPan(Camera camera, bool pointerFree)
     {
+        // Keys zoom about the pointer while it is on the map, else about the middle of the screen.
         var pointer = Input.mousePosition;
         var onScreen = pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Screen.width && pointer.Y < Screen.height;
-        var about = onScreen ? pointer : new Vector2(Screen.width / 2f, Screen.height / 2f);
-        var wheel = Input.mouseScrollDelta.Y * WheelPerNotch;
+        var about = onScreen && pointerFree ? pointer : new Vector2(Screen.width / 2f, Screen.height / 2f);
+        var wheel = pointerFree ? Input.mouseScrollDelta.Y * WheelPerNotch : 0f;
         if (wheel != 0f)
         {
             ZoomAbout(7f * wheel, about);
@@ -592,7 +604,7 @@ public partial class CameraController : Behaviour
         }
 
         var pan = new Vector2((Input.GetKey(KeyCode.RightArrow) ? 1 : 0) - (Input.GetKey(KeyCode.LeftArrow) ? 1 : 0), (Input.GetKey(KeyCode.UpArrow) ? 1 : 0) - (Input.GetKey(KeyCode.DownArrow) ? 1 : 0));
-        if (pan != Vector2.Zero && target is not null && canDrag && !lockCamera)
+        if (pan != Vector2.Zero && target is not null && canDrag && !lockCamera && !ArrowKeysTaken())
         {
             var step = 2f * camera.orthographicSize * KeyPanScreensPerSecond * Time.unscaledDeltaTime;
             target.position = ClampCamera(target.position + new Vector3(pan * step, 0));

@@ -27,7 +27,7 @@ internal static class HomePanelBuilder
     private static readonly Vector4 Green = new(0.42f, 0.8f, 0.36f, 1f);
     private static readonly Vector4 Grey = new(0.55f, 0.55f, 0.65f, 1f);
 
-    public static GameObject Build(Sprite rounded)
+    public static GameObject Build(Sprite rounded, int calendarDays = 0)
     {
         var go = new GameObject("Home");
         go.SetActive(false);
@@ -48,6 +48,10 @@ internal static class HomePanelBuilder
         SceneUi.Text("Name", header, new B(40, 20, 600, 100), "Findscape", "Title", 72, Vector4.One, TextAnchor.MiddleLeft);
         list.btnSetting = GearButton(header, rounded);
         list.nameButtonSellectText = SceneUi.Text("Tab", header, new B(40, 116, 600, 60), "HOME", "Body", GameSceneBuilder.BodySize, new Vector4(1f, 0.85f, 0.4f, 1f), TextAnchor.MiddleLeft);
+        if (calendarDays > 0)
+        {
+            RewardPopupsBuilder.CalendarButton(header, list, rounded, calendarDays);
+        }
 
         var home = TabPanel("Home tab", root, hidden: false);
         var elite = TabPanel("Elite tab", root, hidden: true);

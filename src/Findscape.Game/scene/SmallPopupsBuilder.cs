@@ -44,6 +44,7 @@ internal static class SmallPopupsBuilder
         popup.soundToggle = rows.Switch("Sound", "SoundToggle");
         popup.vibrationToggle = rows.Switch("Vibration", "VibrationToggle");
         popup.fullScreenToggle = rows.Switch("Full screen (F11)", key: null).toggle;
+        popup.highContrastToggle = rows.Switch("High contrast", HighContrast.PreferenceKey);
         var (buttons, marks) = rows.Choice("Text size", [.. DisplaySettings.TextSizes.Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %")]);
         popup.textSizeButtons = buttons;
         popup.textSizeMarks = marks;

@@ -35,6 +35,9 @@ public class UISetting : PopupBase
 
     public Toggle? fullScreenToggle;
 
+    /// <summary>Outlines the HUD's buttons and makes the bar solid; kept in "HighContrast" by itself.</summary>
+    public UIToggle? highContrastToggle;
+
     /// <summary>One button per entry of <see cref="DisplaySettings.TextSizes"/>, in that order.</summary>
     public Button?[] textSizeButtons = [];
 
