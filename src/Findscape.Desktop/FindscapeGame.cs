@@ -139,6 +139,8 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         TexturePreparers.Use(_world, _preparer);
         _audio = DesktopAudio.Open();
         _input = new InputAdapter(Engine.Input.Feed, Window);
+        Application.reachabilityProbe = NetworkProbe.Reachability;
+        Application.RefreshReachability();
         Scene = Composition.Build(_world, new DesktopServices(_options, _plan, _fonts, _audio, RequestClose));
         RestoreWindow();
         base.LoadContent();

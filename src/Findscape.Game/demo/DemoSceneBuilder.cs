@@ -1,7 +1,7 @@
-using Findscape.Game.Scene;
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Scene;
 using L = Findscape.Game.Demo.DemoLayout;
 
 namespace Findscape.Game.Demo;

@@ -26,6 +26,9 @@ public partial class CameraController
     private Vector2 _seeAllPressPoint;
     private double _seeAllPressTime = double.NaN;
 
+    /// <summary>Space taps at the keyboard's crosshair, so it does not toggle the camera's lock.</summary>
+    public bool spaceTaps;
+
     /// <summary>The whole-map view is up.</summary>
     public bool seeAll { get; private set; }
 
@@ -42,14 +45,36 @@ public partial class CameraController
         }
     }
 
-    /// <summary>The orthographic size and centre that show the whole opened map, letterboxed.</summary>
+    /// <summary>Window pixels the interface keeps covered at the top and the bottom (the header and the bar); the whole map is fitted between them.</summary>
+    public Func<(float Top, float Bottom)>? seeAllInsets;
+
+    /// <summary>The opened part of the map, without the margins the play's bounds keep for the interface.</summary>
+    public RectF OpenedMap()
+    {
+        if (mapRenderer is null)
+        {
+            return RectF.MinMax(mapMinX, mapMinY, mapMaxX, mapMaxY);
+        }
+
+        // The play's bounds keep 5 units under the map (and over it while area 3 is closed) for the interface.
+        var (px, py, sx, sy) = MapFrame();
+        var top = mapMaxY >= py + (3 * sy) - 0.01f ? py + (3 * sy) : MathF.Min(mapMaxY, py + sy);
+        return RectF.MinMax(mapMinX, mapMinY + 5f, mapMaxX, top);
+    }
+
+    /// <summary>The orthographic size and centre that show the whole opened map between the header and the bar, letterboxed.</summary>
     public (float Size, Vector3 Centre) SeeAllFrame()
     {
-        var aspect = cam?.aspect ?? 1f;
-        var width = mapMaxX - mapMinX;
-        var height = mapMaxY - mapMinY;
-        var size = MathF.Max(height / 2f, width / (2f * MathF.Max(aspect, 1e-3f)));
-        return (size, new Vector3((mapMinX + mapMaxX) / 2f, (mapMinY + mapMaxY) / 2f, transform.position.Z));
+        var map = OpenedMap();
+        float w = Math.Max(1, Screen.width), h = Math.Max(1, Screen.height);
+        var (top, bottom) = seeAllInsets?.Invoke() ?? (0f, 0f);
+        var band = MathF.Max(h * 0.25f, h - top - bottom);
+        // Pixels per unit: the map fills the band's height or the window's width, whichever is tighter.
+        var k = MathF.Min(band / MathF.Max(map.height, 1e-3f), w / MathF.Max(map.width, 1e-3f));
+        var size = h / (2f * k);
+        // The map's middle sits in the middle of the band, which lies (top − bottom) / 2 pixels below the window's.
+        var centre = map.center + new Vector2(0, (top - bottom) / 2f / k);
+        return (size, new Vector3(centre, transform.position.Z));
     }
 
     /// <summary>The answer to a tap at <paramref name="screenPoint"/> in the whole-map view: the one item near enough, or null when the view should zoom in instead.</summary>

@@ -1,7 +1,7 @@
-using Findscape.Game.Demo;
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Game.Data.Content;
+using Findscape.Game.Demo;
 
 namespace Findscape.Game.Scene;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Data.Content;
 using Findscape.Game.Design;
@@ -33,7 +34,7 @@ internal sealed class DesignWorld : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         ContentRoot = Path.Combine(Folder, "content");
         CopyContent(RealContent.Value.Root, ContentRoot);
-        GameWorld.ResetStatics();
+        RunState.Reset();
         Screen.SetSize(540, 960);
         Application.persistentDataPath = Path.Combine(Folder, "data");
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
@@ -119,17 +120,24 @@ internal sealed class DesignWorld : IDisposable
         Frame();
     }
 
-    /// <summary>Clicks a text box, clears it and types <paramref name="text"/>, a frame per character.</summary>
+    /// <summary>Clicks a text box, selects all it holds (Ctrl+A) and types <paramref name="text"/> over it, a frame per character.</summary>
     public void Type(InputField field, string text)
     {
         Press(field);
-        Input.Feed.TypeText(new string('\b', field.text.Length + 1));
-        Frame();
+        Key(KeyCode.A, ctrl: true);
         foreach (var c in text)
         {
             Input.Feed.TypeText(c.ToString());
             Frame();
         }
+    }
+
+    /// <summary>Clicks a text box and puts <paramref name="text"/> in it as one change, as a paste does.</summary>
+    public void Paste(InputField field, string text)
+    {
+        Press(field);
+        field.text = text;
+        Frame();
     }
 
     /// <summary>A key pressed and released, with Ctrl held when asked.</summary>
@@ -163,7 +171,7 @@ internal sealed class DesignWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameWorld.ResetStatics();
+        RunState.Reset();
         Application.persistentDataPath = null;
         try
         {

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Findscape.Engine;
-using Findscape.Game.Ads;
-using Findscape.Engine.UI;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Data.Content;
@@ -39,7 +37,7 @@ internal sealed class GameWorld : IDisposable
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        ResetStatics();
+        RunState.Reset();
         Screen.SetSize(width, height);
         Application.persistentDataPath = Folder;
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
@@ -163,7 +161,7 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ResetStatics();
+        RunState.Reset();
         Application.persistentDataPath = null;
         if (_ownsFolder)
         {
@@ -176,41 +174,5 @@ internal sealed class GameWorld : IDisposable
                 // Left for the system's temp cleaner.
             }
         }
-    }
-
-    /// <summary>Every static the game keeps between worlds, put back as a fresh start finds it; the menus world shares it.</summary>
-    internal static void ResetStatics()
-    {
-        EventDispatcher.ResetForTests();
-        TimerManager.ResetForTests();
-        LevelManager.ResetForTests();
-        DataManager.ResetForTests();
-        SaveHealth.Reset();
-        DataManager.OnDataLoaded = null;
-        DataManager.AnalyticsStarter = null;
-        UserData.SelectedLevelNumber = null;
-        UIIngame.ResetForTests();
-        Findscape.Game.Design.UIGameDesign.ResetForTests();
-        GameUIManager.ResetForTests();
-        GameCoreManager.ResetForTests();
-        SoundManager.ResetForTests();
-        UIManager.ResetForTests();
-        ObjectPool.ResetForTests();
-        AdsManager.ResetForTests();
-        AdsBase<IronHelper>.ResetStaticsForTests();
-        AdsBase<MaxHelper>.ResetStaticsForTests();
-        AdPause.ResetForTests();
-        AppOpenAdManager.ResetForTests();
-        Findscape.Engine.UI.Text.scale = 1f;
-        LevelComponent.ResetAdvertsForTests();
-        IronHelper.network = null;
-        Findscape.Game.Services.FirebaseManager.ResetForTests();
-        CardPreviews.Current?.Dispose();
-        CardPreviews.Current = null;
-        Input.Reset();
-        Time.timeScale = 1f;
-        Debug.logEnabled = true;
-        Screen.SetSize(540, 960);
-        Application.ResetToDefaults();
     }
 }

@@ -29,11 +29,18 @@ public sealed class SeeAllTests
 
         var c = game.Camera;
         Assert.True(c.seeAll);
-        var view = game.Scene.Camera.visibleWorldRect;
-        // Every opened area is in sight at once, and the clouds of the closed ones stay.
-        Assert.True(view.x <= c.mapMinX + 1e-3f && view.x + view.width >= c.mapMaxX - 1e-3f, $"x {view.x}..{view.x + view.width} against {c.mapMinX}..{c.mapMaxX}");
-        Assert.True(view.y <= c.mapMinY + 1e-3f && view.y + view.height >= c.mapMaxY - 1e-3f, $"y {view.y}..{view.y + view.height} against {c.mapMinY}..{c.mapMaxY}");
-        Assert.True(game.Scene.Camera.orthographicSize > c.maxCamSize || open == 4);
+        // Every opened area is in sight at once, between the header and the bar (the clouds of the closed ones stay).
+        var map = c.OpenedMap();
+        var lowLeft = game.ScreenOf(new Vector3(map.xMin, map.yMin, 0));
+        var highRight = game.ScreenOf(new Vector3(map.xMax, map.yMax, 0));
+        var (top, bottom) = c.seeAllInsets!();
+        Assert.InRange(top, 50f, 200f);
+        Assert.InRange(bottom, 100f, 300f);
+        Assert.True(lowLeft.X >= -0.5f && highRight.X <= Screen.width + 0.5f, $"x {lowLeft.X}..{highRight.X}");
+        Assert.True(highRight.Y >= top - 0.5f && lowLeft.Y <= Screen.height - bottom + 0.5f, $"y {highRight.Y}..{lowLeft.Y} against {top}..{Screen.height - bottom}");
+        // Fitted: it touches the band or the sides.
+        Assert.True(Math.Abs(highRight.X - lowLeft.X - Screen.width) < 1f || Math.Abs(lowLeft.Y - highRight.Y - (Screen.height - top - bottom)) < 1f);
+        Assert.Equal(open == 1 ? (21.6f, 33.6f) : (43.2f, 67.2f), (map.width, map.height));
         // A drag while it is up does not pan it.
         var centre = game.Scene.Camera.transform.position;
         Input.Feed.PointerDown(GameWorld.Finger, new Vector2(270, 480));

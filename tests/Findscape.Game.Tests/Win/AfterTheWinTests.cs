@@ -84,11 +84,14 @@ public sealed class AfterTheWinTests
     public void TheFinishNamesThePassedLevelInTheRemindersAndZeroesItsOwnAdvertCount()
     {
         var reminders = new List<ScheduledNotification>();
-        NotificationManager.service = new Reminders(reminders);
-        NotificationManager.random = new FirstLine();
         try
         {
-            using var game = new GameWorld(index: 0).Play();
+            // The stand-ins go in once the world has put the run's statics back.
+            using var game = new GameWorld(index: 0, beforeStart: _ =>
+            {
+                NotificationManager.service = new Reminders(reminders);
+                NotificationManager.random = new FirstLine();
+            }).Play();
             var user = GameWorld.Data.UserData!;
             GameWorld.Data.SellectCurentLevel(1);
             user.interShowCount = 5;

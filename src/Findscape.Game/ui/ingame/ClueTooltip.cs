@@ -155,7 +155,7 @@ public sealed class ClueTooltip : Behaviour
             txtClue.gameObject.SetActive(clue.Length > 0);
         }
 
-        box.sizeDelta = new Vector2(box.sizeDelta.X, clue.Length > 0 ? 170f : 80f);
+        box.sizeDelta = clue.Length > 0 ? new Vector2(660f, 170f) : new Vector2(360f, 80f);
         var canvas = box.gameObject.GetComponentInParent<Canvas>();
         var factor = canvas is null ? 1f : MathF.Max(canvas.scaleFactor, 1e-3f);
         float width = Screen.width / factor, height = Screen.height / factor;

@@ -1,11 +1,7 @@
 using System.Globalization;
 using Findscape.Engine;
-using Findscape.Engine.UI;
 using Findscape.Game.Ads;
 using Findscape.Game.Core;
-using Findscape.Game.Data;
-using Findscape.Game.Gameplay;
-using Findscape.Game.Services;
 
 namespace Findscape.Game.UI;
 
