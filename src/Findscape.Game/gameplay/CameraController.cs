@@ -416,8 +416,14 @@ public partial class CameraController : Behaviour
         this.RemoveListener(EventID.UnlockTutorialCamera, UnlockTutorialHandler);
     }
 
-    /// <summary>Whether input is ignored this frame (the pointer is over the interface, a tutorial holds it).</summary>
-    protected virtual bool InputBlocked() => UIManager.IsPointerOverUiObject() || isTutorial;
+    /// <summary>Whether all input is ignored this frame (a tutorial holds the camera).</summary>
+    protected virtual bool InputBlocked() => isTutorial;
+
+    /// <summary>
+    /// Whether the pointer is over the interface: presses, drags and the wheel belong to the interface
+    /// then, not to the map. The keys still zoom and pan: where the mouse rests says nothing about them.
+    /// </summary>
+    protected virtual bool PointerOverInterface() => UIManager.IsPointerOverUiObject();
 
     /// <summary>The design tool stops a drag that starts on an item; the game's camera pans from anywhere.</summary>
     protected virtual void FilterDrag()
@@ -441,24 +447,25 @@ public partial class CameraController : Behaviour
             return;
         }
 
+        var pointerFree = !PointerOverInterface();
         if (!Application.isMobilePlatform)
         {
-            if (Input.GetMouseButton(0))
+            if (pointerFree && Input.GetMouseButton(0))
             {
                 statusDrag = true;
                 virtualKeyPosition = new Vector3(Input.mousePosition, 0);
                 FilterDrag();
             }
 
-            DesktopZoomAndPan(camera);
+            DesktopZoomAndPan(camera, pointerFree);
         }
-        else if (Input.touchCount == 1)
+        else if (pointerFree && Input.touchCount == 1)
         {
             statusDrag = true;
             virtualKeyPosition = new Vector3(Input.GetTouch(0).position, 0);
             FilterDrag();
         }
-        else if (Input.touchCount >= 2)
+        else if (pointerFree && Input.touchCount >= 2)
         {
             statusDrag = false;
             Touch t0 = Input.GetTouch(0), t1 = Input.GetTouch(1);
@@ -476,7 +483,7 @@ public partial class CameraController : Behaviour
             beforeCanDrag = false;
         }
 
-        if (statusDrag && InArea(interactArea, new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y)) && canDrag && !lockCamera)
+        if (pointerFree && statusDrag && InArea(interactArea, new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y)) && canDrag && !lockCamera)
         {
             if (TouchBeganThisFrame(0) || originPosition == Vector3.Zero || !beforeCanDrag)
             {
@@ -493,7 +500,8 @@ public partial class CameraController : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(KeyCode.Space))
+        // While the keyboard plays, Space taps at the crosshair instead.
+        if (Input.GetKeyDown(KeyCode.Space) && !spaceTaps)
         {
             this.PostEvent(EventID.LockUnlockCamera, !lockCamera);
         }
@@ -552,12 +560,13 @@ public partial class CameraController : Behaviour
         return (p.X, p.Y, b.extents.X, b.extents.Y);
     }
 
-    private void DesktopZoomAndPan(Camera camera)
+    private void DesktopZoomAndPan(Camera camera, bool pointerFree)
     {
+        // Keys zoom about the pointer while it is on the map, else about the middle of the screen.
         var pointer = Input.mousePosition;
         var onScreen = pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Screen.width && pointer.Y < Screen.height;
-        var about = onScreen ? pointer : new Vector2(Screen.width / 2f, Screen.height / 2f);
-        var wheel = Input.mouseScrollDelta.Y * WheelPerNotch;
+        var about = onScreen && pointerFree ? pointer : new Vector2(Screen.width / 2f, Screen.height / 2f);
+        var wheel = pointerFree ? Input.mouseScrollDelta.Y * WheelPerNotch : 0f;
         if (wheel != 0f)
         {
             ZoomAbout(7f * wheel, about);

@@ -160,6 +160,11 @@ public static partial class ContentValidator
             {
                 Problem(entry, $"a {f.kind} needs rect [x, y, width, height] with a positive size");
             }
+            else if (FeatureOutside(f) is { } where)
+            {
+                // A path or a river may run off the edge; one that never touches the map draws nothing at all.
+                Problem(entry, $"a {f.kind} {where}, wholly outside the map ({ContentGuide.MinX} to {ContentGuide.MaxX}, {ContentGuide.MinY} to {ContentGuide.MaxY})");
+            }
 
             if (f.color is not null) CheckColour(f.color, entry + ".color", Problem);
             if (f.stripe is not null) CheckColour(f.stripe, entry + ".stripe", Problem);
@@ -355,6 +360,12 @@ public static partial class ContentValidator
             }
 
             CheckSpacing(name, items, name.StartsWith("ListItemPair", StringComparison.Ordinal) ? ContentGuide.PairDistance : ContentGuide.SameKindDistance, Problem);
+            if (name.Contains("Ios", StringComparison.Ordinal) && layout.AllLayouts().FirstOrDefault(l => l.name == name.Replace("Ios", "Android", StringComparison.Ordinal)) is { items: { } android } && android.Count != items.Count)
+            {
+                // One level on both platforms: a player must find as many items on either.
+                Problem(name, $"{items.Count} items, but {name.Replace("Ios", "Android", StringComparison.Ordinal)} has {android.Count}; a level holds as many items on both platforms");
+            }
+
             CheckCount(name, items.Count, target, level, Problem);
             if (name.StartsWith("ListItemPair", StringComparison.Ordinal))
             {
@@ -364,6 +375,28 @@ public static partial class ContentValidator
                 }
             }
         }
+    }
+
+    /// <summary>How a feature lies wholly outside the map (for the message), or null when some of it is on the map.</summary>
+    private static string? FeatureOutside(GroundFeatureRecord f)
+    {
+        float left, right, bottom, top;
+        if (f.rect is { Length: 4 } r)
+        {
+            (left, bottom, right, top) = (r[0], r[1], r[0] + r[2], r[1] + r[3]);
+        }
+        else if (f.points is { Count: > 0 } points)
+        {
+            (left, right) = (points.Min(p => p[0]), points.Max(p => p[0]));
+            (bottom, top) = (points.Min(p => p[1]), points.Max(p => p[1]));
+        }
+        else
+        {
+            return null;
+        }
+
+        var inside = right >= ContentGuide.MinX && left <= ContentGuide.MaxX && top >= ContentGuide.MinY && bottom <= ContentGuide.MaxY;
+        return inside ? null : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"spans x {left} to {right}, y {bottom} to {top}");
     }
 
     private static void CheckSpacing(string name, List<ItemDataRecord> items, float distance, Action<string, string> problem)
@@ -494,6 +527,12 @@ public static partial class ContentValidator
             if (list.Count == 0)
             {
                 problems.Add(new ContentProblem(file, field, $"{ModeNames[mode]} has no levels"));
+            }
+            else if (list.Count > ContentGuide.MaxLevelsPerMode)
+            {
+                // Every level gets a save record: past this the save grows beyond what the game reads back.
+                problems.Add(new ContentProblem(file, field, $"{ModeNames[mode]} has {list.Count} levels, more than the {ContentGuide.MaxLevelsPerMode} a mode may hold; its entries are not checked further"));
+                continue;
             }
 
             var keys = new HashSet<string>(StringComparer.Ordinal);
