@@ -100,6 +100,9 @@ public sealed class AdsManager : Behaviour
         }
     }
 
+    /// <summary>Height of the banner on screen in reference canvas units (1080 × 1920); 0 while none shows.</summary>
+    public static float BannerHeight => Live(out var manager) && manager.adNetWork == AdMobile.IRONSOURCE ? IronHelper.network?.BannerHeight ?? 0f : 0f;
+
     public static bool InterstitialIsReady
     {
         get

@@ -43,6 +43,8 @@ public class CameraControlGameDesigner : CameraController
 
     protected override bool InputBlocked() => false;
 
+    protected override bool PointerOverInterface() => false;
+
     protected override bool ArrowKeysTaken() => arrowKeysTaken?.Invoke() ?? false;
 
     protected override float MaxSizeBeforeScreen(float current) => 38f;

@@ -416,8 +416,14 @@ public partial class CameraController : Behaviour
         this.RemoveListener(EventID.UnlockTutorialCamera, UnlockTutorialHandler);
     }
 
-    /// <summary>Whether input is ignored this frame (the pointer is over the interface, a tutorial holds it).</summary>
-    protected virtual bool InputBlocked() => UIManager.IsPointerOverUiObject() || isTutorial;
+    /// <summary>Whether all input is ignored this frame (a tutorial holds the camera).</summary>
+    protected virtual bool InputBlocked() => isTutorial;
+
+    /// <summary>
+    /// Whether the pointer is over the interface: presses, drags and the wheel belong to the interface
+    /// then, not to the map. The keys still zoom and pan: where the mouse rests says nothing about them.
+    /// </summary>
+    protected virtual bool PointerOverInterface() => UIManager.IsPointerOverUiObject();
 
     /// <summary>The design tool stops a drag that starts on an item; the game's camera pans from anywhere.</summary>
     protected virtual void FilterDrag()
@@ -441,24 +447,25 @@ public partial class CameraController : Behaviour
             return;
         }
 
+        var pointerFree = !PointerOverInterface();
         if (!Application.isMobilePlatform)
         {
-            if (Input.GetMouseButton(0))
+            if (pointerFree && Input.GetMouseButton(0))
             {
                 statusDrag = true;
                 virtualKeyPosition = new Vector3(Input.mousePosition, 0);
                 FilterDrag();
             }
 
-            DesktopZoomAndPan(camera);
+            DesktopZoomAndPan(camera, pointerFree);
         }
-        else if (Input.touchCount == 1)
+        else if (pointerFree && Input.touchCount == 1)
         {
             statusDrag = true;
             virtualKeyPosition = new Vector3(Input.GetTouch(0).position, 0);
             FilterDrag();
         }
-        else if (Input.touchCount >= 2)
+        else if (pointerFree && Input.touchCount >= 2)
         {
             statusDrag = false;
             Touch t0 = Input.GetTouch(0), t1 = Input.GetTouch(1);
@@ -476,7 +483,7 @@ public partial class CameraController : Behaviour
             beforeCanDrag = false;
         }
 
-        if (statusDrag && InArea(interactArea, new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y)) && canDrag && !lockCamera)
+        if (pointerFree && statusDrag && InArea(interactArea, new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y)) && canDrag && !lockCamera)
         {
             if (TouchBeganThisFrame(0) || originPosition == Vector3.Zero || !beforeCanDrag)
             {
@@ -493,7 +500,8 @@ public partial class CameraController : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(KeyCode.Space))
+        // While the keyboard plays, Space taps at the crosshair instead.
+        if (Input.GetKeyDown(KeyCode.Space) && !spaceTaps)
         {
             this.PostEvent(EventID.LockUnlockCamera, !lockCamera);
         }
@@ -511,7 +519,7 @@ public partial class CameraController : Behaviour
             return;
         }
 
-        transform.position = SmoothDamp(transform.position, target.position with { Z = transform.position.Z }, ref velocity, smoothTime, Time.deltaTime);
+        transform.position = MathUtil.SmoothDamp(transform.position, target.position with { Z = transform.position.Z }, ref velocity, smoothTime, Time.deltaTime);
         originPosition = virtualKeyPosition;
     }
 
@@ -527,31 +535,6 @@ public partial class CameraController : Behaviour
     private static ModeGameplay Mode() => LevelManager.instance?.modeGamePlay ?? ModeGameplay.Classic;
 
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
-
-    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        if (dt <= 0f)
-        {
-            return current;
-        }
-
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        // Never overshoot the target.
-        if (Vector3.Dot(target - current, output - target) > 0)
-        {
-            output = target;
-            velocity = Vector3.Zero;
-        }
-
-        return output;
-    }
 
     private void LimitForScreen()
     {
@@ -577,12 +560,13 @@ public partial class CameraController : Behaviour
         return (p.X, p.Y, b.extents.X, b.extents.Y);
     }
 
-    private void DesktopZoomAndPan(Camera camera)
+    private void DesktopZoomAndPan(Camera camera, bool pointerFree)
     {
+        // Keys zoom about the pointer while it is on the map, else about the middle of the screen.
         var pointer = Input.mousePosition;
         var onScreen = pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Screen.width && pointer.Y < Screen.height;
-        var about = onScreen ? pointer : new Vector2(Screen.width / 2f, Screen.height / 2f);
-        var wheel = Input.mouseScrollDelta.Y * WheelPerNotch;
+        var about = onScreen && pointerFree ? pointer : new Vector2(Screen.width / 2f, Screen.height / 2f);
+        var wheel = pointerFree ? Input.mouseScrollDelta.Y * WheelPerNotch : 0f;
         if (wheel != 0f)
         {
             ZoomAbout(7f * wheel, about);

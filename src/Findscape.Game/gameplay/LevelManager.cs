@@ -144,6 +144,14 @@ public class LevelManager : Behaviour
         }
 
         ClearLiveLevel();
+        if (currentLevel is not null)
+        {
+            // The same level again: its template and pictures are still held. Loading it anew would
+            // put a second handle over the first, and the first would never be given back.
+            InitLevel();
+            return;
+        }
+
         if (nextLevel is not null && string.Equals(nextLevel.gameObject.name, key, StringComparison.Ordinal))
         {
             currentLevel = nextLevel;

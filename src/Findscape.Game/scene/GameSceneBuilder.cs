@@ -192,10 +192,13 @@ public static class GameSceneBuilder
         hud.piggyBankOpenObj = open.gameObject;
         open.gameObject.SetActive(false);
 
-        // The bottom: the banner strip (empty on the desktop), the sliding panel with the bar, the arrow and the boosters.
+        // The bottom: the banner strip (0 high until a banner shows; the HUD sizes it), and standing on
+        // it the sliding panel with the bar, the arrow and the boosters.
         var banner = SceneUi.Rect("Banner", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 0));
         hud.bottomBanner = banner.gameObject;
-        var panel = SceneUi.Rect("Collection", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, PanelHeight));
+        var bottom = SceneUi.Rect("Bottom", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        hud.bottomGroup = bottom;
+        var panel = SceneUi.Rect("Collection", bottom, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, PanelHeight));
         var panelImage = SceneUi.Image(panel, PanelColour);
         panelImage.sprite = rounded;
         panelImage.type = Image.Type.Sliced;
@@ -225,7 +228,7 @@ public static class GameSceneBuilder
         hud.contentSizeFitterSc = fitter;
         hud.collectedItemTemplate = EntryTemplate(root, rounded, ring);
 
-        var arrowRect = SceneUi.Rect("Arrow", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, PanelHeight - 6), new Vector2(170, 70));
+        var arrowRect = SceneUi.Rect("Arrow", bottom, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, PanelHeight - 6), new Vector2(170, 70));
         var arrowImage = SceneUi.Image(arrowRect, PanelColour);
         arrowImage.sprite = rounded;
         arrowImage.type = Image.Type.Sliced;
@@ -234,8 +237,8 @@ public static class GameSceneBuilder
         var arrowLabel = SceneUi.Rect("Picture", arrowRect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         SceneUi.Text(arrowLabel, "v", "Title", TitleSize, Ink, TextAnchor.MiddleCenter);
 
-        hud.btnMagnifier = Booster(root, "Magnifier", ItemType.MAGNIFIER, new Vector2(-180, PanelHeight + 20), ring, rounded);
-        hud.btnCompass = Booster(root, "Compass", ItemType.COMPASS, new Vector2(-30, PanelHeight + 20), ring, rounded);
+        hud.btnMagnifier = Booster(bottom, "Magnifier", ItemType.MAGNIFIER, new Vector2(-180, PanelHeight + 20), ring, rounded);
+        hud.btnCompass = Booster(bottom, "Compass", ItemType.COMPASS, new Vector2(-30, PanelHeight + 20), ring, rounded);
         BoosterButtonsBuilder.Dress(hud.btnMagnifier, BoosterArt.Circle);
         BoosterButtonsBuilder.Dress(hud.btnCompass, BoosterArt.Dial);
 
@@ -307,7 +310,9 @@ public static class GameSceneBuilder
         rect.gameObject.AddComponent<CanvasGroup>();
         hud.groupNewArea = rect.gameObject;
         hud.txtNewArea = SceneUi.Text("Title", rect, new B(20, 40, 780, 80), "A new area is open!", "Title", TitleSize, Vector4.One, TextAnchor.MiddleCenter);
-        hud.imgNewArea = SceneUi.Image(SceneUi.Rect("Preview", rect, new B(110, 150, 600, 600)), Vector4.One, raycastTarget: false);
+        // Pivot in the middle: the picture keeps its shape and sits centred in its square.
+        var preview = SceneUi.Rect("Preview", rect, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(110 + 300, -(150 + 300)), new Vector2(600, 600));
+        hud.imgNewArea = SceneUi.Image(preview, Vector4.One, raycastTarget: false);
         hud.imgNewArea.preserveAspect = true;
         hud.btnNewArea = Button(rect, new B(60, 800, 330, 130), "Go there", rounded, ButtonColour);
         hud.btnNewAreaClose = Button(rect, new B(430, 800, 330, 130), "Stay here", rounded, new Vector4(0.55f, 0.55f, 0.65f, 1f));

@@ -1,4 +1,5 @@
 using Findscape.Engine;
+using Findscape.Engine.UI;
 using Findscape.Game.Ads;
 using Findscape.Game.Gameplay;
 using Findscape.Game.Platform;
@@ -35,6 +36,42 @@ public sealed class GameAdvertsTests
         world.RunUntil(() => network.AdvertOnScreen, 3);
 
         Assert.Equal("1", AdsManager.currentPlacement);
+    }
+
+    [Fact]
+    public void TheBannerStripIsAsTallAsTheBannerShownAndTheBarStandsAboveItAtAnySize()
+    {
+        using var world = new MenusWorld(beforeBuild: () =>
+        {
+            MenusWorld.AnswerConsentBefore();
+            QuickAdverts();
+        });
+        var home = world.Home();
+        home.classicListUILevel[0].GoToLevel();
+        world.RunUntil(() => LevelManager.instance!.LevelInstance is { isSetupTime: false } && !MenusWorld.Ui.UISplash!.gameObject.activeSelf);
+        var network = (SimulatedAdNetwork)IronHelper.network!;
+        world.RunUntil(() => network.BannerOnScreen);
+        var hud = UIIngame.instance!;
+        var strip = (RectTransform)hud.bottomBanner!.transform;
+
+        foreach (var (width, height) in new[] { (540, 960), (900, 1000), (400, 1000) })
+        {
+            Screen.SetSize(width, height);
+            world.Run(0.2);
+            Assert.Equal(SimulatedAdView.BannerHeight, strip.rect.height, 1);
+            var banner = RectTransformUtility.ScreenRect((RectTransform)network.View!.Banner.transform);
+            var covered = hud.collectionContent!.Children.Where(c => c.gameObject.activeInHierarchy).Cast<RectTransform>()
+                .Concat([(RectTransform)hud.btnMagnifier!.transform, (RectTransform)hud.btnCompass!.transform, (RectTransform)hud.btnArrow!.transform])
+                .Where(r => RectTransformUtility.ScreenRect(r).Overlaps(banner)).Select(r => r.name).ToList();
+            Assert.True(hud.collectionContent.childCount > 0);
+            Assert.Empty(covered);
+        }
+
+        // No banner, no strip: the bar goes back to the bottom edge.
+        IronHelper.DestroyBaner();
+        world.Run(0.2);
+        Assert.Equal(0f, strip.rect.height, 1);
+        Assert.Equal(Screen.height, RectTransformUtility.ScreenRect((RectTransform)hud.collectionGroup!.transform).yMax, 1);
     }
 
     [Fact]

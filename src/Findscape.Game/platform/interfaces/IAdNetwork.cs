@@ -48,6 +48,9 @@ public interface IAdNetwork
 
     void DestroyBanner();
 
+    /// <summary>Height of the banner on screen, in units of the 1080 × 1920 reference canvas (matched half way); 0 while none shows.</summary>
+    float BannerHeight { get; }
+
     /// <summary>Real seconds a full-screen advert of the kind plays before it may be closed (a video: until its reward).</summary>
     double AdvertLengthSeconds(bool video);
 

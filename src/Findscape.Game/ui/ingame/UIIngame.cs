@@ -33,7 +33,11 @@ public partial class UIIngame : Behaviour
 
     public GameObject? collectionGroup;
 
+    /// <summary>The strip kept free for the banner advert: as tall as the banner shown, 0 when none is.</summary>
     public GameObject? bottomBanner;
+
+    /// <summary>The bottom panel, its arrow and the boosters: it stands on the banner strip, so a banner never covers them.</summary>
+    public RectTransform? bottomGroup;
 
     public Transform? collectionContent;
 
@@ -141,6 +145,7 @@ public partial class UIIngame : Behaviour
     {
         instance = null;
         interstitials = null;
+        bannerHeight = null;
     }
 
     public void InitLevelHandler(object? param)
@@ -447,6 +452,7 @@ public partial class UIIngame : Behaviour
             }
         }
 
+        FollowBanner();
         Countdown(dt);
         var free = DataManager.HasInstance ? DataManager.Instance.GameConfig?.timeFreeInter ?? 90f : 90f;
         if (InterstitialPacing.OfferTimerRanOut(ref timeCountDownInter, dt, free, canShowInterPopup, LevelManager.instance?.DesignMode ?? false))

@@ -57,6 +57,13 @@ public class MenuKeys : Behaviour
                 return;
         }
 
+        // The new-area panel answers for itself: Escape stays here, it never leaves the level.
+        if (NewAreaPanel() is { } panel)
+        {
+            Press(panel.btnNewAreaClose);
+            return;
+        }
+
         if (UIIngame.instance is { isPlaying: true } hud && hud.gameObject.activeInHierarchy && manager?.OpenPanel(UIPath.HOMEPANEL) is null
             && manager?.UISplash is not { gameObject.activeSelf: true } && GameCoreManagerIsIdle())
         {
@@ -66,8 +73,24 @@ public class MenuKeys : Behaviour
 
     public void Enter()
     {
+        // A button the player ringed with the keys comes first.
+        if (GetComponent<KeyboardFocus>() is { } focus && focus.PressFocused())
+        {
+            return;
+        }
+
         // The consent question has no main button: the player must choose.
-        var button = TopPopup() is PopupBase popup ? popup.MainButton : null;
+        var top = TopPopup();
+        var button = top is PopupBase popup ? popup.MainButton : top is null ? NewAreaPanel()?.btnNewArea : null;
+        Press(button);
+    }
+
+    /// <summary>The HUD's new-area panel while it is up with no popup over it, or null.</summary>
+    private static UIIngame? NewAreaPanel() =>
+        UIIngame.instance is { groupNewArea.activeInHierarchy: true } hud && hud.gameObject.activeInHierarchy ? hud : null;
+
+    private static void Press(Button? button)
+    {
         if (button is { interactable: true } && button.gameObject.activeInHierarchy)
         {
             button.onClick.Invoke();
