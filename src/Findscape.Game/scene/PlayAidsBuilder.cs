@@ -18,7 +18,8 @@ internal static class PlayAidsBuilder
 
     public static void Build(UIIngame hud, CameraController camera, ItemCluesRecord? clues)
     {
-        var root = hud.transform;
+        // With the bar and the boosters, standing on the banner strip.
+        var root = (Transform?)hud.bottomGroup ?? hud.transform;
         var rect = SceneUi.Rect("See all", root, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(30, GameSceneBuilder.PanelHeight + 20), new Vector2(130, 130));
         var back = SceneUi.Image(rect, ButtonColour);
         back.sprite = GamePictures.RoundedBox();

@@ -376,6 +376,7 @@ public class UIListLevel : UICore
 
     protected override void Update()
     {
+        KeepTutorialUnderPopups();
         if (CardPreviews.Current is not { } previews)
         {
             return;
@@ -481,6 +482,48 @@ public class UIListLevel : UICore
         }
 
         SetClassicScroll(false);
+    }
+
+    /// <summary>
+    /// The first-run card is lifted over the home screen's dimming, never over a popup (the calendar,
+    /// an advert, settings): while one is open above the home screen the card, its hand and the
+    /// dimming step back, and they come back when it closes.
+    /// </summary>
+    private void KeepTutorialUnderPopups()
+    {
+        if (tutorialCard?.GetComponent<Canvas>() is not { } canvas)
+        {
+            return;
+        }
+
+        var raised = !PopupAbove();
+        if (canvas.overrideSorting == raised)
+        {
+            return;
+        }
+
+        canvas.overrideSorting = raised;
+        tutorialMask?.SetActive(raised);
+        tutorialHand?.gameObject.SetActive(raised);
+        tutorialOutLine?.gameObject.SetActive(raised);
+    }
+
+    private bool PopupAbove()
+    {
+        if (transform.parent is not { } root)
+        {
+            return false;
+        }
+
+        for (var i = transform.GetSiblingIndex() + 1; i < root.childCount; i++)
+        {
+            if (root.GetChild(i).gameObject.activeSelf)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void EndTutorial()
