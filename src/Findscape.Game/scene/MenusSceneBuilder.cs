@@ -86,7 +86,9 @@ public static class MenusSceneBuilder
         manager.directLevel = directLevel;
         manager.silenceLog = options.SilenceLog;
         manager.enableCheatUI = options.Cheats;
-        go.AddComponent<MenuKeys>().manager = manager;
+        var keys = go.AddComponent<MenuKeys>();
+        keys.manager = manager;
+        PlayAidsBuilder.AddKeyboardFocus(keys);
 
         registry.Register(UIPath.GDRPPOPUP, Consent(rounded));
         var calendar = options.Content.DailyReward is { } days ? Data.CatalogBuilder.BuildDailyReward(days, name => Resources.Load<Sprite>(ArtLibrary.PathPrefix + name)) : null;
