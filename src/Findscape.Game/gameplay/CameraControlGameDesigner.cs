@@ -10,7 +10,7 @@ namespace Findscape.Game.Gameplay;
 /// </summary>
 public class CameraControlGameDesigner : CameraController
 {
-    /// <summary>The map's layer: a collider on any other layer under the pointer is an item.</summary>
+    /// <summary>The map's layer: a collider on any other layer under the pointer is an item (when set; a hidden item's collider always is).</summary>
     public int layerMaskBackGround;
 
     public Slider? sldZoom;
@@ -53,7 +53,8 @@ public class CameraControlGameDesigner : CameraController
     {
         var world = cam?.ScreenToWorldPoint(virtualKeyPosition) ?? virtualKeyPosition;
         var hit = Physics2D.OverlapPoint(new System.Numerics.Vector2(world.X, world.Y));
-        if (hit is not null && ((1 << hit.gameObject.layer) & layerMaskBackGround) == 0)
+        // Our maps share the default layer with their items, so an item is also told by its component.
+        if (hit is not null && (hit.GetComponent<CollectedItem>() is not null || (layerMaskBackGround != 0 && ((1 << hit.gameObject.layer) & layerMaskBackGround) == 0)))
         {
             statusDrag = false;
         }
