@@ -21,6 +21,10 @@ public class CameraControlGameDesigner : CameraController
     [NotCloned]
     public Func<bool>? arrowKeysTaken;
 
+    /// <summary>Asked each frame: true while the author types into one of the editor's text boxes, whose keys are not the camera's.</summary>
+    [NotCloned]
+    public Func<bool>? typing;
+
     protected override void Start()
     {
         sldZoom?.onValueChanged.AddListener(v =>
@@ -65,6 +69,12 @@ public class CameraControlGameDesigner : CameraController
         if (Input.GetMouseButtonUp(0))
         {
             statusDrag = true;
+        }
+
+        // A "0" or a "-" typed as a value must not open the whole-map view or zoom.
+        if (typing?.Invoke() == true)
+        {
+            return;
         }
 
         base.Update();

@@ -64,6 +64,7 @@ public static class DesignSceneBuilder
         if (game.CameraController is CameraControlGameDesigner designer)
         {
             designer.arrowKeysTaken = panel.ArrowKeysTaken;
+            designer.typing = panel.Typing;
         }
 
         var managerObject = new GameObject("GameDesignUIManager");

@@ -51,4 +51,23 @@ public sealed class DesignCameraTests
     }
 
     private static Vector2 V2(Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
+    public void DigitsAndSignsTypedAsValuesLeaveTheViewAlone()
+    {
+        using var world = new DesignWorld().Open();
+        var size = Camera.main!.orthographicSize;
+        world.Panel.ShowStatistics(world.Items[0]);
+        world.Type(world.Panel.inputLayer!, "-10");
+        world.Type(world.Panel.inputLayer!, "+20");
+        world.Run(0.5);
+        Assert.Equal(size, Camera.main.orthographicSize);
+        Assert.Equal(20, world.Items[0].GetComponent<SpriteRenderer>()!.sortingOrder);
+
+        // Outside a text box the same "0" is the camera's: the whole-map view.
+        world.Press(world.Panel.btnCloseStatsPopup!);
+        world.Key(KeyCode.Alpha0);
+        world.Run(0.5);
+        Assert.NotEqual(size, Camera.main.orthographicSize);
+    }
 }
