@@ -20,25 +20,29 @@ public sealed class RoadWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Assert.Contains("[Autoplay] Back home after the win; stopping", run.Output);
-        Findscape.Engine.Application.persistentDataPath = data;
-        try
+        lock (ReadBack.Gate)
         {
-            Assert.Equal(1, Findscape.Engine.Preferences.GetInt("IronSource_Consent", 0));
-            var records = (FileExtend.LoadData<GameData>(DataManager.SaveName) ?? throw new InvalidOperationException("no save")).levelDataClassicSave;
-            Assert.True(records[0].isCompleted);
-            Assert.True(records[1].isUnlocked);
-            Assert.False(records[1].isCompleted);
-        }
-        finally
-        {
-            Findscape.Engine.Application.persistentDataPath = null;
+            Findscape.Engine.Application.persistentDataPath = data;
+            try
+            {
+                Assert.Equal(1, Findscape.Engine.Preferences.GetInt("IronSource_Consent", 0));
+                var records = (FileExtend.LoadData<GameData>(DataManager.SaveName) ?? throw new InvalidOperationException("no save")).levelDataClassicSave;
+                Assert.True(records[0].isCompleted);
+                Assert.True(records[1].isUnlocked);
+                Assert.False(records[1].isCompleted);
+            }
+            finally
+            {
+                Findscape.Engine.Application.persistentDataPath = null;
+            }
         }
 
         // The home screen: its dark header over the list's sky.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(Brightness(image, 500, 20) < 60, "the header");
-        Assert.True(Brightness(image, 270, 130) > 200, "the first card");
+        // Below the Levels and Replays sub-tabs.
+        Assert.True(Brightness(image, 270, 250) > 200, "the first card");
     }
 
     private static int Brightness(ImageResult image, int x, int y)
