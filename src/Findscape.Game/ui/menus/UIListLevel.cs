@@ -376,7 +376,7 @@ public class UIListLevel : UICore
 
     protected override void Update()
     {
-        KeepTutorialUnderPopups();
+        KeepTutorialCardUnderPopups();
         if (CardPreviews.Current is not { } previews)
         {
             return;
@@ -398,6 +398,46 @@ public class UIListLevel : UICore
         {
             card.RefreshPreview();
         }
+    }
+
+    /// <summary>
+    /// The first-run card draws above the tutorial's mask on a sorting of its own, which would also
+    /// put it above every popup, the loading screen and the adverts; it keeps that place only while
+    /// the home screen is on top.
+    /// </summary>
+    private void KeepTutorialCardUnderPopups()
+    {
+        if (tutorialCard is not { } card || card.GetComponent<Canvas>() is not { } canvas)
+        {
+            return;
+        }
+
+        var onTop = IsOnTop();
+        if (canvas.overrideSorting != onTop)
+        {
+            canvas.overrideSorting = onTop;
+        }
+    }
+
+    private bool IsOnTop()
+    {
+        if (Ads.AdsManager.IsAdvertOnScreen || GameUIManager.instance?.UISplash is { gameObject.activeSelf: true })
+        {
+            return false;
+        }
+
+        if (transform.parent is { } parent)
+        {
+            for (var i = transform.GetSiblingIndex() + 1; i < parent.childCount; i++)
+            {
+                if (parent.GetChild(i).gameObject.activeSelf)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     private static void ShowOne(UIAnimation? panel, bool on)
@@ -482,48 +522,6 @@ public class UIListLevel : UICore
         }
 
         SetClassicScroll(false);
-    }
-
-    /// <summary>
-    /// The first-run card is lifted over the home screen's dimming, never over a popup (the calendar,
-    /// an advert, settings): while one is open above the home screen the card, its hand and the
-    /// dimming step back, and they come back when it closes.
-    /// </summary>
-    private void KeepTutorialUnderPopups()
-    {
-        if (tutorialCard?.GetComponent<Canvas>() is not { } canvas)
-        {
-            return;
-        }
-
-        var raised = !PopupAbove();
-        if (canvas.overrideSorting == raised)
-        {
-            return;
-        }
-
-        canvas.overrideSorting = raised;
-        tutorialMask?.SetActive(raised);
-        tutorialHand?.gameObject.SetActive(raised);
-        tutorialOutLine?.gameObject.SetActive(raised);
-    }
-
-    private bool PopupAbove()
-    {
-        if (transform.parent is not { } root)
-        {
-            return false;
-        }
-
-        for (var i = transform.GetSiblingIndex() + 1; i < root.childCount; i++)
-        {
-            if (root.GetChild(i).gameObject.activeSelf)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void EndTutorial()
