@@ -17,7 +17,8 @@ internal sealed class AllocationStats
     /// <summary>One line over the frames after the first and <paramref name="warmup"/>.</summary>
     public string Summary(int warmup)
     {
-        var first = Math.Min(1 + warmup, Math.Max(0, _marks.Count - 1));
+        // As the frame times: after the first frame and the warm-up, or after the first alone when the run is too short.
+        var first = _marks.Count - 1 > 1 + warmup ? 1 + warmup : Math.Min(1, Math.Max(0, _marks.Count - 1));
         var frames = _marks.Count - 1 - first;
         if (frames <= 0)
         {
