@@ -7,6 +7,7 @@ public static class LayoutRules
 {
     public const float MinLongSide = ContentGuide.MinLongSide;
     public const float MaxLongSide = ContentGuide.MaxLongSide;
+    public const float MinHardLongSide = ContentGuide.MinHardLongSide;
 
     /// <summary>Hard challenges hide smaller items.</summary>
     public const float HardMaxLongSide = 1.25f;
