@@ -188,7 +188,7 @@ public sealed class LayoutGenerator
             for (var pass = 0; pass < 4 && best is null; pass++)
             {
                 var wantTuck = tucked.Contains(i) && pass < 3 && cover.Count > 0;
-                var wantColour = colourWanted.Contains(i) && pass < 1;
+                var wantColour = colourWanted.Contains(i) && pass < 2;
                 var wantDecoy = decoyWanted.Contains(i) && pass < 2;
                 var found = 0;
                 for (var attempt = 0; attempt < Candidates * 25 && found < Candidates; attempt++)
@@ -327,7 +327,7 @@ public sealed class LayoutGenerator
         List<(ItemDataRecord data, List<Vector2> outline, float area, int kind)> placed)
     {
         var (l, b, r, t) = ItemGeometry.Bounds(outline);
-        if (!MapGeometry.InsideMap(l, b, LayoutRules.MapMargin) || !MapGeometry.InsideMap(r, t, LayoutRules.MapMargin))
+        if (!MapGeometry.InsideMap(l, b, LayoutRules.MapMargin) || !MapGeometry.InsideMap(r, t, LayoutRules.MapMargin) || t > MapGeometry.MaxY - LayoutRules.TopMargin)
         {
             return false;
         }
