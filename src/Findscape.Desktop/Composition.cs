@@ -23,15 +23,21 @@ public static class Composition
     /// <summary>Exit code of a command line naming something that does not exist.</summary>
     public const int BadArgument = 2;
 
+    /// <summary>Exit code of a game whose data folder another running game owns (or that cannot be locked).</summary>
+    public const int FolderInUse = 3;
+
     private static Action<string>? _openUrl;
     private static Action? _quit;
 
     /// <summary>
     /// Everything that happens before the window. Returns the scene to show, or null when the run
     /// ends here with <paramref name="exitCode"/> (a content check, or a refusal with its reasons
-    /// written to <paramref name="errors"/>).
+    /// written to <paramref name="errors"/>). <paramref name="ownFolder"/>, when given, takes the data
+    /// folder once the run is known to go ahead and before anything is written there (a run refused
+    /// for its content leaves the folder as it found it); false from it ends the run as
+    /// <see cref="FolderInUse"/>.
     /// </summary>
-    public static ScenePlan? Prepare(LaunchOptions options, TextWriter output, TextWriter errors, out int exitCode)
+    public static ScenePlan? Prepare(LaunchOptions options, TextWriter output, TextWriter errors, out int exitCode, Func<bool>? ownFolder = null)
     {
         exitCode = 0;
         // Before anything can read the preferences or the save.
@@ -56,14 +62,14 @@ public static class Composition
         ScenePlan? plan;
         if (options.ShowMap is { } key)
         {
-            plan = PrepareMap(key, root, notFound, options, output, errors, out exitCode);
+            plan = PrepareMap(key, root, notFound, options, output, errors, out exitCode, ownFolder);
         }
         else if (root is null && Environment.GetEnvironmentVariable(ContentPaths.EnvironmentVariable) is { Length: > 0 })
         {
             // Content was asked for by name: never play other content in its place.
             plan = Refuse("", $"{notFound}; not starting.", errors, out exitCode);
         }
-        else if (root is null && options.Scene == SceneKind.Game)
+        else if (root is null && options.Scene is SceneKind.Game or SceneKind.Design)
         {
             errors.WriteLine($"Findscape: no content folder found (a content/ with a catalog.json above the game, or {ContentPaths.EnvironmentVariable}); not starting.");
             exitCode = BrokenContent;
@@ -75,7 +81,7 @@ public static class Composition
             errors.WriteLine($"[Content] No content folder found (set {ContentPaths.EnvironmentVariable}); the demo runs without it.");
             plan = ScenePlan.Demo();
         }
-        else if (options.Scene != SceneKind.Game)
+        else if (options.Scene == SceneKind.Demo)
         {
             var check = ContentChecker.Run(root);
             plan = check.Ok ? ScenePlan.Demo() : Refuse(check.Report, $"the content in {root} is broken; not starting.", errors, out exitCode);
@@ -83,6 +89,12 @@ public static class Composition
         else
         {
             plan = PrepareGame(root, options, errors, out exitCode);
+        }
+
+        if (plan is not null && ownFolder is not null && !ownFolder())
+        {
+            exitCode = FolderInUse;
+            return null;
         }
 
         if (plan is not null && options.DataDir is { } folder && !TryCreate(folder, errors))
@@ -105,7 +117,7 @@ public static class Composition
         _quit = services.RequestClose;
         Application.OpenUrlRequested += _openUrl;
         Application.QuitRequested += _quit;
-        var game = services.Plan.RunsGame && services.Options.Scene == SceneKind.Game;
+        var game = services.Plan.RunsGame && services.Options.Scene is SceneKind.Game or SceneKind.Design;
         if (game)
         {
             ServiceOptions.Start(services.Options);
@@ -162,13 +174,15 @@ public static class Composition
             return BrokenContent;
         }
 
-        var check = ContentChecker.Run(root, HidingRules.Check);
+        var clock = Stopwatch.StartNew();
+        var check = ContentChecker.Run(root, HidingRules.Check, decodePictures: true);
         output.WriteLine($"content: {root}");
+        output.WriteLine($"checked (every picture decoded) in {clock.ElapsedMilliseconds} ms");
         output.WriteLine(check.Report);
         return check.Ok ? 0 : BrokenContent;
     }
 
-    private static ScenePlan? PrepareMap(string key, string? root, string notFound, LaunchOptions options, TextWriter output, TextWriter errors, out int exitCode)
+    private static ScenePlan? PrepareMap(string key, string? root, string notFound, LaunchOptions options, TextWriter output, TextWriter errors, out int exitCode, Func<bool>? ownFolder)
     {
         exitCode = 0;
         if (root is null)
@@ -194,6 +208,13 @@ public static class Composition
         {
             var report = string.Join(Environment.NewLine, own.Select(p => "  " + p));
             return Refuse(report, $"map '{key}' cannot be shown: its content is broken.", errors, out exitCode);
+        }
+
+        // The bake writes into the data folder: it must be ours first (asked again later, it answers the same).
+        if (ownFolder is not null && !ownFolder())
+        {
+            exitCode = FolderInUse;
+            return null;
         }
 
         var cache = Path.Combine(Application.persistentDataPath, "cache", "maps");
@@ -251,7 +272,8 @@ public static class Composition
             return BakedMapPicture.From(baked);
         }
 
-        return ScenePlan.Game(check.Content, root, Bake, (key, area) => PreviewBakes.GetOrBake(root, key, cache)?.PreviewPath(area));
+        string? Preview(string key, int area) => PreviewBakes.GetOrBake(root, key, cache)?.PreviewPath(area);
+        return options.Scene == SceneKind.Design ? ScenePlan.Design(check.Content, root, Bake, Preview) : ScenePlan.Game(check.Content, root, Bake, Preview);
     }
 
     private static int LevelCount(CatalogRecord? catalog, Findscape.Game.Gameplay.ModeGameplay mode) => catalog is null ? 0 : mode switch

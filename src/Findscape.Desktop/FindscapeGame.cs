@@ -15,6 +15,9 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Findscape";
 
+    /// <summary>Exit code of a run whose last save did not reach the disk: the file holds older progress than the run made.</summary>
+    public const int SaveFailed = 4;
+
     private readonly LaunchOptions _options;
     private readonly ScenePlan _plan;
     private readonly GraphicsDeviceManager _graphics;
@@ -23,6 +26,10 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private readonly FrameStats _stats = new();
     private readonly PlayFrames _play = new();
     private readonly FocusRelay _focus;
+    private readonly FramePacer? _pacer;
+    private readonly StillFrames? _still;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private int _prepared;
     private DrawListRenderer? _renderer;
     private TextureUploader? _uploader;
     private DesktopTexturePreparer? _preparer;
@@ -32,6 +39,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private InputAdapter? _input;
     private DrawList? _list;
     private (int Width, int Height) _windowedSize;
+    private (int X, int Y)? _windowedPosition;
     private int _framesDrawn;
     private bool _resizing;
     private bool _exited;
@@ -44,7 +52,8 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _plan = plan;
-        var (width, height) = options.Size ?? (540, 960);
+        // A size asked for on the command line wins over the one the last run left.
+        var (width, height) = options.Size ?? WindowMemory.StoredSize() ?? (540, 960);
         _windowedSize = (width, height);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -61,17 +70,42 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             // Under a virtual display the window may never get focus; a timed run must not nap.
             InactiveSleepTime = TimeSpan.Zero;
         }
+        else
+        {
+            // A played game rests: frames at the display's pace, and a still screen not redrawn.
+            _pacer = new FramePacer();
+            _still = new StillFrames();
+        }
 
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
+        Findscape.Game.Data.SaveHealth.Reset();
         _fixedClock = options.FixedStep ? new ManualClock() : null;
         Screen.SetSize(width, height);
         _world = new World(_fixedClock ?? (IFrameClock)new StopwatchClock());
         _focus = new FocusRelay(_world, () => _input?.Release());
-        Activated += (_, _) => _focus.SetActive(true);
-        Deactivated += (_, _) => _focus.SetActive(false);
-        Exiting += (_, _) => OnExit();
+        Activated += (_, _) =>
+        {
+            _still?.Invalidate();
+            _focus.SetActive(true);
+        };
+        Deactivated += (_, _) =>
+        {
+            _still?.Invalidate();
+            _focus.SetActive(false);
+        };
+        Exiting += (_, e) =>
+        {
+            // The close button asks the game first (the design tool's unsaved layout); our own exits do not.
+            if (!_exitRequested && !_signalled && !Application.AllowsQuit())
+            {
+                e.Cancel = true;
+                return;
+            }
+
+            OnExit();
+        };
 
         // Ctrl+C or a terminate signal closes the game like its window's close button, so the
         // world still quits (and saves) and a requested screenshot is still written.
@@ -85,7 +119,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    /// <summary>0 for a clean run; 1 when a requested screenshot could not be written.</summary>
+    /// <summary>0 for a clean run; 1 when a requested screenshot could not be written; <see cref="SaveFailed"/> when the progress is not on the disk.</summary>
     public int ExitCode { get; private set; }
 
     public World World => _world;
@@ -95,15 +129,20 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _fonts = DesktopFontService.Load(DesktopFontService.DefaultFolder);
+        // The interface's pictures and the body font's glyphs share one page, so panels batch.
+        var atlas = new InterfaceAtlas(GraphicsDevice);
+        _fonts = DesktopFontService.Load(DesktopFontService.DefaultFolder, atlas.Page, InterfaceAtlas.PictureSpace);
         _uploader = new TextureUploader(GraphicsDevice);
-        _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _uploader);
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _uploader, atlas);
         _preparer = new DesktopTexturePreparer(_uploader);
         // Before the scene is built, so its loading can prepare its pictures on this device.
         TexturePreparers.Use(_world, _preparer);
         _audio = DesktopAudio.Open();
         _input = new InputAdapter(Engine.Input.Feed, Window);
+        Application.reachabilityProbe = NetworkProbe.Reachability;
+        Application.RefreshReachability();
         Scene = Composition.Build(_world, new DesktopServices(_options, _plan, _fonts, _audio, RequestClose));
+        RestoreWindow();
         base.LoadContent();
     }
 
@@ -140,6 +179,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             }
         }
 
+        _pacer?.Wait();
         _fixedClock?.Advance(1.0 / 60.0);
         SyncScreenSize();
         if (IsActive && _input is not null)
@@ -148,7 +188,14 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             if (_input.WasPressed(Keys.F11))
             {
                 ToggleFullScreen();
+                Findscape.Game.UI.DisplaySettings.SetFullScreen(_graphics.IsFullScreen);
             }
+        }
+
+        // The settings panel's switch asks through the screen.
+        if (Screen.fullScreen != _graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
         }
 
         _world.Frame();
@@ -156,14 +203,25 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>Builds the frame's draw list; a list that paints what the window already shows is not drawn (nor presented).</summary>
+    protected override bool BeginDraw()
+    {
+        _prepared = _preparer!.Step();
+        _list = _world.BuildDrawList(_list);
+        if (_still is not null && !_still.ShouldDraw(_list, _clock.Elapsed.TotalSeconds))
+        {
+            return false;
+        }
+
+        return base.BeginDraw();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
-        var prepared = _preparer!.Step();
-        _list = _world.BuildDrawList(_list);
-        _renderer!.Render(_list);
+        _renderer!.Render(_list!);
         if (_options.Frames is not null)
         {
-            _render.Add(_renderer.LastBatchCount, _renderer.LastLateUploads, prepared);
+            _render.Add(_renderer.LastBatchCount, _renderer.LastLateUploads, _prepared);
         }
 
         _framesDrawn++;
@@ -205,8 +263,14 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
         _focus.End();
         _world.Quit();
+        if (_options.Size is null && _options.Frames is null)
+        {
+            WindowMemory.Remember(_windowedSize, _windowedPosition ?? (Window.Position.X, Window.Position.Y));
+        }
+
         // Whatever closed the window, the settings of this run are kept.
         Preferences.Save();
+        ReportSaves();
         if (_options.Frames is not null)
         {
             // Straight to the console: the game may have switched its own log off.
@@ -216,6 +280,32 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             {
                 Console.WriteLine(play);
             }
+        }
+    }
+
+    /// <summary>
+    /// Says, straight to the console (the game may have switched its log off), when saves failed in
+    /// this run; a run whose last save failed exits with <see cref="SaveFailed"/>.
+    /// </summary>
+    private void ReportSaves()
+    {
+        var failed = Findscape.Game.Data.SaveHealth.FailedCount;
+        if (failed == 0)
+        {
+            return;
+        }
+
+        if (Findscape.Game.Data.SaveHealth.LastFailed)
+        {
+            Console.Error.WriteLine($"[DataManager] {failed} save(s) failed in this run, the last one too: the progress of this run is not all on the disk.");
+            if (ExitCode == 0)
+            {
+                ExitCode = SaveFailed;
+            }
+        }
+        else
+        {
+            Console.Error.WriteLine($"[DataManager] {failed} save(s) failed in this run; a later one reached the disk, so the progress is kept.");
         }
     }
 
@@ -267,6 +357,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        _still?.Invalidate();
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0)
         {
@@ -284,11 +375,31 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Where the last run left the window, and full screen when the player chose it; scripted runs keep their own window.</summary>
+    private void RestoreWindow()
+    {
+        Game.Ads.AppOpenAdManager.returnPolicy = new Game.Ads.AppReturnPolicy(new WindowState(Window.Handle).IsMinimised);
+        if (_options.Size is not null || _options.Frames is not null)
+        {
+            return;
+        }
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (WindowMemory.StoredPosition((mode.Width, mode.Height), _windowedSize) is { } at)
+        {
+            Window.Position = new Point(at.X, at.Y);
+        }
+
+        Screen.fullScreen = Findscape.Game.UI.DisplaySettings.FullScreen;
+    }
+
     private void ToggleFullScreen()
     {
+        _still?.Invalidate();
         _resizing = true;
         if (!_graphics.IsFullScreen)
         {
+            _windowedPosition = (Window.Position.X, Window.Position.Y);
             _windowedSize = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.HardwareModeSwitch = false;
@@ -304,6 +415,12 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
 
         _graphics.ApplyChanges();
+        if (!_graphics.IsFullScreen && _windowedPosition is { } back)
+        {
+            Window.Position = new Point(back.X, back.Y);
+            _windowedPosition = null;
+        }
+
         _resizing = false;
         Screen.fullScreen = _graphics.IsFullScreen;
     }

@@ -5,9 +5,6 @@ namespace Findscape.Desktop;
 
 internal static class Program
 {
-    /// <summary>Exit code of a game whose data folder another running game owns (or that cannot be locked).</summary>
-    private const int FolderInUse = 3;
-
     private static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var parsed);
@@ -24,18 +21,27 @@ internal static class Program
             return Composition.BadArgument;
         }
 
-        // One running game per data folder. An existing folder is taken before anything can write
-        // there; a folder that does not exist yet has no owner, and is only created (and taken) once
-        // the run is known to go ahead. A content check writes nothing.
+        // One running game per data folder. An existing folder is taken once the run is known to go
+        // ahead (its content checked) and before anything can write there; a folder that does not
+        // exist yet has no owner, and is only created (and taken) once the window can open. A
+        // content check writes nothing.
         var folder = options.DataDir ?? Application.persistentDataPath;
         var existed = !options.CheckContent && Directory.Exists(folder);
-        using var earlyLock = existed ? TakeFolder(folder) : null;
-        if (existed && earlyLock is null)
+        DataFolderLock? earlyLock = null;
+        var taken = false;
+        bool OwnFolder()
         {
-            return FolderInUse;
+            if (!taken)
+            {
+                taken = true;
+                earlyLock = TakeFolder(folder);
+            }
+
+            return earlyLock is not null;
         }
 
-        var plan = Composition.Prepare(options, Console.Out, Console.Error, out var exitCode);
+        using var releaseEarly = new Release(() => earlyLock?.Dispose());
+        var plan = Composition.Prepare(options, Console.Out, Console.Error, out var exitCode, existed ? OwnFolder : null);
         if (plan is null)
         {
             return exitCode;
@@ -50,7 +56,7 @@ internal static class Program
         using var lateLock = existed ? null : TakeFolder(folder);
         if (!existed && lateLock is null)
         {
-            return FolderInUse;
+            return Composition.FolderInUse;
         }
 
         try
@@ -75,5 +81,10 @@ internal static class Program
         }
 
         return taken;
+    }
+
+    private sealed class Release(Action release) : IDisposable
+    {
+        public void Dispose() => release();
     }
 }

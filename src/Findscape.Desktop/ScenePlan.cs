@@ -1,5 +1,7 @@
+using Findscape.Content.Hiding;
 using Findscape.Engine;
 using Findscape.Game.Data.Content;
+using Findscape.Game.Demo;
 using Findscape.Game.Scene;
 
 namespace Findscape.Desktop;
@@ -59,11 +61,32 @@ public sealed class ScenePlan
             // Only a player's plain run goes quiet; scripted runs (--level, --autoplay, --frames) keep their log.
             SilenceLog = !options.Log && options.Level is null && !options.Autoplay && options.Frames is null,
             Previews = previews,
+            Cheats = options.Cheats,
             StartMode = options.Level?.Mode,
             StartIndex = options.Level?.Index,
             Autoplay = options.Autoplay,
             AutoplayZoom = options.FlightZoom,
         }))
+        {
+            RunsGame = true,
+        };
+
+    /// <summary>The level design tool: the game's home screen leads into the editor, and saves go back into the content folder through the game's and the authoring checks.</summary>
+    public static ScenePlan Design(ContentSet content, string contentRoot, Func<string, MapPicture?> pictures, Func<string, int, string?>? previews = null) =>
+        new("design", (world, options) => DesignSceneBuilder.Build(
+            world,
+            new GameSceneOptions
+            {
+                Content = content,
+                ContentRoot = contentRoot,
+                Pictures = pictures,
+                Menus = true,
+                Previews = previews,
+                StartMode = options.Level?.Mode,
+                StartIndex = options.Level?.Index,
+                Autoplay = options.Autoplay,
+            },
+            HidingRules.Check))
         {
             RunsGame = true,
         };

@@ -26,6 +26,9 @@ public class ContentValidatorTests
         { "too few Classic items", f => f.EditJson("maps/garden/layout.json", n => { var a = n["ListItemClassicAndroid"]!.AsArray(); while (a.Count > 30) a.RemoveAt(a.Count - 1); }), "maps/garden/layout.json", "outside 60 to 100" },
         { "turned too far", f => f.EditJson("maps/farm/layout.json", n => n["ListItemClassicAndroid"]![5]!["rotation"] = 50), "maps/farm/layout.json", "beyond ±35" },
         { "unknown reward", f => f.EditJson("daily_reward.json", n => n["dayInforms"]![0]!["dayData"]![0]!["type"] = "Gems"), "daily_reward.json", "\"Gems\" is not one of" },
+        { "tutorial step missing", f => f.EditJson("tutorial.json", n => n["stepContent"]!.AsArray().RemoveAt(2)), "tutorial.json", "needs 3 step texts, has 2" },
+        { "tutorial text too wide", f => f.EditJson("tutorial.json", n => n["stepContent"]![0] = "Tap the blinking item to find it right now!"), "tutorial.json", "characters; at most 30 fit the guide" },
+        { "tutorial text too tall", f => f.EditJson("tutorial.json", n => n["stepContent"]![1] = "a\\nb\\nc\\nd"), "tutorial.json", "has 4 lines" },
         { "challenge target", f => f.EditJson("catalog.json", n => n["levelHardChallenge"]![0]!["levelAsset"]!["levelClassicInform"]!["mapOpenTarget"] = 7), "catalog.json", "must be 1 to 4" },
         { "wrong item total", f => f.EditJson("catalog.json", n => n["levelTimming"]![0]!["totalItemInMap"] = 3), "catalog.json", "totalItemInMap 3 differs" },
         { "endless time limit", f => f.EditJson("maps/desert/level.json", n => n["timeCountdownTimmingMode"] = 1e40), "maps/desert/level.json", "$.timeCountdownTimmingMode: expected a number within ±3.4e38, found 1E+40" },
@@ -47,7 +50,22 @@ public class ContentValidatorTests
         { "cut-off picture", f => f.WriteBytes("art/key.png", File.ReadAllBytes(f.PathOf("art/key.png"))[..1000]), "art/key.png", "damaged PNG: chunk \"IDAT\" at byte" },
         { "picture with a broken chunk", f => f.WriteBytes("art/key.png", SetByte(File.ReadAllBytes(f.PathOf("art/key.png")), 33, 0x7F)), "art/key.png", "runs past the end of the file" },
         { "picture of another size", f => f.EditJson("art/manifest.json", n => n["pictures"]![0]!["width"] = 150), "art/teapot.png", "picture is 160 × 143 px, the art manifest says 150 × 143" },
+        { "one byte flipped in a picture's pixels", f => f.WriteBytes("art/apple.png", FlipInPixels(File.ReadAllBytes(f.PathOf("art/apple.png")))), "art/apple.png", "damaged PNG: chunk \"IDAT\" at byte 49 does not match its checksum" },
+
+        // Smaller gaps: a platform list of another length, a feature nowhere on the map, a catalog past what a save can hold.
+        { "an iOS list one item short", f => f.EditJson("maps/farm/layout.json", n => n["ListItemClassicIos"]!.AsArray().RemoveAt(0)), "maps/farm/layout.json", "ListItemClassicIos: 75 items, but ListItemClassicAndroid has 76; a level holds as many items on both platforms" },
+        { "a field off the map", f => f.EditJson("maps/farm/map.json", n => n["features"]![0]!["rect"] = new JsonArray(40, 60, 5, 5)), "maps/farm/map.json", "features[0]: a field spans x 40 to 45, y 60 to 65, wholly outside the map" },
+        { "a path off the map", f => f.EditJson("maps/farm/map.json", n => n["features"]![5]!["points"] = new JsonArray(new JsonArray(-30, 0), new JsonArray(-20, 5))), "maps/farm/map.json", "features[5]: a path spans x -30 to -20, y 0 to 5, wholly outside the map" },
+        { "more levels than a mode may hold", f => f.EditJson("catalog.json", n => { var a = n["levelClassic"]!.AsArray(); while (a.Count <= 1000) a.Add(a[0]!.DeepClone()); }), "catalog.json", "levelClassic: Classic has 1001 levels, more than the 1000 a mode may hold" },
     };
+
+    /// <summary>One byte inside the first pixel chunk changed: the chunk chain is whole, only its checksum tells.</summary>
+    private static byte[] FlipInPixels(byte[] bytes)
+    {
+        var at = bytes.AsSpan().IndexOf("IDAT"u8);
+        bytes[at + 4 + 20] ^= 0x10;
+        return bytes;
+    }
 
     private static byte[] BreakUtf8(byte[] bytes, string inside)
     {
@@ -60,6 +78,26 @@ public class ContentValidatorTests
     {
         bytes[at] = value;
         return bytes;
+    }
+
+    [Fact]
+    public void APictureWhosePixelsDoNotDecodeFailsTheCheckThatDecodes()
+    {
+        using var fixture = new ContentFixture();
+        var bytes = File.ReadAllBytes(fixture.PathOf("art/apple.png"));
+        var at = bytes.AsSpan().IndexOf("IDAT"u8);
+        var length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at - 4));
+        // Pixel data that is no compressed stream at all, under a checksum that matches it.
+        bytes.AsSpan(at + 4, length).Fill(0xFF);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(at + 4 + length), ContentPictures.Crc(bytes.AsSpan(at, length + 4)));
+        fixture.WriteBytes("art/apple.png", bytes);
+
+        Assert.True(ContentChecker.Run(fixture.Root).Ok, "the start-up walk reads chunks, not pixels");
+        var decoded = ContentChecker.Run(fixture.Root, decodePictures: true);
+
+        var problem = Assert.Single(decoded.Problems);
+        Assert.Equal("art/apple.png", problem.File);
+        Assert.StartsWith("its pixels do not decode: art/apple.png: damaged PNG", problem.Reason, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -33,10 +33,17 @@ public sealed class ContentCommandTests(ContentCommandTests.BrokenCopy broken) :
         Assert.Contains(Problem, result.Output);
     }
 
-    [Fact]
-    public void TheGameRefusesToStartOnBrokenContentAndWritesNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGameRefusesToStartOnBrokenContentAndWritesNothing(bool folderExists)
     {
         var data = _temp.File("data");
+        if (folderExists)
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "notes.txt"), "mine");
+        }
 
         var result = Executable.Run(["--frames", "2", "--data-dir", data], environment: broken.Environment);
 
@@ -44,7 +51,8 @@ public sealed class ContentCommandTests(ContentCommandTests.BrokenCopy broken) :
         Assert.Contains(Problem, result.Errors);
         Assert.Contains("is broken; not starting.", result.Errors);
         Assert.DoesNotContain("window could not start", result.Errors);
-        Assert.False(Directory.Exists(data));
+        // Not even the folder's lock file: a refused run leaves the folder as it was.
+        Assert.Equal(folderExists ? ["notes.txt"] : null, Directory.Exists(data) ? Directory.EnumerateFileSystemEntries(data).Select(Path.GetFileName).ToArray() : null);
     }
 
     [Theory]

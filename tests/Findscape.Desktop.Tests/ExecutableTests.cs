@@ -92,4 +92,23 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.DoesNotContain("no display", result.Errors);
     }
+
+    [GlFact]
+    public void ARunWhoseSavesCannotReachTheDiskSaysSoAndExitsWithItsOwnCode()
+    {
+        var offscreen = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = "offscreen" };
+        var data = _temp.File("data");
+        Directory.CreateDirectory(data);
+        var save = Path.Combine(data, "GameData.gd");
+        File.WriteAllBytes(save, Findscape.Game.Data.NrbfWriter.Write(new Findscape.Game.Data.GameData()));
+
+        // Another program holds the save without sharing: the game can neither read it nor safely replace it.
+        using (new FileStream(save, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            var result = Executable.Run(["--frames", "30", "--data-dir", data], environment: offscreen, timeoutSeconds: 120);
+
+            Assert.True(result.ExitCode == 4, $"exit {result.ExitCode}: {result.Errors}");
+            Assert.Contains("save(s) failed in this run, the last one too: the progress of this run is not all on the disk.", result.Errors);
+        }
+    }
 }

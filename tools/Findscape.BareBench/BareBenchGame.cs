@@ -1,5 +1,6 @@
 using Vector4 = System.Numerics.Vector4;
 using Findscape.Desktop;
+using Findscape.Game.Demo;
 using Findscape.Game.Scene;
 using FontStashSharp;
 using Microsoft.Xna.Framework;

@@ -9,6 +9,10 @@
 #   demo          the game's level-sized demo scene (--scene demo --autoplay)
 #   demo-standard, demo-out  the demo at the standard zoom and fully zoomed out (its batches)
 #   barebench     tools/Findscape.BareBench: the demo scene drawn as a practised MonoGame program would
+#   idle          the game left on its home screen as a player would (no timed run): the CPU it uses
+#                 over IDLE_SECONDS (default 30) once its previews have baked, in cores, as played and
+#                 with OpenAL's own null driver (a machine whose ALSA default is the null device makes
+#                 OpenAL's mixer spin one core however still the game is; a real sound card does not)
 # Usage: tools/Findscape.BareBench/compare.sh [ROUNDS] [FRAMES] [MAP] [LEVEL]
 #   PLAIN=DIR  a writable copy of the plain program's folder (built here); left out when unset.
 # Prints each run, then the means over the rounds and the ratios of the game to each yardstick.
@@ -39,10 +43,19 @@ xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --level "$level" --frames
 export FRAMES="$frames" ROUNDS="$rounds" GAME="$game" MAP="$map" DATA="$work/data" PLAIN_DLL="$plain_dll"
 export LEVEL="$level" LEVEL_BASE="$work/level-base" LEVEL_DATA="$work/level-run"
 export BARE="tools/Findscape.BareBench/bin/Release/net10.0/Findscape.BareBench.dll"
+export IDLE_SECONDS="${IDLE_SECONDS:-30}" IDLE_DATA="$work/idle-run"
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   game() { dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$DATA" "$@" | grep -E "^(frames|render):" | tr "\n" " "; echo; }
   level() { rm -rf "$LEVEL_DATA"; mkdir -p "$LEVEL_DATA"; if [[ -d "$LEVEL_BASE/cache" ]]; then cp -r "$LEVEL_BASE/cache" "$LEVEL_DATA/"; fi
     dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$LEVEL_DATA" --level "$LEVEL" "$@" | grep -E "^(frames|render):" | tr "\n" " "; echo; }
+  # CPU seconds (user + system) of a process so far, from /proc.
+  cpu() { awk -v t="$(getconf CLK_TCK)" "{ printf \"%.3f\", (\$14 + \$15) / t }" "/proc/$1/stat"; }
+  idle() { rm -rf "$IDLE_DATA"; mkdir -p "$IDLE_DATA"; if [[ -d "$LEVEL_BASE/cache" ]]; then cp -r "$LEVEL_BASE/cache" "$IDLE_DATA/"; fi
+    env "$@" dotnet "$GAME" --size 540x960 --data-dir "$IDLE_DATA" >/dev/null 2>&1 & local pid=$!
+    sleep 10
+    local a b t0 t1; a=$(cpu "$pid"); t0=$(date +%s.%N); sleep "$IDLE_SECONDS"; b=$(cpu "$pid"); t1=$(date +%s.%N)
+    kill -TERM "$pid"; wait "$pid" 2>/dev/null || true
+    awk -v a="$a" -v b="$b" -v t0="$t0" -v t1="$t1" -v l="$(cut -d" " -f1 /proc/loadavg)" "BEGIN { printf \"%.3f cores (load %s)\", (b - a) / (t1 - t0), l }"; }
   for r in $(seq 1 "$ROUNDS"); do
     echo "round $r map-standard: $(game --show-map "$MAP" --zoom standard)"
     echo "round $r map-out: $(game --show-map "$MAP" --zoom out)"
@@ -53,10 +66,12 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
     echo "round $r demo-standard: $(game --scene demo --zoom standard)"
     echo "round $r demo-out: $(game --scene demo --zoom out)"
     echo "round $r barebench: $(dotnet "$BARE" --frames "$FRAMES" | grep -E "^(frames|render):" | tr "\n" " ")"
+    echo "round $r idle: home screen $(idle), with the null audio driver $(idle ALSOFT_DRIVERS=null)"
   done
 ' | tee "$work/runs.txt"
 
 awk '
+  $3 == "idle:" { idle[++idles] = $0; next }
   function grab(line, key,   m) { if (match(line, key " [0-9.]+")) { m = substr(line, RSTART, RLENGTH); sub(key " ", "", m); return m + 0 } return -1 }
   {
     kind = $3; sub(":", "", kind)
@@ -85,4 +100,5 @@ awk '
     }
     printf "demo / barebench:     frame %.2fx, memory %.2fx\n", M["demo"] / M["barebench"], R["demo"] / R["barebench"]
     printf "map-standard / barebench: frame %.2fx\n", M["map-standard"] / M["barebench"]
+    for (i = 1; i <= idles; i++) { line = idle[i]; sub(/^round [0-9]+ idle: /, "", line); printf "idle round %d: %s\n", i, line }
   }' "$work/runs.txt"

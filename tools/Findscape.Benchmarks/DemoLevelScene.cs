@@ -1,4 +1,5 @@
 using Findscape.Engine;
+using Findscape.Game.Demo;
 using Findscape.Game.Scene;
 
 namespace Findscape.Benchmarks;

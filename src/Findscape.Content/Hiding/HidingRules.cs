@@ -7,15 +7,15 @@ namespace Findscape.Content.Hiding;
 
 /// <summary>
 /// The hiding check of the content: composes every map as the baker would, measures each layout
-/// on it and refuses what no layout may do (an item covered over 40 %, too little of it in sight,
-/// an oversized item in the open). The soft targets stay in the report (<see cref="MeasureAll"/>).
+/// on it and refuses what no layout may do (items overlapping each other beyond the guide's 10 %,
+/// an item covered over 40 %, too little of it in sight, an oversized item in the open). The soft targets stay in the report (<see cref="MeasureAll"/>).
 /// </summary>
 public static class HidingRules
 {
     /// <summary>The hard-bound problems of the whole content set, ready for the content check.</summary>
     public static IEnumerable<ContentProblem> Check(string contentRoot, ContentSet content)
     {
-        var problems = new List<ContentProblem>();
+        var problems = new List<ContentProblem>(Layouts.LayoutOverlaps.Check(content));
         var (layouts, scenes) = Run(contentRoot, content, includeCopies: true, withScenes: true);
         problems.AddRange(scenes);
         foreach (var layout in layouts)

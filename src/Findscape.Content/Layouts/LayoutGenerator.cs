@@ -202,7 +202,7 @@ public sealed class LayoutGenerator
                         x = under.X + MathF.Cos(angle) * reach;
                         y = under.Y + MathF.Sin(angle) * reach;
                     }
-                    else if (slots.Count > 0 && random.NextFloat() < 0.7f)
+                    else if (slots.Count > 0 && random.NextFloat() < 0.5f)
                     {
                         // The set pieces' slots: between crates, in a boat, by a door.
                         var slot = random.Pick(slots);

@@ -18,6 +18,7 @@ public static class BoosterArtPainter
     private static readonly SKColor Ink = new(0x29, 0x21, 0x38);
     private static readonly SKColor Cream = new(0xFF, 0xF6, 0xE0);
     private static readonly SKColor Red = new(0xE8, 0x4A, 0x3C);
+    private static readonly SKColor NeedleTip = new(0xFF, 0x7A, 0x5C);
 
     /// <summary>The PNG bytes of the picture <paramref name="name"/>, one of <see cref="Names"/>.</summary>
     public static byte[] Paint(string name)
@@ -137,8 +138,9 @@ public static class BoosterArtPainter
             canvas.DrawPath(all, shadow);
         }
 
+        // The pointing half light, the tail dark: the needle reads by lightness alone (in greyscale, for a colour-blind player).
         using (var north = new SKPath())
-        using (var red = Fill(Red))
+        using (var red = Fill(NeedleTip))
         {
             north.MoveTo(c, 30);
             north.LineTo(c + 16, c);
@@ -148,7 +150,7 @@ public static class BoosterArtPainter
         }
 
         using (var south = new SKPath())
-        using (var grey = Fill(new SKColor(0x5C, 0x5A, 0x6E)))
+        using (var grey = Fill(new SKColor(0x3A, 0x38, 0x48)))
         {
             south.MoveTo(c, Size - 30);
             south.LineTo(c + 16, c);

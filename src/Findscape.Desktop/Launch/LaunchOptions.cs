@@ -29,6 +29,7 @@ public sealed class LaunchOptions
         Level = arguments.Get("--level") is { } level && TryParseLevel(level, out var mode, out var index, out _) ? (mode, index) : null;
         Autoplay = arguments.Has("--autoplay");
         Log = arguments.Has("--log");
+        Cheats = arguments.Has("--cheats");
         Frames = arguments.Get("--frames") is { } frames ? int.Parse(frames, CultureInfo.InvariantCulture) : null;
         Screenshot = arguments.Get("--screenshot") is { } shot ? Path.GetFullPath(shot) : null;
         Size = arguments.Get("--size") is { } size ? ParseSize(size) : null;
@@ -66,6 +67,9 @@ public sealed class LaunchOptions
     /// <summary>Keep the game's log output on (a player's run switches it off at start-up).</summary>
     public bool Log { get; }
 
+    /// <summary>The developer switches: the settings panel shows the level design switch.</summary>
+    public bool Cheats { get; }
+
     /// <summary>Run this many frames, print their timing and exit.</summary>
     public int? Frames { get; }
 
@@ -95,6 +99,7 @@ public sealed class LaunchOptions
         .Value("--level", "MODE:INDEX", "Opens level INDEX (from 0) of MODE (Classic, Pair, Timming, SpecialChallenge, HardChallenge), as the level list does.", v => TryParseLevel(v, out _, out _, out var why) ? null : why)
         .Flag("--autoplay", "Plays by itself, for benchmarks and trailers.")
         .Flag("--log", "Keeps the game's log output on (a player's run switches it off at start-up).")
+        .Flag("--cheats", "Shows the developer switches (the level design switch in the settings).")
         .Value("--frames", "N", "Runs N frames, prints their timing and exits.", ValidateFrames)
         .Value("--screenshot", "FILE", "Writes the last frame to FILE as PNG.", ValidateScreenshot)
         .Value("--size", "WxH", "Window size in pixels (default 540x960).", v => TryParseSize(v, out _, out _, out var why) ? null : why)

@@ -13,6 +13,9 @@ public static class AudioOutput
         set => _backend = value ?? new SilentAudioBackend();
     }
 
+    /// <summary>Silences every voice while set (the game looking away), without touching the volumes.</summary>
+    public static bool muted { get; set; }
+
     /// <summary>0..1, multiplied into every voice (applies to voices started afterwards).</summary>
     public static float masterVolume
     {

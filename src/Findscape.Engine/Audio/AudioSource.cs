@@ -52,7 +52,7 @@ public sealed class AudioSource : Behaviour
 
     private bool OwnsVoices => _voiceOwner == InstanceId;
 
-    private float EffectiveVolume => _mute ? 0f : _volume * AudioOutput.masterVolume;
+    private float EffectiveVolume => _mute || AudioOutput.muted ? 0f : _volume * AudioOutput.masterVolume;
 
     public void Play()
     {

@@ -217,7 +217,12 @@ public sealed class World : IDisposable
     /// <summary>Tells every active behaviour the application paused (true) or resumed (false).</summary>
     public void ApplicationPause(bool paused) => Broadcast(b => b.RunOnApplicationPause(paused));
 
-    public void ApplicationFocus(bool focused) => Broadcast(b => b.RunOnApplicationFocus(focused));
+    /// <summary>Tells every active behaviour the window gained (true) or lost (false) the focus; <see cref="Application.isFocused"/> follows it first.</summary>
+    public void ApplicationFocus(bool focused)
+    {
+        Application.isFocused = focused;
+        Broadcast(b => b.RunOnApplicationFocus(focused));
+    }
 
     /// <summary>Quit: every active behaviour hears it, then the whole scene is destroyed.</summary>
     public void Quit()

@@ -80,6 +80,23 @@ public static class Application
     /// <summary>Overridable so tests (and a "play offline" switch) can take the network away.</summary>
     public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
+    /// <summary>
+    /// Where a fresh reachability comes from (the desktop asks the machine's network interfaces);
+    /// null keeps <see cref="internetReachability"/> as it was set.
+    /// </summary>
+    public static Func<NetworkReachability>? reachabilityProbe { get; set; }
+
+    /// <summary>Reads the reachability again from <see cref="reachabilityProbe"/>, when there is one, and returns it.</summary>
+    public static NetworkReachability RefreshReachability()
+    {
+        if (reachabilityProbe is { } probe)
+        {
+            internetReachability = probe();
+        }
+
+        return internetReachability;
+    }
+
     /// <summary>Whether the window has the focus; the desktop keeps it up to date.</summary>
     public static bool isFocused { get; set; } = true;
 
@@ -88,6 +105,12 @@ public static class Application
 
     /// <summary>The backend ends the run: it quits the world (every behaviour hears it) and closes the window.</summary>
     public static event Action? QuitRequested;
+
+    /// <summary>
+    /// Asked before the window closes at the user's request (its close button). A handler that
+    /// answers false keeps the run going, asks its own question and calls <see cref="Quit"/> later.
+    /// </summary>
+    public static event Func<bool>? wantsToQuit;
 
     /// <summary>The backend opens the address; the desktop only opens <see cref="IsWebAddress"/> ones.</summary>
     public static event Action<string>? OpenUrlRequested;
@@ -110,6 +133,18 @@ public static class Application
         }
 
         Preferences.Save();
+    }
+
+    /// <summary>True when every handler of <see cref="wantsToQuit"/> lets the run end (each is asked).</summary>
+    public static bool AllowsQuit()
+    {
+        var allowed = true;
+        foreach (var handler in wantsToQuit?.GetInvocationList() ?? [])
+        {
+            allowed &= ((Func<bool>)handler)();
+        }
+
+        return allowed;
     }
 
     public static void OpenURL(string url)
@@ -137,8 +172,10 @@ public static class Application
         platform = DetectPlatform();
         targetFrameRate = -1;
         internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        reachabilityProbe = null;
         isFocused = true;
         isQuitRequested = false;
+        wantsToQuit = null;
     }
 
     internal static string DefaultDataPath()

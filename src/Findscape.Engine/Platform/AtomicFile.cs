@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Findscape.Engine;
 
@@ -75,8 +77,9 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Renames an unreadable file to <c>&lt;name&gt;.corrupt-yyyyMMdd-HHmmss</c> (with a counter when that
-    /// name is taken) and returns the new path, or null when the file could not be moved.
+    /// Renames an unreadable file (or a folder, a pipe or a device standing where a file belongs) to
+    /// <c>&lt;name&gt;.corrupt-yyyyMMdd-HHmmss</c> (with a counter when that name is taken) and returns
+    /// the new path, or null when it could not be moved.
     /// </summary>
     public static string? SetAside(string path, DateTime now)
     {
@@ -89,7 +92,15 @@ public static class AtomicFile
 
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
+
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -99,9 +110,19 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Reads a whole file, refusing one larger than <paramref name="maxBytes"/> before reading it.</summary>
+    /// <summary>
+    /// Reads a whole file, refusing one larger than <paramref name="maxBytes"/> before reading it, and
+    /// anything that is not a plain file (a folder, a pipe, a device) before opening it: opening a pipe
+    /// to read waits for a writer that never comes. The refusals are <see cref="InvalidDataException"/>s,
+    /// like damaged content: whatever stands there holds no data of ours.
+    /// </summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
+        if (NotAFile(path) is { } what)
+        {
+            throw new InvalidDataException($"{Path.GetFileName(path)} is {what}, not a regular file");
+        }
+
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         var length = file.Length;
         if (length > maxBytes)
@@ -114,6 +135,54 @@ public static class AtomicFile
         return bytes;
     }
 
+    /// <summary>
+    /// What stands at <paramref name="path"/> when it is not a plain file ("a folder", "a pipe or a
+    /// device"), or null for a plain file or nothing at all. A probe opened without waiting tells a
+    /// pipe from a file: only a file can seek.
+    /// </summary>
+    public static string? NotAFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return "a folder";
+        }
+
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+        {
+            return null;
+        }
+
+        int fd;
+        try
+        {
+            fd = NativeMethods.open(System.Text.Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0"), NonBlockingReadFlags());
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+
+        if (fd < 0)
+        {
+            // The ordinary open reports why (permission and the like).
+            return null;
+        }
+
+        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            using var probe = new FileStream(handle, FileAccess.Read, 1);
+            return probe.CanSeek ? null : "a pipe or a device";
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return "a pipe or a device";
+        }
+    }
+
+    // O_RDONLY | O_NONBLOCK | O_CLOEXEC: Linux and macOS number the flags differently.
+    private static int NonBlockingReadFlags() => OperatingSystem.IsMacOS() ? 0x4 | 0x1000000 : 0x800 | 0x80000;
+
     private static void TryDelete(string path)
     {
         try
@@ -124,5 +193,11 @@ public static class AtomicFile
         {
             // A stale temporary file is harmless: the next write starts it afresh.
         }
+    }
+
+    private static class NativeMethods
+    {
+        [DllImport("libc", SetLastError = true)]
+        internal static extern int open(byte[] path, int flags);
     }
 }

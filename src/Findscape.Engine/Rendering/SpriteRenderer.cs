@@ -55,7 +55,8 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    internal override bool HasContent => _sprite is not null;
+    /// <summary>A fully transparent sprite draws nothing, so it is never submitted (nor re-posed).</summary>
+    internal override bool HasContent => _sprite is not null && _color.a > 0f;
 
     internal override void Refresh(RenderSlot slot)
     {

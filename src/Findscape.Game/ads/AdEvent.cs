@@ -23,7 +23,7 @@ public enum AdEvent
 
     Click = 4,
 
-    /// <summary>An interstitial was closed.</summary>
+    /// <summary>An interstitial was closed, or a rewarded video closed before its reward.</summary>
     Close = 5,
 
     /// <summary>Kept for the value table; never reported.</summary>

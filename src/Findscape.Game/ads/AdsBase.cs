@@ -86,10 +86,14 @@ public abstract class AdsBase<T> : Behaviour
     public AdEvent rewardEvent = AdEvent.NotAvailable;
 
     /// <summary>
-    /// Real seconds an advert may stay on screen before the game takes the screen back: a network that
-    /// never reports the close must not leave the player stuck under its advert.
+    /// Real seconds an advert may stay on screen beyond its own length (<see cref="AdvertLength"/>)
+    /// before the game takes the screen back: a network that never reports the close must not leave
+    /// the player stuck under its advert, and a long advert must not be cut for being long.
     /// </summary>
     public float showTimeout = 45f;
+
+    /// <summary>Real seconds a video closed before its reward waits for a late reward report before its caller hears the close.</summary>
+    public float lateRewardGrace = 0.5f;
 
     private bool interShowing;
     private double interShownAt;
@@ -187,14 +191,27 @@ public abstract class AdsBase<T> : Behaviour
     }
 
     /// <summary>
-    /// The video closed. A caller whose video closed before its reward is not answered (it may still hear a
-    /// reward the network reports late); the game resumes and the next video loads.
+    /// The video closed; the game resumes and the next video loads. A caller whose video closed before
+    /// its reward hears <see cref="AdEvent.Close"/> (no reward) after <see cref="lateRewardGrace"/> of
+    /// real time, unless the network reports a late reward first: left unanswered, the caller would
+    /// wait for ever and refuse another try.
     /// </summary>
     public virtual void RewardOnClose()
     {
         PauseApp(false, AdType.VideoReward);
+        var early = rewardEvent == AdEvent.Show ? onRewardShowSuccess : null;
         rewardEvent = AdEvent.Load;
         RewardLoad();
+        if (early is not null)
+        {
+            After(lateRewardGrace, () =>
+            {
+                if (ReferenceEquals(onRewardShowSuccess, early))
+                {
+                    Answer(ref onRewardShowSuccess, AdEvent.Close);
+                }
+            });
+        }
     }
 
     public virtual void RewardOnClick(object? obj) =>
@@ -276,6 +293,9 @@ public abstract class AdsBase<T> : Behaviour
         InterIsReady = RewardIsReady = false;
     }
 
+    /// <summary>Real seconds an advert of <paramref name="kind"/> plays before it may be closed; 0 when the network does not say.</summary>
+    protected virtual double AdvertLength(AdType kind) => 0;
+
     /// <summary>Takes a stuck advert off the screen; the working adapter asks its network.</summary>
     protected virtual void DismissStuckAdvert()
     {
@@ -330,12 +350,12 @@ public abstract class AdsBase<T> : Behaviour
     protected override void Update()
     {
         var now = Time.unscaledTime;
-        if (interShowing && now - interShownAt > showTimeout)
+        if (interShowing && now - interShownAt > ShowLimit(AdType.Interstitial))
         {
             TimedOut(AdType.Interstitial);
         }
 
-        if (VideoOnScreen && now - rewardShownAt > showTimeout)
+        if (VideoOnScreen && now - rewardShownAt > ShowLimit(AdType.VideoReward))
         {
             TimedOut(AdType.VideoReward);
         }
@@ -394,9 +414,11 @@ public abstract class AdsBase<T> : Behaviour
         Answer(ref onRewardShowSuccess, AdEvent.Fail);
     }
 
+    private double ShowLimit(AdType kind) => Math.Max(0, AdvertLength(kind)) + showTimeout;
+
     private void TimedOut(AdType kind)
     {
-        Debug.LogError(TAG + kind + " still on screen after " + showTimeout.ToString(CultureInfo.InvariantCulture) + " s; taking the screen back");
+        Debug.LogError(TAG + kind + " still on screen after " + ShowLimit(kind).ToString(CultureInfo.InvariantCulture) + " s; taking the screen back");
         DismissStuckAdvert();
         if (kind == AdType.Interstitial)
         {

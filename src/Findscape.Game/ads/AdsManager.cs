@@ -25,7 +25,11 @@ public sealed class AdsManager : Behaviour
     public static AdsManager? instance;
 
     /// <summary>The global interstitial countdown, in seconds of game time; interstitials may show once it is 0 or less.</summary>
-    public static float timeCowndownShowAds;
+    public static float timeCowndownShowAds
+    {
+        get => Pacing.Countdown;
+        set => Pacing.Countdown = value;
+    }
 
     /// <summary>Set when an interstitial is asked for; every caller's callback clears it.</summary>
     public static bool isAdShowing;
@@ -65,6 +69,9 @@ public sealed class AdsManager : Behaviour
     private static bool started;
     private Action? dataLoaded;
 
+    /// <summary>The rules that space interstitials, on the current world's game clock (it stands still while an advert is up); before any world exists, a pacing that never counts.</summary>
+    public static InterstitialPacing Pacing => World.Current is { } world ? InterstitialPacing.For(world) : new InterstitialPacing(static () => 0d);
+
     public static AdType currentType { get; private set; }
 
     public static AdEvent currentEvent { get; private set; }
@@ -78,26 +85,23 @@ public sealed class AdsManager : Behaviour
     {
         get
         {
-            if (!DataManager.HasInstance || DataManager.Instance.UserData is null || DataManager.Instance.GameConfig is null)
+            var loaded = DataManager.HasInstance && DataManager.Instance.UserData is not null && DataManager.Instance.GameConfig is not null;
+            switch (Pacing.MayShow(loaded, loaded && DesignMode))
             {
-                return false;
+                case InterstitialPacing.Answer.Due:
+                    Debug.Log("Time to show Ads!");
+                    return true;
+                case InterstitialPacing.Answer.Waiting:
+                    Debug.Log("Not time to show Ads!");
+                    return false;
+                default:
+                    return false;
             }
-
-            if (DesignMode)
-            {
-                return false;
-            }
-
-            if (timeCowndownShowAds <= 0f)
-            {
-                Debug.Log("Time to show Ads!");
-                return true;
-            }
-
-            Debug.Log("Not time to show Ads!");
-            return false;
         }
     }
+
+    /// <summary>Height of the banner on screen in reference canvas units (1080 × 1920); 0 while none shows.</summary>
+    public static float BannerHeight => Live(out var manager) && manager.adNetWork == AdMobile.IRONSOURCE ? IronHelper.network?.BannerHeight ?? 0f : 0f;
 
     public static bool InterstitialIsReady
     {
@@ -192,7 +196,7 @@ public sealed class AdsManager : Behaviour
     }
 
     /// <summary>Restarts the global countdown; the HUD calls it when a level is set up.</summary>
-    public static void SetTimeShowAds() => timeCowndownShowAds = TimePlayToShowAds();
+    public static void SetTimeShowAds() => Pacing.Restart(TimePlayToShowAds());
 
     /// <summary>Shows an interstitial; <paramref name="onSuccess"/> gets the outcome.</summary>
     public static void ShowInterstitial(Action<AdEvent>? onSuccess, string placementName, string itemId)
@@ -389,7 +393,6 @@ public sealed class AdsManager : Behaviour
     internal static void ResetForTests()
     {
         instance = null;
-        timeCowndownShowAds = 0f;
         isAdShowing = false;
         isShowCheckAOA = false;
         TotalTimePlay = 0f;
@@ -415,12 +418,6 @@ public sealed class AdsManager : Behaviour
     {
         interstitialButton?.onClick.AddListener(TestInterstitial);
         videoRewarded?.onClick.AddListener(TestVideoReward);
-    }
-
-    protected override void Update()
-    {
-        // Game time: the countdown stands still while an advert holds the game at time scale 0.
-        timeCowndownShowAds -= Time.deltaTime;
     }
 
     protected override void OnApplicationPause(bool pauseStatus)

@@ -58,13 +58,19 @@ public sealed class IronHelper : AdsBase<IronHelper>
             instance.RewardInit();
             instance.InterInit();
             instance.InitBanner();
-            net.SetMediatedNetworkConsent(true, true);
+            // The stored answer, at every start: a refusal given at an earlier start still holds.
+            var consent = StoredConsent();
+            net.SetConsent(consent);
+            net.SetMediatedNetworkConsent(consent, consent);
         }
         catch (Exception e)
         {
             Debug.LogError(TAG + "Init: " + e.Message);
         }
     }
+
+    /// <summary>The player's stored answer to the consent question (1 agreed, 2 refused); unanswered counts as no consent.</summary>
+    public static bool StoredConsent() => Preferences.GetInt(UI.GameUIManager.ConsentKey, 0) == 1;
 
     public static void SetConsent(bool value)
     {
@@ -142,10 +148,7 @@ public sealed class IronHelper : AdsBase<IronHelper>
             Debug.Log(TAG + "ShowInterstitial -> Ready");
             instance!.InterShow(onSuccess, placementName, itemId);
             net.ShowInterstitial(InterUnitId);
-            if (DataManager.HasInstance && DataManager.Instance.UserData is { } user)
-            {
-                user.interShowCount++;
-            }
+            InterstitialPacing.Shown(DataManager.HasInstance ? DataManager.Instance.UserData : null);
 
             return;
         }
@@ -243,6 +246,8 @@ public sealed class IronHelper : AdsBase<IronHelper>
     }
 
     protected override void DismissStuckAdvert() => network?.DismissAdvert();
+
+    protected override double AdvertLength(AdType kind) => network?.AdvertLengthSeconds(kind == AdType.VideoReward) ?? 0;
 
     protected override void OnDestroy()
     {

@@ -157,7 +157,7 @@ public static class Util
     /// <summary>True when the platform reports any way to reach the network (it says nothing of whether a server answers).</summary>
     public static bool InternetConnection()
     {
-        if (Application.internetReachability != NetworkReachability.NotReachable)
+        if (Application.RefreshReachability() != NetworkReachability.NotReachable)
         {
             Debug.LogWarning("Have internet connection");
             return true;

@@ -19,12 +19,26 @@ namespace Findscape.Game.Data;
 /// cloud copy look older and the cloud could never restore anything, not even on a new device.
 /// A copy that is older, or that cannot be read whole, changes nothing.
 /// </para>
+/// <para>
+/// The copy and the local save carry the design's local-clock stamps, and beside them the same
+/// moments in UTC ("CLOUD_SAVE_TIME_UTC", "TIME_SAVE_DATA_UTC"): when both sides have a UTC stamp
+/// those are compared, so a copy from a device in another time zone is judged by when it was really
+/// made. A copy stamped later than now (beyond a small margin; beyond any time-zone difference for
+/// a copy with the local stamp only) is refused, or it would win every start for ever, and so is a
+/// count no player could reach (more than <see cref="UserData.MaxBoosterStock"/>).
+/// </para>
 /// </summary>
 public sealed class CloudSaveManager : Behaviour
 {
     private const string Tag = "[CloudSaveManager] ";
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    /// <summary>How far past now a UTC stamp may be (clocks of two devices are never quite equal).</summary>
+    private static readonly TimeSpan FutureMargin = TimeSpan.FromMinutes(5);
+
+    /// <summary>How far past now a local-clock stamp may be: another device's zone may be up to 26 hours ahead.</summary>
+    private static readonly TimeSpan LocalFutureMargin = TimeSpan.FromHours(26) + FutureMargin;
 
     private static CloudSaveManager? _instance;
 
@@ -92,7 +106,7 @@ public sealed class CloudSaveManager : Behaviour
     /// levels, stamped with the same ticks the local save was stamped with. Does nothing without a
     /// live manager; a failed write is logged and the local save is untouched.
     /// </summary>
-    public static void WriteCloudCopy(GameData data, long saveTicks)
+    public static void WriteCloudCopy(GameData data, long saveTicks, long saveUtcTicks)
     {
         if (instance is not { } manager || data?.user is null)
         {
@@ -111,6 +125,7 @@ public sealed class CloudSaveManager : Behaviour
         _ = manager.SaveUpdatedData(new Dictionary<string, string>(StringComparer.Ordinal)
         {
             [GameConstant.CLOUD_SAVE_TIME] = saveTicks.ToString(CultureInfo.InvariantCulture),
+            [GameConstant.CLOUD_SAVE_TIME_UTC] = saveUtcTicks.ToString(CultureInfo.InvariantCulture),
             [GameConstant.CLOUD_SAVE_DATA] = JsonSerializer.Serialize(copy, Json),
         });
     }
@@ -206,7 +221,18 @@ public sealed class CloudSaveManager : Behaviour
         var cloudTime = ParseTicks(cloudText, GameConstant.CLOUD_SAVE_TIME);
         Debug.Log(Tag + "localSaveTime " + local.ToString(CultureInfo.InvariantCulture));
         Debug.Log(Tag + "cloudSaveTime " + cloudTime.ToString(CultureInfo.InvariantCulture));
-        if (cloudTime < local)
+        long? cloudUtc = savedData.TryGetValue(GameConstant.CLOUD_SAVE_TIME_UTC, out var utcText) ? ParseTicks(utcText, GameConstant.CLOUD_SAVE_TIME_UTC) : null;
+        var localUtc = data is not null ? data.LocalSaveUtcForCloud : OptionalTicks(Preferences.GetString(GameConstant.LOCAL_SAVE_TIME_UTC, string.Empty));
+        var now = World.Current?.Dates.Now ?? DateTime.Now;
+        if (InTheFuture(cloudTime, cloudUtc, now) is { } future)
+        {
+            Debug.LogWarning(Tag + "The cloud copy is stamped " + future + ", later than now; nothing is applied.");
+            return;
+        }
+
+        // Both UTC stamps, when there are both; the local clocks' ticks otherwise, as before.
+        var older = cloudUtc is { } c && localUtc is { } l ? c < l : cloudTime < local;
+        if (older)
         {
             Debug.Log(Tag + "Use data from local ");
             return;
@@ -244,10 +270,31 @@ public sealed class CloudSaveManager : Behaviour
         return (Count(root, "cC"), Count(root, "mC"));
 
         static int Count(JsonElement root, string key) =>
-            root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n >= 0
-                ? n
-                : throw new InvalidDataException("The cloud copy's \"" + key + "\" is missing or not a count; nothing is applied.");
+            !root.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n) || n < 0
+                ? throw new InvalidDataException("The cloud copy's \"" + key + "\" is missing or not a count; nothing is applied.")
+                : n > UserData.MaxBoosterStock
+                    ? throw new InvalidDataException("The cloud copy's \"" + key + "\" is " + n + ", more boosters than a player can hold (" + UserData.MaxBoosterStock + "); nothing is applied.")
+                    : n;
     }
+
+    /// <summary>The stamp that lies in the future (as text, for the log), or null when the copy's time is possible.</summary>
+    private static string? InTheFuture(long cloudTime, long? cloudUtc, DateTime now)
+    {
+        if (cloudUtc is { } utc)
+        {
+            return utc > DataManager.UtcTicks(now) + FutureMargin.Ticks ? Shown(utc, DateTimeKind.Utc) : null;
+        }
+
+        return cloudTime > now.Ticks + LocalFutureMargin.Ticks ? Shown(cloudTime, DateTimeKind.Local) : null;
+
+        static string Shown(long ticks, DateTimeKind kind) =>
+            ticks >= 0 && ticks <= DateTime.MaxValue.Ticks
+                ? new DateTime(ticks, kind).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + (kind == DateTimeKind.Utc ? " UTC" : string.Empty)
+                : ticks.ToString(CultureInfo.InvariantCulture) + " ticks";
+    }
+
+    private static long? OptionalTicks(string text) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var ticks) ? ticks : null;
 
     private static long ParseTicks(string text, string key) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var ticks)

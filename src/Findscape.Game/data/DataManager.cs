@@ -2,6 +2,7 @@ using System.Globalization;
 using Findscape.Engine;
 using Findscape.Game.Core;
 using Findscape.Game.Gameplay;
+using Findscape.Game.UI;
 
 namespace Findscape.Game.Data;
 
@@ -18,6 +19,12 @@ public sealed class DataManager : LazySingleton<DataManager>
     public const string SaveName = "GameData";
 
     private const string Tag = "[DataManager] ";
+
+    /// <summary>The notice a player sees when a save did not reach the disk.</summary>
+    public const string SaveFailedNotice = "Your progress could not be saved! The game tries again at the next save.";
+
+    /// <summary>The notice a player sees when a save reaches the disk again after failing.</summary>
+    public const string SaveRecoveredNotice = "Your progress is saved again.";
 
     /// <summary>Catalog of the classic levels, in play order.</summary>
     public LevelDataView[] levelClassic = [];
@@ -43,9 +50,14 @@ public sealed class DataManager : LazySingleton<DataManager>
 
     private GameData? _gameData;
 
+    // Each mode's records by key, built once per change of the list (a lookup per catalog entry
+    // over the list itself made start-up quadratic in the catalog's length).
+    private readonly Dictionary<List<LevelDataSave>, (int Count, Dictionary<string, LevelDataSave> ByKey)> _recordIndex = new(ReferenceEqualityComparer.Instance);
+
     // The cloud merge compares with the last save a player could have changed anything in, not
     // with the start-up save that stamps "now" before the cloud is read.
     private long _saveTimeForCloud;
+    private long? _saveUtcForCloud;
     private bool _startUpSave;
 
     /// <summary>Run by <see cref="Init"/>: the data is ready. The loader, the level lifecycle, the ad facade and the design tool subscribe.</summary>
@@ -93,6 +105,9 @@ public sealed class DataManager : LazySingleton<DataManager>
     /// </summary>
     public long LocalSaveTimeForCloud => _saveTimeForCloud;
 
+    /// <summary>The same moment as <see cref="LocalSaveTimeForCloud"/> in UTC ticks; null when that save had no UTC stamp (an older build's).</summary>
+    public long? LocalSaveUtcForCloud => _saveUtcForCloud;
+
     /// <summary>Tells the subscribers that the data is ready; does nothing else.</summary>
     public void Init() => OnDataLoaded?.Invoke();
 
@@ -120,6 +135,7 @@ public sealed class DataManager : LazySingleton<DataManager>
         var entry = LevelSellectIndext(id, mode);
         return entry is null ? null : FindRecord(SaveList(_gameData, mode), entry.keySave);
     }
+
 
     /// <summary>
     /// Selects level <paramref name="id"/> of the mode being played. When the level has no save
@@ -162,20 +178,25 @@ public sealed class DataManager : LazySingleton<DataManager>
         if (!FileExtend.TrySaveData(SaveName, _gameData))
         {
             Preferences.Save();
+            SaveFailed();
             return;
         }
 
+        SaveLanded();
         var now = (World.Current ?? gameObject.World).Dates.Now;
+        var utc = UtcTicks(now);
         Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
+        Preferences.SetString(GameConstant.LOCAL_SAVE_TIME_UTC, utc.ToString(CultureInfo.InvariantCulture));
         Preferences.Save();
         if (!_startUpSave)
         {
             _saveTimeForCloud = now.Ticks;
+            _saveUtcForCloud = utc;
         }
 
         if (saveToCloud)
         {
-            CloudSaveManager.WriteCloudCopy(_gameData, now.Ticks);
+            CloudSaveManager.WriteCloudCopy(_gameData, now.Ticks, utc);
         }
     }
 
@@ -190,6 +211,7 @@ public sealed class DataManager : LazySingleton<DataManager>
         var path = FileExtend.FileNameToPath(SaveName + FileExtend.GraphExtension);
         FileExtend.Delete(path);
         FileExtend.Delete(path + FileExtend.BackupSuffix);
+        FileExtend.Delete(path + FileExtend.ChecksumSuffix);
         Preferences.DeleteAll();
 
         // Written at once, or a crash before the next save would bring the old settings back.
@@ -297,8 +319,10 @@ public sealed class DataManager : LazySingleton<DataManager>
         Preferences.Save();
 
         _gameData = data;
+        CompassTutorialReward.Reconcile(data.user);
         UserData.SelectedLevelNumber = SelectedLevelNumber;
         _saveTimeForCloud = long.TryParse(Preferences.GetString(GameConstant.LOCAL_SAVE_TIME, "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var before) ? before : 0;
+        _saveUtcForCloud = long.TryParse(Preferences.GetString(GameConstant.LOCAL_SAVE_TIME_UTC, string.Empty), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var beforeUtc) ? beforeUtc : null;
         _startUpSave = true;
         try
         {
@@ -313,23 +337,20 @@ public sealed class DataManager : LazySingleton<DataManager>
     }
 
     /// <summary>
-    /// Gives every catalog entry of the mode a record. Runs only when the list is shorter than the
-    /// catalog, so a list of the right length with foreign keys is left as it is.
+    /// Gives every catalog entry of the mode that has no record one, appended in catalog order.
+    /// Records whose key the catalog does not know (an older catalog's, or a damaged key) are kept as
+    /// they are: they cost nothing and would come back to life if the key returned.
     /// </summary>
     private void FillMissingRecords(GameData data, ModeGameplay mode)
     {
         var levels = ListLevelData(mode)!;
         var records = SaveList(data, mode)!;
-        if (records.Count >= levels.Length)
-        {
-            return;
-        }
-
+        var keys = new HashSet<string?>(records.Where(r => r is not null).Select(r => r.levelKey), StringComparer.Ordinal);
         var challenge = mode is ModeGameplay.SpecialChallenge or ModeGameplay.HardChallenge;
         for (var i = 0; i < levels.Length; i++)
         {
             var entry = levels[i];
-            if (entry is null || FindRecord(records, entry.keySave) is not null)
+            if (entry is null || !keys.Add(entry.keySave))
             {
                 continue;
             }
@@ -369,9 +390,11 @@ public sealed class DataManager : LazySingleton<DataManager>
     private void KeepPlayAndSave()
     {
         var level = LevelManager.instance?.LevelInstance;
-        if (level.IsAlive() && level is ICollectedItemSource source && levelDataSave is not null)
+        // Into the record of the level that was set up, never the selected one: after a win the
+        // selection is already the next level, whose saved finds the cleared play would erase.
+        if (level.IsAlive() && level is ICollectedItemSource source && source.RecordInPlay() is { } record)
         {
-            levelDataSave.listCollectedItem = source.saveCollectedItem();
+            record.listCollectedItem = source.saveCollectedItem();
         }
 
         Save(false);
@@ -392,6 +415,78 @@ public sealed class DataManager : LazySingleton<DataManager>
         _ => null,
     };
 
-    private static LevelDataSave? FindRecord(List<LevelDataSave>? records, string? key) =>
-        records?.FirstOrDefault(r => r is not null && string.Equals(r.levelKey, key, StringComparison.Ordinal));
+    /// <summary>
+    /// The first record of <paramref name="records"/> with the key, or null. Answered from an index
+    /// of the list, rebuilt when the list is another one or its length changed; a hit is checked
+    /// against the record's key, so a record renamed in place is found again.
+    /// </summary>
+    private LevelDataSave? FindRecord(List<LevelDataSave>? records, string? key)
+    {
+        if (records is null)
+        {
+            return null;
+        }
+
+        if (key is null)
+        {
+            return records.FirstOrDefault(r => r is not null && r.levelKey is null);
+        }
+
+        if (!_recordIndex.TryGetValue(records, out var index) || index.Count != records.Count)
+        {
+            index = (records.Count, IndexOf(records));
+            _recordIndex[records] = index;
+        }
+
+        if (index.ByKey.TryGetValue(key, out var found) && string.Equals(found.levelKey, key, StringComparison.Ordinal))
+        {
+            return found;
+        }
+
+        if (found is not null)
+        {
+            _recordIndex[records] = (records.Count, IndexOf(records));
+            return _recordIndex[records].ByKey.GetValueOrDefault(key);
+        }
+
+        return null;
+    }
+
+    private static Dictionary<string, LevelDataSave> IndexOf(List<LevelDataSave> records)
+    {
+        var byKey = new Dictionary<string, LevelDataSave>(records.Count, StringComparer.Ordinal);
+        foreach (var record in records)
+        {
+            if (record?.levelKey is { } key)
+            {
+                byKey.TryAdd(key, record);
+            }
+        }
+
+        return byKey;
+    }
+
+    /// <summary>A clock reading in UTC ticks: a local reading is converted by this machine's time zone.</summary>
+    internal static long UtcTicks(DateTime now) => (now.Kind == DateTimeKind.Utc ? now : DateTime.SpecifyKind(now, DateTimeKind.Local).ToUniversalTime()).Ticks;
+
+    private static void SaveFailed()
+    {
+        var first = !SaveHealth.LastFailed;
+        SaveHealth.Failed();
+        if (first)
+        {
+            // Once per spell of failures: every fifth find would repeat it otherwise.
+            Debug.LogError(Tag + "The save did not reach the disk; the game tries again at the next save");
+            UIToast.ShowError(SaveFailedNotice);
+        }
+    }
+
+    private static void SaveLanded()
+    {
+        if (SaveHealth.Landed())
+        {
+            Debug.Log(Tag + "The save reached the disk again");
+            UIToast.ShowNotice(SaveRecoveredNotice);
+        }
+    }
 }

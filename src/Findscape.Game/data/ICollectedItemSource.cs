@@ -9,4 +9,7 @@ public interface ICollectedItemSource
 {
     /// <summary>Positions (from 0, ascending) of the collected items in the play's item list; null when the play has no items.</summary>
     List<int>? saveCollectedItem();
+
+    /// <summary>The save record of the play in progress: the one it was set up from; null once the play is won or left.</summary>
+    LevelDataSave? RecordInPlay();
 }

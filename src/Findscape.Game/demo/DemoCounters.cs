@@ -1,6 +1,7 @@
 using Findscape.Engine.UI;
+using Findscape.Game.Scene;
 
-namespace Findscape.Game.Scene;
+namespace Findscape.Game.Demo;
 
 /// <summary>The demo panel's two counters: presses of its button and items found on the map. The scene builder wires the button and the items to it.</summary>
 public sealed class DemoCounters : UIBehaviour

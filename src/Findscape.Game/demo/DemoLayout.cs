@@ -1,6 +1,7 @@
 using System.Numerics;
+using Findscape.Game.Scene;
 
-namespace Findscape.Game.Scene;
+namespace Findscape.Game.Demo;
 
 /// <summary>
 /// The level-sized demo scene as plain numbers and pixels, free of any engine or graphics type, so
@@ -41,7 +42,8 @@ internal static class DemoLayout
     public const float MinSize = 5f;
     public const float MaxSize = 24f;
 
-    // The interface, in canvas units of the 1080 × 1920 reference (top-left origin, y down).
+    // The interface, in canvas units of the 1080 × 1920 reference (top-left origin, y down); the same
+    // reference as SceneUi's, repeated here because the bare benchmark compiles this file without the engine.
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
     public const float Match = 0.5f;
@@ -57,11 +59,11 @@ internal static class DemoLayout
     public const int TitleSize = 64;
     public const int BodySize = 34;
 
-    public static readonly Box Title = new(32, 30, 600, 90);
-    public static readonly Box Button = new(32, 28, 380, 110);
-    public static readonly Box Presses = new(444, 34, 600, 48);
-    public static readonly Box Found = new(444, 90, 600, 48);
-    public static readonly Box EntryLabel = new(24, 20, 900, 48);
+    public static readonly UiBox Title = new(32, 30, 600, 90);
+    public static readonly UiBox Button = new(32, 28, 380, 110);
+    public static readonly UiBox Presses = new(444, 34, 600, 48);
+    public static readonly UiBox Found = new(444, 90, 600, 48);
+    public static readonly UiBox EntryLabel = new(24, 20, 900, 48);
     public const float LabelWidth = 560f;
     public const float ListTop = 164f;
     public const float ListBottomMargin = 24f;
@@ -134,9 +136,6 @@ internal static class DemoLayout
 
         void EndClip();
     }
-
-    /// <summary>A rectangle in canvas units: top left and size.</summary>
-    internal readonly record struct Box(float X, float Y, float Width, float Height);
 
     /// <summary>One hidden item: its kind, centre on the map (pixels, y down), clockwise turn in radians and scale.</summary>
     internal readonly record struct Item(int Kind, Vector2 Position, float Rotation, float Scale);
@@ -271,7 +270,7 @@ internal static class DemoLayout
         MathF.Pow(2f, float.Lerp(MathF.Log2(width / ReferenceWidth), MathF.Log2(height / ReferenceHeight), Match));
 
     /// <summary>The list's viewport inside the panel, in canvas units from the panel's top left.</summary>
-    public static Box ListViewport(float canvasWidth) =>
+    public static UiBox ListViewport(float canvasWidth) =>
         new(SideMargin, ListTop, canvasWidth - 2 * SideMargin, PanelHeight - ListTop - ListBottomMargin);
 
     /// <summary>Emits one frame: the map pass (culled tiles, ground props, items, flying props), then the interface pass.</summary>

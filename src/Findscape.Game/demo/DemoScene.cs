@@ -1,7 +1,8 @@
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Scene;
 
-namespace Findscape.Game.Scene;
+namespace Findscape.Game.Demo;
 
 /// <summary>What <see cref="DemoSceneBuilder"/> built, for the desktop and for tests that drive it.</summary>
 public sealed class DemoScene

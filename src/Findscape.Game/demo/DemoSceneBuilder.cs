@@ -1,9 +1,10 @@
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
-using L = Findscape.Game.Scene.DemoLayout;
+using Findscape.Game.Scene;
+using L = Findscape.Game.Demo.DemoLayout;
 
-namespace Findscape.Game.Scene;
+namespace Findscape.Game.Demo;
 
 /// <summary>
 /// Builds the level-sized demo on the real engine from <see cref="DemoLayout"/>: the map's sixteen

@@ -1,4 +1,4 @@
-namespace Findscape.Game.Scene;
+namespace Findscape.Game.Demo;
 
 /// <summary>How <see cref="DemoSceneBuilder"/> builds the demo.</summary>
 public sealed record DemoSceneOptions

@@ -1,6 +1,6 @@
 using Findscape.Engine;
 
-namespace Findscape.Game.Scene;
+namespace Findscape.Game.Demo;
 
 /// <summary>The demo's one sound, made in code so the demo needs no files.</summary>
 internal static class DemoSounds

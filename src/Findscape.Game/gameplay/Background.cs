@@ -6,7 +6,7 @@ using Findscape.Game.UI;
 namespace Findscape.Game.Gameplay;
 
 /// <summary>
-/// The map's own collider, under every item: a short press on bare map is a wrong touch
+/// The map's own collider, under every item: a short press on bare map is a wrong touch (unless it lands on a prop drawn over the items, which answers instead)
 /// (<c>WrongTouch</c> with the world point); a longer one is a drag of the camera and says nothing.
 /// </summary>
 public class Background : Behaviour, IPointerHandler2D
@@ -35,7 +35,8 @@ public class Background : Behaviour, IPointerHandler2D
             var world = PointerSystem2D.currentWorldPosition;
             mouseUpPos = new Vector2(world.X, world.Y);
             timeMouseUp = gameObject.World.Dates.Now;
-            if ((timeMouseUp - timeMouseDown).TotalSeconds <= WrongTouchSeconds)
+            // A tap on a prop drawn over the items makes it answer; it is never a wrong touch.
+            if ((timeMouseUp - timeMouseDown).TotalSeconds <= WrongTouchSeconds && GetComponentInParent<Level>()?.TapScenery(mouseUpPos) != true)
             {
                 this.PostEvent(EventID.WrongTouch, mouseUpPos);
             }

@@ -17,6 +17,10 @@ public class CameraControlGameDesigner : CameraController
 
     public Text? txtZoom;
 
+    /// <summary>Asked each frame: true while the arrow keys nudge the editor's selected item instead of panning.</summary>
+    [NotCloned]
+    public Func<bool>? arrowKeysTaken;
+
     protected override void Start()
     {
         sldZoom?.onValueChanged.AddListener(v =>
@@ -38,6 +42,10 @@ public class CameraControlGameDesigner : CameraController
     }
 
     protected override bool InputBlocked() => false;
+
+    protected override bool PointerOverInterface() => false;
+
+    protected override bool ArrowKeysTaken() => arrowKeysTaken?.Invoke() ?? false;
 
     protected override float MaxSizeBeforeScreen(float current) => 38f;
 

@@ -19,7 +19,7 @@ namespace Findscape.Game.Gameplay;
 /// bottom band they leave out is the band under the HUD's panel.
 /// </para>
 /// </summary>
-public class CameraController : Behaviour
+public partial class CameraController : Behaviour
 {
     /// <summary>The zoom rule counts a wheel notch as 0.1 (7 × 0.1 = 0.7 size units); the desktop's wheel reports whole notches.</summary>
     public const float WheelPerNotch = 0.1f;
@@ -234,6 +234,7 @@ public class CameraController : Behaviour
             return;
         }
 
+        EndSeeAll(restore: false);
         currentLevel = level;
         mapRenderer = level.originPiece;
         if (mapRenderer is null)
@@ -267,6 +268,7 @@ public class CameraController : Behaviour
 
     public void MapOpenCameraHandler(object? param)
     {
+        EndSeeAll(restore: false);
         var canMoveCamera = param is true;
         var mode = Mode();
         if (mapRenderer is null || !currentLevel.IsAlive())
@@ -414,8 +416,14 @@ public class CameraController : Behaviour
         this.RemoveListener(EventID.UnlockTutorialCamera, UnlockTutorialHandler);
     }
 
-    /// <summary>Whether input is ignored this frame (the pointer is over the interface, a tutorial holds it).</summary>
-    protected virtual bool InputBlocked() => UIManager.IsPointerOverUiObject() || isTutorial;
+    /// <summary>Whether all input is ignored this frame (a tutorial holds the camera).</summary>
+    protected virtual bool InputBlocked() => isTutorial;
+
+    /// <summary>
+    /// Whether the pointer is over the interface: presses, drags and the wheel belong to the interface
+    /// then, not to the map. The keys still zoom and pan: where the mouse rests says nothing about them.
+    /// </summary>
+    protected virtual bool PointerOverInterface() => UIManager.IsPointerOverUiObject();
 
     /// <summary>The design tool stops a drag that starts on an item; the game's camera pans from anywhere.</summary>
     protected virtual void FilterDrag()
@@ -424,31 +432,40 @@ public class CameraController : Behaviour
 
     protected virtual float MaxSizeBeforeScreen(float current) => current;
 
+    /// <summary>Whether the arrow keys belong to something else this frame (the design tool's selected item); the game's camera always pans with them.</summary>
+    protected virtual bool ArrowKeysTaken() => false;
+
     protected override void Update()
     {
+        if (mapRenderer is not null && UpdateSeeAll())
+        {
+            return;
+        }
+
         if (InputBlocked() || mapRenderer is null || cam is not { } camera)
         {
             return;
         }
 
+        var pointerFree = !PointerOverInterface();
         if (!Application.isMobilePlatform)
         {
-            if (Input.GetMouseButton(0))
+            if (pointerFree && Input.GetMouseButton(0))
             {
                 statusDrag = true;
                 virtualKeyPosition = new Vector3(Input.mousePosition, 0);
                 FilterDrag();
             }
 
-            DesktopZoomAndPan(camera);
+            DesktopZoomAndPan(camera, pointerFree);
         }
-        else if (Input.touchCount == 1)
+        else if (pointerFree && Input.touchCount == 1)
         {
             statusDrag = true;
             virtualKeyPosition = new Vector3(Input.GetTouch(0).position, 0);
             FilterDrag();
         }
-        else if (Input.touchCount >= 2)
+        else if (pointerFree && Input.touchCount >= 2)
         {
             statusDrag = false;
             Touch t0 = Input.GetTouch(0), t1 = Input.GetTouch(1);
@@ -466,7 +483,7 @@ public class CameraController : Behaviour
             beforeCanDrag = false;
         }
 
-        if (statusDrag && InArea(interactArea, new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y)) && canDrag && !lockCamera)
+        if (pointerFree && statusDrag && InArea(interactArea, new Vector2(virtualKeyPosition.X, virtualKeyPosition.Y)) && canDrag && !lockCamera)
         {
             if (TouchBeganThisFrame(0) || originPosition == Vector3.Zero || !beforeCanDrag)
             {
@@ -483,7 +500,8 @@ public class CameraController : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(KeyCode.Space))
+        // While the keyboard plays, Space taps at the crosshair instead.
+        if (Input.GetKeyDown(KeyCode.Space) && !spaceTaps)
         {
             this.PostEvent(EventID.LockUnlockCamera, !lockCamera);
         }
@@ -496,7 +514,7 @@ public class CameraController : Behaviour
 
     protected override void LateUpdate()
     {
-        if (InputBlocked() || !statusDrag || !canDrag || target is null)
+        if (seeAll || InputBlocked() || !statusDrag || !canDrag || target is null)
         {
             return;
         }
@@ -567,12 +585,13 @@ public class CameraController : Behaviour
         return (p.X, p.Y, b.extents.X, b.extents.Y);
     }
 
-    private void DesktopZoomAndPan(Camera camera)
+    private void DesktopZoomAndPan(Camera camera, bool pointerFree)
     {
+        // Keys zoom about the pointer while it is on the map, else about the middle of the screen.
         var pointer = Input.mousePosition;
         var onScreen = pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Screen.width && pointer.Y < Screen.height;
-        var about = onScreen ? pointer : new Vector2(Screen.width / 2f, Screen.height / 2f);
-        var wheel = Input.mouseScrollDelta.Y * WheelPerNotch;
+        var about = onScreen && pointerFree ? pointer : new Vector2(Screen.width / 2f, Screen.height / 2f);
+        var wheel = pointerFree ? Input.mouseScrollDelta.Y * WheelPerNotch : 0f;
         if (wheel != 0f)
         {
             ZoomAbout(7f * wheel, about);
@@ -585,7 +604,7 @@ public class CameraController : Behaviour
         }
 
         var pan = new Vector2((Input.GetKey(KeyCode.RightArrow) ? 1 : 0) - (Input.GetKey(KeyCode.LeftArrow) ? 1 : 0), (Input.GetKey(KeyCode.UpArrow) ? 1 : 0) - (Input.GetKey(KeyCode.DownArrow) ? 1 : 0));
-        if (pan != Vector2.Zero && target is not null && canDrag && !lockCamera)
+        if (pan != Vector2.Zero && target is not null && canDrag && !lockCamera && !ArrowKeysTaken())
         {
             var step = 2f * camera.orthographicSize * KeyPanScreensPerSecond * Time.unscaledDeltaTime;
             target.position = ClampCamera(target.position + new Vector3(pan * step, 0));
@@ -618,6 +637,7 @@ public class CameraController : Behaviour
 
     private IEnumerator Fly(Vector3 p, bool zoomIn, bool announce)
     {
+        EndSeeAll(restore: false);
         canDrag = false;
         gameObject.World.Tweens.Kill(transform);
         if (cam is { } camera)

@@ -9,7 +9,10 @@ public class CloudOpenMap : Behaviour
 {
     public SpriteRenderer[] listClouds = [];
 
-    /// <summary>After a second, every piece fades out and drifts down over 3 s. The pieces stay, fully transparent.</summary>
+    /// <summary>
+    /// After a second, every piece fades out and drifts down over 3 s. The pieces stay, fully
+    /// transparent, with their renderers switched off so nothing invisible is drawn over the map.
+    /// </summary>
     public void OpenMap()
     {
         if (!gameObject.activeInHierarchy)
@@ -33,7 +36,14 @@ public class CloudOpenMap : Behaviour
                 continue;
             }
 
-            cloud.DOFade(0f, 3f).SetEase(Ease.OutCirc);
+            var piece = cloud;
+            cloud.DOFade(0f, 3f).SetEase(Ease.OutCirc).OnComplete(() =>
+            {
+                if (piece.IsAlive() && piece.color.a <= 0f)
+                {
+                    piece.enabled = false;
+                }
+            });
             var drift = new Vector3((float)(random.NextDouble() - 0.5), (float)(-2 + 1.5 * random.NextDouble()), 0);
             cloud.transform.DOMove(cloud.transform.position + drift, 3f).SetEase(Ease.OutCirc);
         }

@@ -105,7 +105,7 @@ public class CollectedItem : Behaviour, IPointerHandler2D
         if (level.IsAlive() && DataManager.HasInstance)
         {
             var found = level!.saveCollectedItem();
-            if (found is not null && found.Count % 5 == 0 && DataManager.Instance.CurrentLevelDataSave is { } record)
+            if (found is not null && found.Count % 5 == 0 && level.RecordInPlay() is { } record)
             {
                 record.listCollectedItem = found;
                 DataManager.Instance.Save(false);

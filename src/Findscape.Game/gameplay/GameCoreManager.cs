@@ -32,6 +32,9 @@ public class GameCoreManager : Behaviour
 
     public bool isWin;
 
+    /// <summary>The catalog entry of the level last won, kept for the victory popup's picture.</summary>
+    public LevelDataView? wonLevel;
+
     /// <summary>A magnifier was used in this play.</summary>
     public bool isUseHint;
 
@@ -99,6 +102,8 @@ public class GameCoreManager : Behaviour
         var mode = LevelManager.instance?.modeGamePlay ?? ModeGameplay.Classic;
         var won = data?.CurrentLevelDataSave;
         var number = data?.CurrentLevelSellect?.level ?? 0;
+        // Taken before the next level is selected: the victory popup shows the map just won.
+        wonLevel = data?.CurrentLevelSellect;
         if (data is null || won is null)
         {
             Debug.LogError(Tag + "A win with no selected level record; nothing to record");

@@ -112,12 +112,8 @@ public partial class Level
 
     public void ShowCompassHandler(object? param)
     {
-        if (tutorialMask is { activeSelf: true })
-        {
-            // The tutorial's third step points at the compass; using it ends that step.
-            tutorialMask.SetActive(false);
-            this.PostEvent(EventID.UnlockTutorialCamera);
-        }
+        // The tutorial's third step points at the compass; using it ends that step.
+        EndCompassStep();
 
         if (LevelManager.instance is { } manager)
         {
@@ -282,7 +278,7 @@ public partial class Level
 
     protected override void LateUpdate()
     {
-        if (canCowndownCompass)
+        if (canCowndownCompass && Application.isFocused)
         {
             AutoMoveCompass(Time.deltaTime);
         }

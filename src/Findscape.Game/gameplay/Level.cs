@@ -86,7 +86,8 @@ public partial class Level : Behaviour, ICollectedItemSource
 
     public bool canCowndownCompass = true;
 
-    public GameObject? tutorialMask;
+    /// <summary>The template each tutorial spawns its mask from.</summary>
+    public TutorialMask? tutorialMask;
 
     public int tutorialItemIndex;
 
@@ -101,6 +102,26 @@ public partial class Level : Behaviour, ICollectedItemSource
 
     /// <summary>Pictures the level draws but shares with others (item art): prepared, never given back with the level.</summary>
     public List<Texture2D> sharedTextures = [];
+
+    // The catalog entry and save record this play was set up from. The selection moves on at a win
+    // (and before the next level replaces this one), so the saves of this play never read it.
+    private LevelDataView? _playEntry;
+    private LevelDataSave? _playRecord;
+
+    // Won, or left through the home button: nothing of this play is saved or reported any more.
+    private bool _playEnded;
+
+    /// <summary>The catalog entry this play was set up from; null when nothing was selected.</summary>
+    public LevelDataView? PlayedLevel => _playEntry;
+
+    /// <summary>True from the set-up until the play is won or left.</summary>
+    public bool IsInPlay => !_playEnded;
+
+    /// <inheritdoc />
+    public LevelDataSave? RecordInPlay() => _playEnded ? null : _playRecord;
+
+    /// <summary>The player left this play (the home button); it is no longer saved or reported as quit.</summary>
+    public void EndPlay() => _playEnded = true;
 
     /// <summary>Positions (from 0) of the collected items in <see cref="listCollectedItem"/>; null when the play has no items.</summary>
     public List<int>? saveCollectedItem()
@@ -281,6 +302,7 @@ public partial class Level : Behaviour, ICollectedItemSource
         }
 
         listCollectedItem.Clear();
+        _playEnded = true;
 
         MaybeShowInterAtWin();
         UIIngame.instance?.ResetShowInter(false, true);
@@ -289,6 +311,13 @@ public partial class Level : Behaviour, ICollectedItemSource
 
     protected override void Awake()
     {
+        tutorialMask ??= LevelManager.instance?.tutorialMaskTemplate;
+        if (DataManager.HasInstance)
+        {
+            _playEntry = DataManager.Instance.CurrentLevelSellect;
+            _playRecord = DataManager.Instance.CurrentLevelDataSave;
+        }
+
         SetupItem();
         lineDivide?.SetActive(false);
         magnifierCircle?.SetActive(false);
@@ -319,7 +348,14 @@ public partial class Level : Behaviour, ICollectedItemSource
         analytics.LogGLevelEvent(true, false, 0);
     }
 
-    protected override void OnApplicationQuit() => FirebaseManager.Instance?.LogGLevelEvent(false, false, mapOpen);
+    // Only a play still going on is reported as quit: a won level, or one left for home, already reported its end.
+    protected override void OnApplicationQuit()
+    {
+        if (IsInPlay && ReferenceEquals(LevelManager.instance?.LevelInstance, this))
+        {
+            FirebaseManager.Instance?.LogGLevelEvent(false, false, mapOpen);
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -328,6 +364,12 @@ public partial class Level : Behaviour, ICollectedItemSource
         this.RegisterListener(EventID.MapOpenCamera, MapOpenCameraHandler);
         this.RegisterListener(EventID.CollectItem, CollectItemHandler);
         this.RegisterListener(EventID.HideSplash, HideSplashHandler);
+        this.RegisterListener(EventID.ShowTutorialDone, ShowTutorialDoneHandler);
+        if (LevelManager.instance is { } manager)
+        {
+            manager.pairTutorial = HandlePairTutorial;
+        }
+
         EnableBoosters();
     }
 
@@ -338,6 +380,13 @@ public partial class Level : Behaviour, ICollectedItemSource
         this.RemoveListener(EventID.MapOpenCamera, MapOpenCameraHandler);
         this.RemoveListener(EventID.CollectItem, CollectItemHandler);
         this.RemoveListener(EventID.HideSplash, HideSplashHandler);
+        this.RemoveListener(EventID.ShowTutorialDone, ShowTutorialDoneHandler);
+        if (LevelManager.instance is { } manager && manager.pairTutorial == HandlePairTutorial)
+        {
+            manager.pairTutorial = null;
+        }
+
+        ReleaseTutorial();
         DisableBoosters();
     }
 
@@ -350,10 +399,6 @@ public partial class Level : Behaviour, ICollectedItemSource
             ResetBoosters();
         }
     }
-
-    public void HideSplashHandler(object? param) => isSetupTime = false;
-
-    public void CollectItemHandler(object? param) => magnifierCircle?.SetActive(false);
 
     /// <summary>A milestone was reached in play: nothing is collectable until the player answers the new-area panel.</summary>
     public void LockCollectHandler(object? param)

@@ -62,7 +62,7 @@ public class LevelManager : Behaviour
     /// <summary>A compass is running.</summary>
     public bool isCompass;
 
-    /// <summary>What the player did, one record per area that saw an action; never cleared between levels.</summary>
+    /// <summary>What the player did in the current play, one record per area that saw an action; cleared when a level is set up.</summary>
     public List<TrackingUserActionInform> trackingUserActionInforms = [];
 
     /// <summary>
@@ -80,6 +80,9 @@ public class LevelManager : Behaviour
     /// </summary>
     [NotCloned]
     public Action<int>? pairTutorial;
+
+    /// <summary>The tutorial mask every level spawns its masks from (levels without one of their own take this).</summary>
+    public TutorialMask? tutorialMaskTemplate;
 
     private AssetHandle<GameObject>? _currentHandle;
     private AssetHandle<GameObject>? _nextHandle;
@@ -141,6 +144,14 @@ public class LevelManager : Behaviour
         }
 
         ClearLiveLevel();
+        if (currentLevel is not null)
+        {
+            // The same level again: its template and pictures are still held. Loading it anew would
+            // put a second handle over the first, and the first would never be given back.
+            InitLevel();
+            return;
+        }
+
         if (nextLevel is not null && string.Equals(nextLevel.gameObject.name, key, StringComparison.Ordinal))
         {
             currentLevel = nextLevel;
@@ -175,6 +186,8 @@ public class LevelManager : Behaviour
             return;
         }
 
+        // The tallies are of one play: the last level's would be reported under this one.
+        trackingUserActionInforms.Clear();
         var copy = Instantiate(currentLevel.gameObject, levelTransform);
         copy.name = currentLevel.gameObject.name;
         LevelInstance = copy.GetComponent<Level>();

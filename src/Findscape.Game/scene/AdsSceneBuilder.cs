@@ -32,6 +32,12 @@ public static class AdsSceneBuilder
         iron.bannerIdANDROID = "banner";
         var max = root.AddComponent<MaxHelper>();
 
+        // The second network, of app-open adverts, with its own settings from the same file.
+        var settings = network.Settings;
+        var appOpenNetwork = root.AddComponent<SimulatedAppOpenNetwork>();
+        appOpenNetwork.Configure(settings.AppOpen, settings.Seed);
+        root.AddComponent<AppOpenAdManager>().network = appOpenNetwork;
+
         var manager = root.AddComponent<AdsManager>();
         manager.adNetWork = options.Network;
         manager.initAtStart = options.InitAtStart;

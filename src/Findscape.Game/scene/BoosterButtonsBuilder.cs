@@ -2,7 +2,7 @@ using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.UI;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 

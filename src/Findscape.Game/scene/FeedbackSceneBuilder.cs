@@ -2,7 +2,7 @@ using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.UI;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 
@@ -24,11 +24,11 @@ public static class FeedbackSceneBuilder
     public static UIEffect Build(UIIngame hud)
     {
         ArgumentNullException.ThrowIfNull(hud);
-        var canvas = SceneUi.Canvas("Feedback", DemoLayout.Match, SortingOrder);
+        var canvas = SceneUi.Canvas("Feedback", SceneUi.Match, SortingOrder);
         var root = canvas.transform;
         var rounded = GamePictures.RoundedBox();
 
-        var cardCanvas = SceneUi.Canvas("Found cards", DemoLayout.Match, CardsSortingOrder).transform;
+        var cardCanvas = SceneUi.Canvas("Found cards", SceneUi.Match, CardsSortingOrder).transform;
         var cards = SceneUi.Rect("Cards", cardCanvas, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         hud.collectibleGroup = cards;
         hud.pnlCollectible = CardTemplate(cardCanvas, rounded);

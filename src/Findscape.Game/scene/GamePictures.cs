@@ -3,7 +3,7 @@ using Findscape.Engine;
 namespace Findscape.Game.Scene;
 
 /// <summary>The few plain pictures the game draws in code: a ring for the pair selection, a cross for a wrong touch, rounded boxes for the interface.</summary>
-internal static class GamePictures
+internal static partial class GamePictures
 {
     public static Sprite Ring(int size = 128, float thickness = 0.12f, Color? colour = null)
     {
@@ -41,8 +41,41 @@ internal static class GamePictures
         return new Sprite(texture, null, new System.Numerics.Vector2(0.5f, 0.5f), 100f, "rounded", new System.Numerics.Vector4(border, border, border, border));
     }
 
+    /// <summary>A five-pointed star, point up: gold and full, or an empty grey outline.</summary>
+    public static Sprite Star(bool full, int size = 128)
+    {
+        var colour = full ? new Color(1f, 0.78f, 0.16f, 1f) : new Color(0.62f, 0.6f, 0.68f, 1f);
+        return Sprite.Create(Paint(size, size, (x, y) =>
+        {
+            var d = StarDistance(x, -y, 0.95f, 0.45f);
+            return Coverage(full ? d : MathF.Abs(d + 0.04f) - 0.04f, size);
+        }, colour), size);
+    }
+
     /// <summary>A solid white square, for lines and plain boxes.</summary>
     public static Sprite White(float pixelsPerUnit = 1f) => Sprite.Create(Texture2D.whiteTexture, pixelsPerUnit);
+
+    /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="r"/> (negative inside).</summary>
+    private static float StarDistance(float x, float y, float r, float inner)
+    {
+        const float k1x = 0.809016994f, k1y = -0.587785252f;
+        const float k2x = -k1x, k2y = k1y;
+        x = MathF.Abs(x);
+        var d1 = 2f * MathF.Max((k1x * x) + (k1y * y), 0f);
+        x -= d1 * k1x;
+        y -= d1 * k1y;
+        var d2 = 2f * MathF.Max((k2x * x) + (k2y * y), 0f);
+        x -= d2 * k2x;
+        y -= d2 * k2y;
+        x = MathF.Abs(x);
+        y -= r;
+        var bax = inner * -k1y;
+        var bay = (inner * k1x) - 1f;
+        var h = Math.Clamp(((x * bax) + (y * bay)) / ((bax * bax) + (bay * bay)), 0f, r);
+        var dx = x - (bax * h);
+        var dy = y - (bay * h);
+        return MathF.Sqrt((dx * dx) + (dy * dy)) * MathF.Sign((y * bax) - (x * bay));
+    }
 
     private static float Coverage(float distance, int size) => Math.Clamp(0.5f - distance * size / 2f, 0f, 1f);
 

@@ -5,7 +5,7 @@ using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
 using Findscape.Game.UI;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 
@@ -73,14 +73,17 @@ public static class GameSceneBuilder
         manager.levelTransform = new GameObject("Level").transform;
         var frame = new GameObject("Pair frame");
         var frameRenderer = frame.AddComponent<SpriteRenderer>();
-        frameRenderer.sprite = GamePictures.Ring(128, 0.1f);
+        frameRenderer.sprite = GamePictures.OutlinedRing();
         frame.SetActive(false);
         manager.sellectPairSpr = frameRenderer;
+        manager.tutorialMaskTemplate = TutorialMaskBuilder.Build(content.Tutorial);
         managerObject.SetActive(true);
 
         var camera = SceneBootstrap.CreateMainCamera(Vector2.Zero, 10f, new Color(0.18f, 0.22f, 0.3f, 1f));
-        var controller = camera.gameObject.AddComponent<CameraController>();
+        CameraController controller = options.Design ? camera.gameObject.AddComponent<CameraControlGameDesigner>() : camera.gameObject.AddComponent<CameraController>();
 
+        // Every text of the scene is drawn at the player's text size from the start.
+        UI.DisplaySettings.ApplyTextSize();
         var sound = new GameObject("SoundManager");
         sound.SetActive(false);
         sound.AddComponent<AudioSource>().clip = GameSounds.LoadClick(options.ContentRoot);
@@ -89,6 +92,7 @@ public static class GameSceneBuilder
         new GameObject("VibrateManager").AddComponent<VibrateManager>();
 
         var (hud, loading) = BuildHud();
+        PlayAidsBuilder.Build(hud, controller, content.Clues);
         FeedbackSceneBuilder.Build(hud);
         OutcomeSceneBuilder.Build(camera);
         var menus = options.Menus ? MenusSceneBuilder.Build(hud, loading, options) : null;
@@ -121,7 +125,7 @@ public static class GameSceneBuilder
 
     private static (UIIngame Hud, LoadingCover Loading) BuildHud()
     {
-        var canvas = SceneUi.Canvas("In-game", DemoLayout.Match, sortingOrder: 10);
+        var canvas = SceneUi.Canvas("In-game", SceneUi.Match, sortingOrder: 10);
         var root = canvas.transform;
         var go = canvas.gameObject;
         go.SetActive(false);
@@ -188,10 +192,13 @@ public static class GameSceneBuilder
         hud.piggyBankOpenObj = open.gameObject;
         open.gameObject.SetActive(false);
 
-        // The bottom: the banner strip (empty on the desktop), the sliding panel with the bar, the arrow and the boosters.
+        // The bottom: the banner strip (0 high until a banner shows; the HUD sizes it), and standing on
+        // it the sliding panel with the bar, the arrow and the boosters.
         var banner = SceneUi.Rect("Banner", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 0));
         hud.bottomBanner = banner.gameObject;
-        var panel = SceneUi.Rect("Collection", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, PanelHeight));
+        var bottom = SceneUi.Rect("Bottom", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        hud.bottomGroup = bottom;
+        var panel = SceneUi.Rect("Collection", bottom, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, PanelHeight));
         var panelImage = SceneUi.Image(panel, PanelColour);
         panelImage.sprite = rounded;
         panelImage.type = Image.Type.Sliced;
@@ -221,7 +228,7 @@ public static class GameSceneBuilder
         hud.contentSizeFitterSc = fitter;
         hud.collectedItemTemplate = EntryTemplate(root, rounded, ring);
 
-        var arrowRect = SceneUi.Rect("Arrow", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, PanelHeight - 6), new Vector2(170, 70));
+        var arrowRect = SceneUi.Rect("Arrow", bottom, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, PanelHeight - 6), new Vector2(170, 70));
         var arrowImage = SceneUi.Image(arrowRect, PanelColour);
         arrowImage.sprite = rounded;
         arrowImage.type = Image.Type.Sliced;
@@ -230,8 +237,8 @@ public static class GameSceneBuilder
         var arrowLabel = SceneUi.Rect("Picture", arrowRect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         SceneUi.Text(arrowLabel, "v", "Title", TitleSize, Ink, TextAnchor.MiddleCenter);
 
-        hud.btnMagnifier = Booster(root, "Magnifier", ItemType.MAGNIFIER, new Vector2(-180, PanelHeight + 20), ring, rounded);
-        hud.btnCompass = Booster(root, "Compass", ItemType.COMPASS, new Vector2(-30, PanelHeight + 20), ring, rounded);
+        hud.btnMagnifier = Booster(bottom, "Magnifier", ItemType.MAGNIFIER, new Vector2(-180, PanelHeight + 20), ring, rounded);
+        hud.btnCompass = Booster(bottom, "Compass", ItemType.COMPASS, new Vector2(-30, PanelHeight + 20), ring, rounded);
         BoosterButtonsBuilder.Dress(hud.btnMagnifier, BoosterArt.Circle);
         BoosterButtonsBuilder.Dress(hud.btnCompass, BoosterArt.Dial);
 
@@ -243,7 +250,7 @@ public static class GameSceneBuilder
         var tick = new GameObject("Wrong mark");
         tick.transform.SetParent(marks, false);
         var tickRenderer = tick.AddComponent<SpriteRenderer>();
-        tickRenderer.sprite = GamePictures.Cross();
+        tickRenderer.sprite = GamePictures.OutlinedCross();
         tickRenderer.sortingLayerName = SortingLayer.Efx;
         tick.SetActive(false);
         hud.panel = marks;
@@ -269,8 +276,8 @@ public static class GameSceneBuilder
         entry.img = SceneUi.Image(picture, Vector4.One, raycastTarget: false);
         entry.txtCount = SceneUi.Text("Count", rect, new B(0, 176, EntryWidth, 60), "0/0", "Body", BodySize, Ink, TextAnchor.MiddleCenter);
         var tick = SceneUi.Rect("Done", rect, new B((EntryWidth - 64) / 2f, 176, 64, 64));
-        entry.tickDone = SceneUi.Image(tick, Accent, raycastTarget: false);
-        entry.tickDone.sprite = ring;
+        entry.tickDone = SceneUi.Image(tick, Vector4.One, raycastTarget: false);
+        entry.tickDone.sprite = GamePictures.Tick(SceneUi.ToColor(Accent));
         tick.gameObject.SetActive(false);
         rect.gameObject.SetActive(false);
         return entry;
@@ -303,7 +310,9 @@ public static class GameSceneBuilder
         rect.gameObject.AddComponent<CanvasGroup>();
         hud.groupNewArea = rect.gameObject;
         hud.txtNewArea = SceneUi.Text("Title", rect, new B(20, 40, 780, 80), "A new area is open!", "Title", TitleSize, Vector4.One, TextAnchor.MiddleCenter);
-        hud.imgNewArea = SceneUi.Image(SceneUi.Rect("Preview", rect, new B(110, 150, 600, 600)), Vector4.One, raycastTarget: false);
+        // Pivot in the middle: the picture keeps its shape and sits centred in its square.
+        var preview = SceneUi.Rect("Preview", rect, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(110 + 300, -(150 + 300)), new Vector2(600, 600));
+        hud.imgNewArea = SceneUi.Image(preview, Vector4.One, raycastTarget: false);
         hud.imgNewArea.preserveAspect = true;
         hud.btnNewArea = Button(rect, new B(60, 800, 330, 130), "Go there", rounded, ButtonColour);
         hud.btnNewAreaClose = Button(rect, new B(430, 800, 330, 130), "Stay here", rounded, new Vector4(0.55f, 0.55f, 0.65f, 1f));

@@ -35,6 +35,12 @@ public sealed class GameSceneOptions
     /// <summary>With <see cref="Menus"/>: the start-up switches the log output off, as a player's build does.</summary>
     public bool SilenceLog { get; init; }
 
+    /// <summary>The developer switches: the settings' level design switch, locked cards tappable.</summary>
+    public bool Cheats { get; init; }
+
     /// <summary>The file of a map's area preview (map key, area 1 to 4), baking the map when needed; called off the main thread. Null gives cards without pictures.</summary>
     public Func<string, int, string?>? Previews { get; init; }
+
+    /// <summary>The level design tool's scene: the design camera; the design scene builder puts its editor panel in place of the HUD.</summary>
+    public bool Design { get; init; }
 }

@@ -30,6 +30,30 @@ public static class GameSounds
         return clip;
     }
 
+    /// <summary>A soft rustle of leaves or cloth for a tapped prop: noise in a few swelling bursts, 280 ms. Made once.</summary>
+    public static AudioClip Rustle() => RustleClip.Value;
+
+    private static readonly Lazy<AudioClip> RustleClip = new(() =>
+    {
+        const int rate = 44100;
+        var samples = new float[rate * 280 / 1000];
+        var random = new Random(7);
+        var last = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (double)rate;
+            // Smoothed noise (a gentle low-pass), shaped into three quick swells.
+            last += (random.NextDouble() * 2 - 1 - last) * 0.35;
+            var bursts = Math.Pow(Math.Abs(Math.Sin(Math.PI * t / 0.093)), 1.5);
+            var fade = Math.Min(1.0, t / 0.01) * Math.Exp(-t * 6.0);
+            samples[i] = (float)(last * bursts * fade * 0.5);
+        }
+
+        var clip = AudioClip.Create("rustle", samples.Length, 1, rate);
+        clip.SetData(samples, 0);
+        return clip;
+    });
+
     /// <summary>The click from <paramref name="contentRoot"/>, or made afresh when the file is missing or unreadable (logged).</summary>
     public static AudioClip LoadClick(string? contentRoot)
     {

@@ -145,10 +145,9 @@ public static class LevelTemplateBuilder
         level.cloudOpenMaps = BuildClouds(level, root.transform, picture, decoded);
         level.mapPreview = BuildPreviews(level, decoded.Previews);
         level.mapTextures.AddRange(pages.Pages);
-        BuildAbove(level, root.transform, picture, pages);
+        BuildAbove(level, root.transform, picture, pages, art);
         level.lineDivide = SplitLines(root.transform, setup).gameObject;
         BoosterObjectsBuilder.Build(level, root.transform);
-        level.tutorialMask = Hidden("Tutorial mask", root.transform, null, 1f);
         level.transformTut2 = Child("Tutorial anchor 2", root.transform);
         return root;
     }
@@ -306,9 +305,12 @@ public static class LevelTemplateBuilder
         return [.. textures.OfType<Texture2D>().Select(t => Sprite.Create(t, 100f))];
     }
 
-    private static void BuildAbove(Level level, Transform parent, MapPicture? picture, MapArt art)
+    private static void BuildAbove(Level level, Transform parent, MapPicture? picture, MapArt art, ArtLibrary library)
     {
         var root = Child("Above", parent);
+        var sound = Child("Scenery sound", root).gameObject.AddComponent<AudioSource>();
+        sound.clip = GameSounds.Rustle();
+        level.sceneryAudio = sound;
         if (picture is null)
         {
             return;
@@ -329,6 +331,11 @@ public static class LevelTemplateBuilder
             renderer.sprite = sprite;
             renderer.sortingLayerName = prop.Layer;
             renderer.sortingOrder = prop.Order;
+            var scenery = t.gameObject.AddComponent<SceneryProp>();
+            scenery.outline = library.HitOutline(prop.Sprite, 1f);
+            scenery.motion = SceneryProp.MotionOf(prop.Sprite);
+            scenery.spriteRenderer = renderer;
+            level.sceneryProps.Add(scenery);
             if (!level.mapTextures.Contains(sprite.texture) && !level.sharedTextures.Contains(sprite.texture))
             {
                 level.sharedTextures.Add(sprite.texture);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Game.Data.Content;
+using Findscape.Game.Demo;
 
 namespace Findscape.Game.Scene;
 
@@ -254,10 +255,10 @@ public static class MapViewSceneBuilder
 
     private static Engine.UI.Text BuildLabel(string text)
     {
-        var canvas = SceneUi.Canvas("Interface", DemoLayout.Match);
+        var canvas = SceneUi.Canvas("Interface", SceneUi.Match);
         var bar = SceneUi.Rect("Title bar", canvas.transform, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 96));
         SceneUi.Image(bar, DemoLayout.TopBarColour);
-        return SceneUi.Text("Label", bar, new DemoLayout.Box(32, 24, 1000, 56), text, "Body", DemoLayout.BodySize, Vector4.One);
+        return SceneUi.Text("Label", bar, new UiBox(32, 24, 1000, 56), text, "Body", DemoLayout.BodySize, Vector4.One);
     }
 
     /// <summary>Content turns are counter-clockwise degrees, as the world's.</summary>

@@ -4,7 +4,7 @@ using Findscape.Engine.UI;
 using Findscape.Game.Ads;
 using Findscape.Game.Gameplay;
 using Findscape.Game.UI;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 
@@ -56,7 +56,7 @@ public static class MenusSceneBuilder
         BuildPreviews(options);
         var registry = AssetRegistry.Current;
         var rounded = GamePictures.RoundedBox();
-        var canvas = SceneUi.Canvas("Menus", DemoLayout.Match, SortingOrder);
+        var canvas = SceneUi.Canvas("Menus", SceneUi.Match, SortingOrder);
         if (World.Current?.FindObjectOfType<UIManager>() is null)
         {
             var ui = canvas.gameObject.AddComponent<UIManager>();
@@ -70,6 +70,11 @@ public static class MenusSceneBuilder
         }
 
         UIIngame.interstitials ??= new AdsInterstitialGate();
+        UIIngame.bannerHeight ??= () => AdsManager.BannerHeight;
+        if (Level.adverts is NoAdverts)
+        {
+            Level.adverts = new AdsFacadeAdverts();
+        }
 
         var splash = BuildSplash(rounded);
         var go = new GameObject("GameUIManager");
@@ -80,16 +85,24 @@ public static class MenusSceneBuilder
         manager.targetInsTransform = canvas.transform;
         manager.directLevel = directLevel;
         manager.silenceLog = options.SilenceLog;
-        go.AddComponent<MenuKeys>().manager = manager;
+        manager.enableCheatUI = options.Cheats;
+        var keys = go.AddComponent<MenuKeys>();
+        keys.manager = manager;
+        PlayAidsBuilder.AddKeyboardFocus(keys);
 
         registry.Register(UIPath.GDRPPOPUP, Consent(rounded));
-        registry.Register(UIPath.HOMEPANEL, HomePanelBuilder.Build(rounded));
+        var calendar = options.Content.DailyReward is { } days ? Data.CatalogBuilder.BuildDailyReward(days, name => Resources.Load<Sprite>(ArtLibrary.PathPrefix + name)) : null;
+        // The design tool's home screen is an author's: no calendar there.
+        registry.Register(UIPath.HOMEPANEL, HomePanelBuilder.Build(rounded, options.Design ? 0 : calendar?.dayInforms.Length ?? 0));
         registry.Register(UIPath.VICTORYPOPUP, Victory(rounded));
         registry.Register(UIPath.INTERPOPUP, Inter(rounded));
         registry.Register(UIPath.TIMEOUTPOPUP, TimeOut(rounded));
         registry.Register(UIPath.SHOPITEMPOPUP, Shop(rounded));
         registry.Register(UIPath.REWARDPOPUP, Video(rounded));
+        registry.Register(UIPath.PIGGYBANKPOPUP, RewardPopupsBuilder.Piggy(rounded));
+        registry.Register(UIPath.DAILYREWARDPOPUP, RewardPopupsBuilder.Calendar(rounded, calendar));
         registry.Register(LeaveLevelPopup.Path, Leave(rounded));
+        SmallPopupsBuilder.Register(registry, rounded);
         go.SetActive(true);
         return manager;
     }
@@ -143,7 +156,7 @@ public static class MenusSceneBuilder
 
     private static UISplash BuildSplash(Sprite rounded)
     {
-        var canvas = SceneUi.Canvas("Loading screen", DemoLayout.Match, SplashOrder);
+        var canvas = SceneUi.Canvas("Loading screen", SceneUi.Match, SplashOrder);
         var root = SceneUi.Rect("Splash", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         root.gameObject.SetActive(false);
         var bg = SceneUi.Image(root, new Vector4(0.33f, 0.55f, 0.82f, 1f));
@@ -261,6 +274,7 @@ public static class MenusSceneBuilder
         frameBack.type = Image.Type.Sliced;
         popup.thumbnail = SceneUi.Image(SceneUi.Rect("Picture", frame, new B(16, 16, 408, 348)), Vector4.One, raycastTarget: false);
         popup.thumbnail.preserveAspect = true;
+        popup.thumbnailFrame = frame.gameObject;
         Picture(panel, new B(700, 130, 160, 160), "trophy", rounded);
         SceneUi.Text("Found", panel, new B(60, 640, 780, 70), "Every item is found!", "Body", Body, Ink, TextAnchor.MiddleCenter);
         popup.btnNext = Button(panel, new B(220, 800, 460, 140), "Next level", rounded, Orange);

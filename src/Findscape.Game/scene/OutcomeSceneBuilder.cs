@@ -3,7 +3,7 @@ using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.Gameplay;
 using Findscape.Game.UI;
-using B = Findscape.Game.Scene.DemoLayout.Box;
+using B = Findscape.Game.Scene.UiBox;
 
 namespace Findscape.Game.Scene;
 
@@ -50,7 +50,7 @@ public static class OutcomeSceneBuilder
 
     private static PlaceholderPopup VictoryPopup()
     {
-        var canvas = SceneUi.Canvas("Outcome", DemoLayout.Match, SortingOrder);
+        var canvas = SceneUi.Canvas("Outcome", SceneUi.Match, SortingOrder);
         var root = canvas.transform;
         var rounded = GamePictures.RoundedBox();
         var shade = SceneUi.Rect("Victory", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);

@@ -7,6 +7,11 @@ namespace Findscape.Game.Scene;
 /// <summary>Small helpers for building interface objects in code, with boxes given from the parent's top left (y down) as our layouts are drawn.</summary>
 internal static class SceneUi
 {
+    /// <summary>The reference canvas every screen is laid out on, and how its scaler weighs width against height.</summary>
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+    public const float Match = 0.5f;
+
     private static readonly Vector2 TopLeft = new(0, 1);
 
     /// <summary>A root canvas scaled against the 1080 × 1920 reference, halfway between matching width and height.</summary>
@@ -15,7 +20,7 @@ internal static class SceneUi
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         var scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(DemoLayout.ReferenceWidth, DemoLayout.ReferenceHeight);
+        scaler.referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
         scaler.matchWidthOrHeight = match;
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
@@ -23,7 +28,7 @@ internal static class SceneUi
     }
 
     /// <summary>A rect of <paramref name="box"/> measured from the parent's top left.</summary>
-    public static RectTransform Rect(string name, Transform parent, DemoLayout.Box box) =>
+    public static RectTransform Rect(string name, Transform parent, UiBox box) =>
         Rect(name, parent, TopLeft, TopLeft, TopLeft, new Vector2(box.X, -box.Y), new Vector2(box.Width, box.Height));
 
     public static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
@@ -48,7 +53,7 @@ internal static class SceneUi
     }
 
     /// <summary>A text that never takes rays, so it never hides a button or a list from the pointer.</summary>
-    public static Text Text(string name, Transform parent, DemoLayout.Box box, string text, string font, int size, Vector4 colour, TextAnchor alignment = TextAnchor.UpperLeft) =>
+    public static Text Text(string name, Transform parent, UiBox box, string text, string font, int size, Vector4 colour, TextAnchor alignment = TextAnchor.UpperLeft) =>
         Text(Rect(name, parent, box), text, font, size, colour, alignment);
 
     /// <summary>A text on an existing rect; like the other, it never takes rays.</summary>

@@ -161,10 +161,10 @@ public sealed class FirebaseManager : Behaviour
         var time = service.GetString(TimeShowAdKey);
         if (time.Length > 0)
         {
-            config.timePlayToShowAds = WholeNumber(TimeShowAdKey, time, DefaultTimeShowAd);
+            config.timePlayToShowAds = WholeNumber(TimeShowAdKey, time, config.timePlayToShowAds);
         }
 
-        config.isShowRate = WholeNumber(RatingConfigKey, service.GetString(RatingConfigKey), DefaultRatingConfig) == 1;
+        config.isShowRate = WholeNumber(RatingConfigKey, service.GetString(RatingConfigKey), config.isShowRate ? 1 : DefaultRatingConfig) == 1;
         config.piggyBankMilestone = [50, 150, 200];
         Debug.Log(Tag + "timePlayToShowAds " + config.timePlayToShowAds.ToString(CultureInfo.InvariantCulture));
         RunOnDataLoaded();
@@ -419,7 +419,7 @@ public sealed class FirebaseManager : Behaviour
         }
     }
 
-    /// <summary>A remote text as a whole number; an unusable one keeps the in-app default, with a line naming the key.</summary>
+    /// <summary>A remote text as a whole number; an unusable one keeps the field's current value, with a line naming the key.</summary>
     private static int WholeNumber(string key, string text, int fallback)
     {
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
@@ -427,7 +427,7 @@ public sealed class FirebaseManager : Behaviour
             return value;
         }
 
-        Debug.LogError(Tag + "Remote value of \"" + key + "\" is not a whole number: \"" + text + "\"; keeping the default " + fallback.ToString(CultureInfo.InvariantCulture) + ".");
+        Debug.LogError(Tag + "Remote value of \"" + key + "\" is not a whole number: \"" + text + "\"; keeping " + fallback.ToString(CultureInfo.InvariantCulture) + ".");
         return fallback;
     }
 

@@ -58,16 +58,19 @@ public sealed class NotificationManager : Behaviour
         notifications.CancelAllNotifications();
     }
 
-    /// <summary>The three reminders of a level end.</summary>
-    public static void SetupLocalPush()
+    /// <summary>The three reminders of the end of the level numbered <paramref name="passedLevel"/>.</summary>
+    public static void SetupLocalPush(int passedLevel)
     {
-        SetupPushNotify(Mobile_Notification.D1_Push_Id, 1, 8, 0);
-        SetupPushNotify(Mobile_Notification.D3_Push_Id, 3, 8, 0);
-        SetupPushNotify(Mobile_Notification.D7_Push_Id, 7, 8, 0);
+        SetupPushNotify(Mobile_Notification.D1_Push_Id, 1, 8, 0, passedLevel);
+        SetupPushNotify(Mobile_Notification.D3_Push_Id, 3, 8, 0, passedLevel);
+        SetupPushNotify(Mobile_Notification.D7_Push_Id, 7, 8, 0, passedLevel);
     }
 
-    /// <summary>Schedules, or reschedules, one reminder at local midnight + the given days, hours and minutes.</summary>
-    public static void SetupPushNotify(int notificationId, int days, int hours, int minutes)
+    /// <summary>
+    /// Schedules, or reschedules, one reminder at local midnight + the given days, hours and minutes.
+    /// Its text names <paramref name="passedLevel"/>; without one, the level passed before the selected one.
+    /// </summary>
+    public static void SetupPushNotify(int notificationId, int days, int hours, int minutes, int? passedLevel = null)
     {
         var notifications = Service();
         if (notifications is null)
@@ -84,7 +87,7 @@ public sealed class NotificationManager : Behaviour
 
         // Each line gets a fresh random key and the first after sorting is taken: a uniform pick.
         var line = lines.Select(l => (Key: random.Next(), Line: l)).OrderBy(p => p.Key).First().Line;
-        var index = DataManager.HasInstance ? DataManager.Instance.CurrentLevelSellect?.index ?? 0 : 0;
+        var index = passedLevel ?? (DataManager.HasInstance ? DataManager.Instance.CurrentLevelSellect?.index ?? 0 : 0);
         var text = string.Format(CultureInfo.InvariantCulture, line, index);
         var now = World.Current?.Dates.Now ?? DateTime.Now;
         var fireTime = now.Date.AddDays(days).AddHours(hours).AddMinutes(minutes);

@@ -39,8 +39,8 @@ public static class ServiceCalls
     /// </summary>
     public static void LevelWon() => Analytics()?.LogGLevelEvent(false, true, 4);
 
-    /// <summary>The level ended (the HUD's finish): the three reminders are pushed forward.</summary>
-    public static void LevelEnded() => NotificationManager.SetupLocalPush();
+    /// <summary>The level numbered <paramref name="passedLevel"/> ended (the HUD's finish): the three reminders are pushed forward and name it.</summary>
+    public static void LevelEnded(int passedLevel) => NotificationManager.SetupLocalPush(passedLevel);
 
     /// <summary>An item was collected.</summary>
     public static void ItemCollected(string itemName) => Analytics()?.LogEventCollectItem(itemName);
@@ -65,6 +65,10 @@ public static class ServiceCalls
     /// </summary>
     public static void RewardOutcome(bool success, string placement) =>
         Analytics()?.LogEvent(new FEATURE_SHOW_REWARD { AdsStatus = success ? FEATURE_SHOW_REWARD.STATUS._success : FEATURE_SHOW_REWARD.STATUS._fail, AdsPosition = placement });
+
+    /// <summary>An app-open advert was seen (true) or failed to present (false) at "application_open" or "application_pause".</summary>
+    public static void AppOpenOutcome(bool success, string? position) =>
+        Analytics()?.LogEvent(new FEATURE_ADS_OPEN_APP { AdsStatus = success ? FEATURE_ADS_OPEN_APP.STATUS._success : FEATURE_ADS_OPEN_APP.STATUS._fail, AdsPosition = position });
 
     /// <summary>An interstitial was shown.</summary>
     public static void InterstitialShown() => AppsflyerHelper.Log(AppsflyerHelper.eventId.af_inter_ads);

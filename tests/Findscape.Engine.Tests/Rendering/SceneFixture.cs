@@ -66,8 +66,6 @@ internal sealed class SceneFixture : HeadlessWorld
 
     private static void Reset()
     {
-        Screen.SetSize(540, 960);
-        Input.Reset();
-        Physics2D.queriesHitTriggers = true;
+        EngineDefaults.Restore();
     }
 }

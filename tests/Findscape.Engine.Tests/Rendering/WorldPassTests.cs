@@ -164,12 +164,14 @@ public sealed class WorldPassTests
         empty.sprite = null;
         var masked = scene.AddSprite("masked", Vector3.Zero);
         masked.gameObject.layer = 5;
+        var transparent = scene.AddSprite("transparent", new Vector3(1, 1, 0));
+        transparent.color = new Color(1, 1, 1, 0);
         scene.Camera.cullingMask = ~(1 << 5);
 
         var list = scene.Draw();
         Assert.Single(list.CommandsOf(inside));
         Assert.Single(list.CommandsOf(edge));
-        foreach (var hidden in new[] { outside, far, disabled, inactive, empty, masked })
+        foreach (var hidden in new[] { outside, far, disabled, inactive, empty, masked, transparent })
         {
             Assert.Empty(list.CommandsOf(hidden));
         }
@@ -180,8 +182,15 @@ public sealed class WorldPassTests
         Assert.Empty(list.CommandsOf(inside));
 
         inactive.gameObject.SetActive(true);
+        transparent.transform.position = new Vector3(2, 1, 0);
         scene.Camera.transform.position = new Vector3(0, 0, -10);
         Assert.Single(scene.Draw().CommandsOf(inactive));
+        Assert.Empty(scene.Draw().CommandsOf(transparent));
+
+        // Faded back in (after moving while invisible), it draws where it now is.
+        transparent.color = new Color(1, 1, 1, 0.5f);
+        var back = Assert.Single(scene.Draw().CommandsOf(transparent));
+        Assert.Equal(270 + 2 * 48, back.Position.X, 0.5f);
     }
 
     [Fact]

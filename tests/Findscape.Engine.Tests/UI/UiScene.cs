@@ -138,14 +138,14 @@ internal sealed class UiScene : HeadlessWorld
     {
         Input.Reset();
         base.Dispose(disposing);
-        Screen.SetSize(540, 960);
+        EngineDefaults.Restore();
         FontService.Current = null!;
     }
 
     /// <summary>Clears the input and sizes the screen before the world exists.</summary>
     private static ManualClock ResetFirst(int width, int height)
     {
-        Input.Reset();
+        EngineDefaults.Restore();
         Screen.SetSize(width, height);
         return new ManualClock();
     }

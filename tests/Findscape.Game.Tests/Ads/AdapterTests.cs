@@ -91,7 +91,8 @@ public sealed class AdapterTests
         world.Network.PressClose();
         world.Advance(1);
 
-        Assert.Equal(watchToTheEnd ? [AdEvent.Success] : [], outcomes);
+        // Closed early, the caller hears the close: no reward, and free to ask again.
+        Assert.Equal([watchToTheEnd ? AdEvent.Success : AdEvent.Close], outcomes);
         Assert.Equal(1f, Time.timeScale);
         // Closed either way, the next video loads.
         world.AdvanceUntil(() => AdsManager.VideoRewaredIsReady);
@@ -205,6 +206,24 @@ public sealed class AdapterTests
     }
 
     [Fact]
+    public void AVideoLongerThanTheWatchdogsMarginPlaysToItsRewardAndAStuckOneIsStillTakenDown()
+    {
+        // Two minutes of video, and a close button that never answers.
+        using var world = new AdsTestWorld(new AdNetworkSettings { RewardedSeconds = 120, RewardedClosableAfter = 5, CloseFails = true });
+        var outcomes = world.StartVideo();
+
+        world.Advance(121);
+        Assert.Equal([AdEvent.Success], outcomes);
+        Assert.True(world.Network.AdvertOnScreen);
+
+        // Its length plus the margin: the screen comes back.
+        world.Advance(world.Iron.showTimeout);
+        Assert.False(world.Network.AdvertOnScreen);
+        Assert.Equal([AdEvent.Success], outcomes);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void ABackgroundInterstitialFailureDoesNotResumeTheGameUnderARewardedVideo()
     {
         using var world = new AdsTestWorld();
@@ -246,7 +265,7 @@ public sealed class AdapterTests
         world.Iron.RewardOnLoadFailed("no fill", new AdNetworkError(509, "no fill"));
         world.Advance(0.5);
 
-        Assert.Empty(outcomes);
+        Assert.Equal([AdEvent.Close], outcomes);
     }
 
     [Fact]

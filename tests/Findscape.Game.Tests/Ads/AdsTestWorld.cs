@@ -3,7 +3,6 @@ using Findscape.Engine.UI;
 using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
-using Findscape.Game.Gameplay;
 using Findscape.Game.Platform;
 using Findscape.Game.Scene;
 using Findscape.Game.Services;
@@ -158,35 +157,14 @@ internal sealed class AdsTestWorld : HeadlessWorld
         base.Dispose(disposing);
         Analytics?.Dispose();
         Log.Dispose();
-        ResetStatics();
+        RunState.Reset();
         Application.persistentDataPath = null;
         _folder.Dispose();
     }
 
     private static ManualClock ResetFirst()
     {
-        ResetStatics();
+        RunState.Reset();
         return new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
-    }
-
-    private static void ResetStatics()
-    {
-        AdsManager.ResetForTests();
-        AdsBase<IronHelper>.ResetStaticsForTests();
-        AdsBase<MaxHelper>.ResetStaticsForTests();
-        IronHelper.network = null;
-        FirebaseManager.ResetForTests();
-        AppsflyerHelper.ResetForTests();
-        AdPause.ResetForTests();
-        UIManager.ResetForTests();
-        EventDispatcher.ResetForTests();
-        TimerManager.ResetForTests();
-        LevelManager.ResetForTests();
-        DataManager.ResetForTests();
-        DataManager.OnDataLoaded = null;
-        DataManager.AnalyticsStarter = null;
-        UserData.SelectedLevelNumber = null;
-        Time.timeScale = 1f;
-        Application.ResetToDefaults();
     }
 }

@@ -1,10 +1,9 @@
 using Findscape.Engine;
 using Findscape.Game.Core;
-using Findscape.Game.Gameplay;
 
 namespace Findscape.Game.Tests.Core;
 
-/// <summary>A headless world at 0.25 s a frame, with the foundation's singletons forgotten on both ends.</summary>
+/// <summary>A headless world at 0.25 s a frame, with the run's statics put back on both ends.</summary>
 internal sealed class CoreTestWorld : HeadlessWorld
 {
     public CoreTestWorld()
@@ -15,20 +14,14 @@ internal sealed class CoreTestWorld : HeadlessWorld
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
-        ResetSingletons();
+        RunState.Reset();
     }
 
-    /// <summary>Forgets the singletons before the world exists, so none of them is born into it from an earlier test.</summary>
+    /// <summary>Puts the run's statics back before the world exists, so no singleton is born into it from an earlier test.</summary>
     private static ManualClock ResetFirst()
     {
-        ResetSingletons();
+        RunState.Reset();
         return new ManualClock();
     }
 
-    private static void ResetSingletons()
-    {
-        EventDispatcher.ResetForTests();
-        TimerManager.ResetForTests();
-        LevelManager.ResetForTests();
-    }
 }

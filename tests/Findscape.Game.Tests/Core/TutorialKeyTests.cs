@@ -12,8 +12,8 @@ public sealed class TutorialKeyTests : IDisposable
 
     public TutorialKeyTests()
     {
-        Application.persistentDataPath = _folder.Path;
         _world = new CoreTestWorld();
+        Application.persistentDataPath = _folder.Path;
     }
 
     public void Dispose()

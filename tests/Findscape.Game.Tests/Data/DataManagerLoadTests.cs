@@ -1,6 +1,7 @@
 using System.Globalization;
 using Findscape.Engine;
 using Findscape.Game.Data;
+using Findscape.Game.Gameplay;
 
 namespace Findscape.Game.Tests.Data;
 
@@ -50,11 +51,17 @@ public sealed class DataManagerLoadTests
             Classic = ["c1", "c2", "c3"],
             ExpectClassic = "c1:u-c c2:u-c c3:u-c",
         },
-        new("as many records as entries but foreign keys")
+        new("as many records as entries but foreign keys: every entry gets its own, the foreign ones stay")
         {
             PriorClassic = "x1:--- x2:--- x3:---",
             Classic = ["c1", "c2", "c3"],
-            ExpectClassic = "x1:--- x2:--- x3:---",
+            ExpectClassic = "x1:--- x2:--- x3:--- c1:us- c2:--- c3:---",
+        },
+        new("a damaged key: that entry gets a new record, the others keep theirs")
+        {
+            PriorClassic = "c1:u-c c2:us- classic_farn:u-c",
+            Classic = ["c1", "c2", "classic_farm"],
+            ExpectClassic = "c1:u-c c2:us- classic_farn:u-c classic_farm:---",
         },
     }.ToDictionary(c => c.Name);
 
@@ -98,6 +105,28 @@ public sealed class DataManagerLoadTests
         }
 
         Assert.Equal(world.Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture), Preferences.GetString("TIME_SAVE_DATA"));
+    }
+
+    [Fact]
+    public void RecordLookupsFollowChangesToTheSaveLists()
+    {
+        using var world = DataTestWorld.LoadedWorld(3);
+        var manager = world.Manager;
+        var list = manager.gameData!.levelDataClassicSave;
+        Assert.Same(list[1], manager.LevelDataSaveIndex(1, ModeGameplay.Classic));
+
+        // A record with the same key ahead of it: the first one counts.
+        list.Insert(0, new LevelDataSave { levelKey = "k1" });
+        Assert.Same(list[0], manager.LevelDataSaveIndex(1, ModeGameplay.Classic));
+
+        // Renamed in place: the next record with the key is found.
+        list[0].levelKey = "other";
+        Assert.Same(list[2], manager.LevelDataSaveIndex(1, ModeGameplay.Classic));
+
+        // The list replaced by another.
+        manager.gameData.levelDataClassicSave = [new LevelDataSave { levelKey = "k2" }];
+        Assert.Null(manager.LevelDataSaveIndex(1, ModeGameplay.Classic));
+        Assert.Same(manager.gameData.levelDataClassicSave[0], manager.LevelDataSaveIndex(2, ModeGameplay.Classic));
     }
 
     [Fact]

@@ -23,12 +23,12 @@ public sealed class DataManagerPersistenceTests
     {
         using var world = DataTestWorld.LoadedWorld(classicCount: 2);
         var levels = world.AddLevelManager(ModeGameplay.Classic);
+        world.Manager.SellectCurentLevel(1);
         var level = new GameObject("Level").AddComponent<Level>();
         level.listCollectedItem = [.. Enumerable.Range(0, 5).Select(i => new GameObject($"Item {i}").AddComponent<CollectedItem>())];
         level.listCollectedItem[0].isCollected = true;
         level.listCollectedItem[3].isCollected = true;
         levels.SetLevelInstance(level);
-        world.Manager.SellectCurentLevel(1);
         world.Clock.Advance(5);
 
         switch (moment)

@@ -72,28 +72,17 @@ internal sealed class DataTestWorld : HeadlessWorld
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
-        ResetStatics();
+        RunState.Reset();
         Application.persistentDataPath = null;
         _ownFolder?.Dispose();
     }
 
-    /// <summary>Forgets the data layer's statics and points the data folder here before the world exists.</summary>
+    /// <summary>Puts the run's statics back and points the data folder here before the world exists.</summary>
     private static ManualClock ResetFirst(string folder)
     {
         Directory.CreateDirectory(folder);
-        ResetStatics();
+        RunState.Reset();
         Application.persistentDataPath = folder;
         return new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
-    }
-
-    private static void ResetStatics()
-    {
-        EventDispatcher.ResetForTests();
-        TimerManager.ResetForTests();
-        LevelManager.ResetForTests();
-        DataManager.ResetForTests();
-        DataManager.OnDataLoaded = null;
-        DataManager.AnalyticsStarter = null;
-        UserData.SelectedLevelNumber = null;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Core;
+using Findscape.Game.Demo;
 using Findscape.Game.Scene;
 
 namespace Findscape.Game.Tests.Scene;
@@ -17,8 +19,7 @@ public sealed class DemoSceneTests : IDisposable
 
     public DemoSceneTests()
     {
-        Input.Reset();
-        Screen.SetSize(540, 960);
+        RunState.Reset();
         AudioOutput.backend = _audio;
         _game = new HeadlessWorld();
         _scene = DemoSceneBuilder.Build(_game.World, new DemoSceneOptions { PaintPictures = false });

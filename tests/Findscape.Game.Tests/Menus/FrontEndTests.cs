@@ -1,6 +1,8 @@
 using Findscape.Engine;
+using Findscape.Game.Ads;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
+using Findscape.Game.Platform;
 using Findscape.Game.UI;
 
 namespace Findscape.Game.Tests.Menus;
@@ -57,23 +59,39 @@ public sealed class FrontEndTests
         world.Run(1);
         var keys = MenusWorld.Ui.GetComponent<MenuKeys>()!;
 
-        // The consent question takes no Escape; Enter agrees.
+        // The consent question has no default: neither Escape nor Enter answers it.
         keys.Escape();
-        Assert.NotNull(MenusWorld.Ui.OpenPanel(UIPath.GDRPPOPUP));
         keys.Enter();
-        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.GDRPPOPUP));
+        world.Run(0.2);
+        var consent = MenusWorld.Open<PopupGDPR>(UIPath.GDRPPOPUP);
+        Assert.NotNull(consent);
+        Assert.Equal(0, Preferences.GetInt(GameUIManager.ConsentKey, 0));
+        world.Press(consent!.btnAgree!);
         Assert.Equal(1, Preferences.GetInt(GameUIManager.ConsentKey, 0));
         world.Home();
 
-        // Escape on the time-out popup gives up and goes home; the play's finds are cleared.
+        // Escape on the time-out popup does nothing: giving up would wipe the finds.
         MenusWorld.Data.SellectCurentLevel(0);
+        MenusWorld.Data.CurrentLevelDataSave!.listCollectedItem = [0, 1];
         MenusWorld.Ui.PushUIPopup(UIPath.TIMEOUTPOPUP);
         world.Run(0.5);
         Assert.IsType<TimeOutPopup>(keys.TopPopup());
         keys.Escape();
         world.Run(0.5);
-        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.TIMEOUTPOPUP));
-        Assert.NotNull(MenusWorld.Ui.OpenPanel(UIPath.HOMEPANEL));
+        Assert.NotNull(MenusWorld.Ui.OpenPanel(UIPath.TIMEOUTPOPUP));
+        Assert.Equal([0, 1], MenusWorld.Data.CurrentLevelDataSave.listCollectedItem);
+        GameUIManager.HideUIPopup(MenusWorld.Ui.OpenPanel(UIPath.TIMEOUTPOPUP), null);
+        world.Run(0.5);
+
+        // Escape on the interstitial notice declines the advert.
+        MenusWorld.Ui.PushUIPopup(UIPath.INTERPOPUP)!.GetComponent<UIPopupInter>()!.Show(new PopupInterInfo { itemLeft = 4 });
+        world.Run(0.5);
+        Assert.IsType<UIPopupInter>(keys.TopPopup());
+        keys.Escape();
+        world.Run(1.5);
+        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.INTERPOPUP));
+        Assert.False(AdsManager.isAdShowing);
+        Assert.False(((SimulatedAdNetwork)IronHelper.network!).AdvertOnScreen);
 
         // Enter on the booster offer leads on to the video offer, as its button does.
         MenusWorld.Ui.PushUIPopup(UIPath.SHOPITEMPOPUP)!.GetComponent<UIPopupShop>()!.Show(ItemType.MAGNIFIER);

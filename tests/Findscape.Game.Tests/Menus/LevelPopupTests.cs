@@ -1,6 +1,9 @@
+using Findscape.Engine;
 using Findscape.Game.Ads;
 using Findscape.Game.Core;
+using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
+using Findscape.Game.Platform;
 using Findscape.Game.UI;
 
 namespace Findscape.Game.Tests.Menus;
@@ -32,15 +35,18 @@ public sealed class LevelPopupTests
     }
 
     [Theory]
-    [InlineData(AdEvent.Success, 1)]
-    [InlineData(AdEvent.Fail, 0)]
-    [InlineData(AdEvent.Close, 0)]
-    [InlineData(AdEvent.NotAvailable, 0)]
-    public void ARewardedVideoGrantsOneBoosterOnlyWhenWatchedToItsEnd(AdEvent outcome, int gained)
+    [InlineData(AdEvent.Success, 1, null)]
+    [InlineData(AdEvent.Fail, 0, null)]
+    [InlineData(AdEvent.Close, 0, null)]
+    [InlineData(AdEvent.NotAvailable, 0, null)]
+    [InlineData(AdEvent.Success, 0, UserData.MaxBoosterStock)]
+    [InlineData(AdEvent.Success, 0, int.MaxValue)] // a hand-made save: the reward must not wrap the stock round
+    public void ARewardedVideoGrantsOneBoosterOnlyWhenWatchedToItsEndAndASkipLeavesThePopupUp(AdEvent outcome, int gained, int? stock)
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         world.Home();
         var user = MenusWorld.Data.UserData!;
+        user.compassCount = stock ?? user.compassCount;
         var before = (user.magnifierCount, user.compassCount, user.hourglassCount);
         MenusWorld.Ui.PushUIPopup(UIPath.SHOPITEMPOPUP)!.GetComponent<UIPopupShop>()!.Show(ItemType.COMPASS);
         world.Run(0.5);
@@ -55,7 +61,38 @@ public sealed class LevelPopupTests
         video.Watched(outcome, ItemType.COMPASS, "COMPASS");
         world.Run(0.5);
         Assert.Equal((before.magnifierCount, before.compassCount + gained, before.hourglassCount), (user.magnifierCount, user.compassCount, user.hourglassCount));
-        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.REWARDPOPUP));
+        Assert.Equal(outcome == AdEvent.Close, MenusWorld.Ui.OpenPanel(UIPath.REWARDPOPUP) is not null);
+    }
+
+    [Fact]
+    public void AVideoSkippedBeforeItsRewardCanBeWatchedAgainFromThePopup()
+    {
+        using var world = new MenusWorld(beforeBuild: () =>
+        {
+            MenusWorld.AnswerConsentBefore();
+            File.WriteAllText(Path.Combine(Application.persistentDataPath!, AdNetworkSettings.FileName), """{"rewardedSeconds": 8, "rewardedClosableAfter": 1, "loadSeconds": 0.2}""");
+        });
+        world.Home();
+        var network = (SimulatedAdNetwork)IronHelper.network!;
+        world.RunUntil(() => AdsManager.VideoRewaredIsReady);
+        var user = MenusWorld.Data.UserData!;
+        var before = user.compassCount;
+        MenusWorld.Ui.PushUIPopup(UIPath.REWARDPOPUP)!.GetComponent<UIPopupVideo>()!.Show(ItemType.COMPASS);
+        world.Run(0.5);
+        var video = MenusWorld.Open<UIPopupVideo>(UIPath.REWARDPOPUP)!;
+
+        world.Press(video.btnWatchVideo!);
+        world.RunUntil(() => network.AdvertOnScreen);
+        world.RunUntil(() => network.Closable);
+        network.PressClose();
+        world.RunUntil(() => !video.isWaiting);
+
+        // No reward, the popup is still up, and Watch asks for another video.
+        Assert.Equal(before, user.compassCount);
+        Assert.Same(video, MenusWorld.Open<UIPopupVideo>(UIPath.REWARDPOPUP));
+        world.RunUntil(() => AdsManager.VideoRewaredIsReady);
+        world.Press(video.btnWatchVideo!);
+        world.RunUntil(() => network.AdvertOnScreen);
     }
 
     [Fact]

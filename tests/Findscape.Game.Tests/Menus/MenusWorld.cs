@@ -1,13 +1,9 @@
-using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Data.Content;
-using Findscape.Game.Gameplay;
-using Findscape.Game.Tests.Play;
-using Findscape.Game.Platform;
 using Findscape.Game.Scene;
 using Findscape.Game.UI;
 
@@ -16,7 +12,8 @@ namespace Findscape.Game.Tests.Menus;
 /// <summary>
 /// The game with its front end in a headless world, on the repository's content, in its own data
 /// folder at 540 × 960: it starts as the executable does (loading screen, consent, home screen).
-/// The constructor's beforeBuild may write preferences or a save before anything starts.
+/// The constructor's beforeBuild may write preferences or a save before anything starts. The daily
+/// calendar does not open by itself unless <c>calendar</c> is set.
 /// </summary>
 internal sealed class MenusWorld : IDisposable
 {
@@ -32,17 +29,29 @@ internal sealed class MenusWorld : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public MenusWorld(string? folder = null, Action? beforeBuild = null, bool autoplay = false)
+    /// <param name="folder">The data folder; a fresh one that goes with the world when null.</param>
+    /// <param name="beforeBuild">Runs before the scene is built.</param>
+    /// <param name="autoplay">Adds the road autoplay.</param>
+    /// <param name="appOpen">Keeps the app-open adverts; the other tests go without them, so no start-up advert holds their loading screen.</param>
+    /// <param name="calendar">Lets the daily calendar open by itself at the start.</param>
+    public MenusWorld(string? folder = null, Action? beforeBuild = null, bool autoplay = false, bool appOpen = false, bool calendar = false)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        GameWorld.ResetStatics();
+        RunState.Reset();
         Screen.SetSize(540, 960);
         Application.persistentDataPath = Folder;
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
         World = new World(Clock);
         World.MakeCurrent();
+        if (!calendar)
+        {
+            // The calendar opens by itself on a fresh start; most tests want the home screen bare.
+            Preferences.SetString(DailyRewardButton.ShownKey, Clock.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+            Preferences.Save();
+        }
+
         beforeBuild?.Invoke();
         Posted = [];
         Scene = GameSceneBuilder.Build(World, new GameSceneOptions
@@ -52,6 +61,11 @@ internal sealed class MenusWorld : IDisposable
             Menus = true,
             Autoplay = autoplay,
         });
+        if (!appOpen && AppOpenAdManager.instance is { } aoa)
+        {
+            aoa.network = null;
+        }
+
         foreach (var id in new[] { EventID.InitLevel, EventID.HideSplash, EventID.AddMoreTime, EventID.HideListLevel, EventID.AgreeGDPR })
         {
             EventDispatcher.Instance.RegisterListener(id, _ => Posted.Add(id), EventType.Normal);
@@ -102,7 +116,7 @@ internal sealed class MenusWorld : IDisposable
     public static T? Open<T>(string path) where T : Component => Ui.OpenPanel(path)?.GetComponent<T>();
 
     /// <summary>Presses and releases at the middle of a button, through the input path.</summary>
-    public void Press(Button button)
+    public void Press(Selectable button)
     {
         var point = RectTransformUtility.ScreenRect((RectTransform)button.transform).center;
         Input.Feed.PointerDown(Finger, point);
@@ -126,7 +140,7 @@ internal sealed class MenusWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameWorld.ResetStatics();
+        RunState.Reset();
         Application.persistentDataPath = null;
         if (_ownsFolder)
         {

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Findscape.Engine;
-using Findscape.Game.Ads;
-using Findscape.Engine.UI;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Data.Content;
@@ -16,7 +14,8 @@ namespace Findscape.Game.Tests.Play;
 /// The real game scene in a headless world, on the repository's content with plain grounds (no
 /// bakes), in its own data folder, at the window's 540 × 960. It starts a level exactly as the
 /// game does, steps frames on a fixed clock and presses pointers at screen points. Pass the folder
-/// of an earlier world to start again on what it saved.
+/// of an earlier world to start again on what it saved. The collect and pair tutorials count as
+/// done unless <c>tutorials</c> is set (the compass tutorial is left as a fresh player has it).
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
@@ -33,17 +32,24 @@ internal sealed class GameWorld : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false, Func<string, MapPicture?>? pictures = null)
+    public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false, Func<string, MapPicture?>? pictures = null, bool tutorials = false)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        ResetStatics();
+        RunState.Reset();
         Screen.SetSize(width, height);
         Application.persistentDataPath = Folder;
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
         World = new World(Clock);
         World.MakeCurrent();
+        if (!tutorials)
+        {
+            // Most tests play past the first-play guides; the tutorial tests ask for them.
+            Util.completeTutorial(Util.TutCollect);
+            Util.completeTutorial(Util.TutPairCollect);
+        }
+
         beforeStart?.Invoke(this);
         Scene = GameSceneBuilder.Build(World, new GameSceneOptions
         {
@@ -155,7 +161,7 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ResetStatics();
+        RunState.Reset();
         Application.persistentDataPath = null;
         if (_ownsFolder)
         {
@@ -168,36 +174,5 @@ internal sealed class GameWorld : IDisposable
                 // Left for the system's temp cleaner.
             }
         }
-    }
-
-    /// <summary>Every static the game keeps between worlds, put back as a fresh start finds it; the menus world shares it.</summary>
-    internal static void ResetStatics()
-    {
-        EventDispatcher.ResetForTests();
-        TimerManager.ResetForTests();
-        LevelManager.ResetForTests();
-        DataManager.ResetForTests();
-        DataManager.OnDataLoaded = null;
-        DataManager.AnalyticsStarter = null;
-        UserData.SelectedLevelNumber = null;
-        UIIngame.ResetForTests();
-        GameUIManager.ResetForTests();
-        GameCoreManager.ResetForTests();
-        SoundManager.ResetForTests();
-        UIManager.ResetForTests();
-        ObjectPool.ResetForTests();
-        AdsManager.ResetForTests();
-        AdsBase<IronHelper>.ResetStaticsForTests();
-        AdsBase<MaxHelper>.ResetStaticsForTests();
-        AdPause.ResetForTests();
-        IronHelper.network = null;
-        Findscape.Game.Services.FirebaseManager.ResetForTests();
-        CardPreviews.Current?.Dispose();
-        CardPreviews.Current = null;
-        Input.Reset();
-        Time.timeScale = 1f;
-        Debug.logEnabled = true;
-        Screen.SetSize(540, 960);
-        Application.ResetToDefaults();
     }
 }

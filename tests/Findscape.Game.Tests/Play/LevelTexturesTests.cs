@@ -68,6 +68,38 @@ public sealed class LevelTexturesTests
         Assert.All(second.mapTextures, t => Assert.True(t.IsReleased));
     }
 
+    [Fact]
+    public void TheSameLevelChosenTwiceKeepsOneTemplateAndItsPicturesSurviveAnotherLevelInBetween()
+    {
+        using var game = new GameWorld(pictures: Picture).Play();
+        using var log = Debug.Capture();
+        var manager = game.Scene.LevelManager;
+        var first = manager.currentLevel!;
+
+        // A → A: the same template, its pictures still prepared.
+        game.Scene.Starter.StartLevel(ModeGameplay.Classic, 0);
+        game.Play();
+        Assert.Same(first, manager.currentLevel);
+        Assert.All(first.mapTextures, t => Assert.False(t.IsReleased));
+
+        // → B → A: B's pictures go, A comes back whole, drawn from pictures that were never given back.
+        game.Scene.Starter.StartLevel(ModeGameplay.Classic, 1);
+        game.Play();
+        var second = manager.currentLevel!;
+        game.Scene.Starter.StartLevel(ModeGameplay.Classic, 0);
+        game.Play();
+
+        Assert.All(second.mapTextures, t => Assert.True(t.IsReleased));
+        var again = manager.currentLevel!;
+        Assert.NotEmpty(again.mapTextures);
+        Assert.All(again.mapTextures, t => Assert.False(t.IsReleased));
+        AssertItemsDrawFrom(game, again);
+        var drawn = Textures(game);
+        Assert.Contains(drawn, t => again.mapTextures.Contains(t));
+        Assert.All(drawn, t => Assert.False(t.IsReleased, $"{t.name} is drawn after it was given back"));
+        Assert.DoesNotContain(log.Messages, m => m.Contains("it was released", StringComparison.Ordinal));
+    }
+
     private static void AssertItemsDrawFrom(GameWorld game, Findscape.Game.Gameplay.Level template)
     {
         var renderers = game.Level.GetComponentsInChildren<SpriteRenderer>(true).Where(r => r.GetComponent<CollectedItem>() is not null).ToList();

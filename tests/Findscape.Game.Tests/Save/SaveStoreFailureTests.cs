@@ -19,9 +19,9 @@ public sealed class SaveStoreFailureTests : IDisposable
         Folder,
     }
 
+    // A folder in the save's place is set aside like damaged bytes (SaveFileIntegrityTests).
     [Theory]
     [InlineData(Unreadable.Locked)]
-    [InlineData(Unreadable.Folder)]
     public void AMainFileThatCannotBeReadGivesWayToTheBackup(Unreadable how)
     {
         var good = Graphs.Full();
@@ -52,7 +52,6 @@ public sealed class SaveStoreFailureTests : IDisposable
 
     [Theory]
     [InlineData(Unreadable.Locked)]
-    [InlineData(Unreadable.Folder)]
     public void AFreshGraphNeverReplacesASaveThatCouldNotBeRead(Unreadable how)
     {
         var good = Graphs.Full();
@@ -110,6 +109,7 @@ public sealed class SaveStoreFailureTests : IDisposable
     [Theory]
     [InlineData("temp created")]
     [InlineData("temp written")]
+    [InlineData("checksums written")]
     [InlineData("backup kept")]
     [InlineData("main replaced")]
     [InlineData("folder flushed")]

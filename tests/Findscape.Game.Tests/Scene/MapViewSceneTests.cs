@@ -1,5 +1,6 @@
 using System.Numerics;
 using Findscape.Engine;
+using Findscape.Game.Core;
 using Findscape.Game.Data.Content;
 using Findscape.Game.Scene;
 
@@ -22,8 +23,7 @@ public sealed class MapViewSceneTests : IDisposable
 
     public MapViewSceneTests()
     {
-        Input.Reset();
-        Screen.SetSize(540, 960);
+        RunState.Reset();
         var problems = new List<ContentProblem>();
         _layout = ContentLoader.Load(Root, ContentLoader.LayoutFile("harbour"), ContentJsonContext.Default.MapAssetRecord, problems)!;
         _art = ContentLoader.Load(Root, ContentLoader.ManifestFile, ContentJsonContext.Default.ArtManifestRecord, problems)!;

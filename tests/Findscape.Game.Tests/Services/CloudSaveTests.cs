@@ -61,6 +61,48 @@ public sealed class CloudSaveTests
         Assert.Equal(unreadable, log.Entries.Any(e => e.Type == LogType.Exception && e.Message.Contains(logLine, StringComparison.Ordinal)));
     }
 
+    private static readonly long LocalUtc = DataManager.UtcTicks(new DateTime(LocalTicks, DateTimeKind.Local));
+
+    /// <summary>Copies with a UTC stamp beside the local one (or a stamp no clock could give): the local save holds 1 compass and 2 magnifiers, stamped <see cref="LocalTicks"/> and <see cref="LocalUtc"/>.</summary>
+    public static TheoryData<string, long, long?, string, int, int, string> StampedMerges => new()
+    {
+        // Device A, nine hours ahead, made its copy ten minutes before this device's last save: its local ticks look newer.
+        { "an older copy from a zone nine hours ahead", LocalTicks + TimeSpan.FromHours(9).Ticks - TimeSpan.FromMinutes(10).Ticks, LocalUtc - TimeSpan.FromMinutes(10).Ticks, """{"cC":7,"mC":7}""", 1, 2, "[CloudSaveManager] Use data from local " },
+        { "a newer copy from a zone five hours behind", LocalTicks - TimeSpan.FromHours(5).Ticks + TimeSpan.FromMinutes(10).Ticks, LocalUtc + TimeSpan.FromMinutes(10).Ticks, """{"cC":3,"mC":5}""", 3, 5, "[CloudSaveManager] Load data from cloud " },
+        { "the largest stamp there is", DateTime.MaxValue.Ticks, null, """{"cC":3,"mC":5}""", 1, 2, "[CloudSaveManager] The cloud copy is stamped 9999-12-31 23:59:59, later than now; nothing is applied." },
+        { "a UTC stamp a day from now", LocalTicks + 1, LocalUtc + TimeSpan.FromDays(4).Ticks, """{"cC":3,"mC":5}""", 1, 2, "later than now; nothing is applied." },
+        { "counts no player could reach", LocalTicks + 1, LocalUtc + 1, """{"cC":2147483647,"mC":2147483647}""", 1, 2, "\"cC\" is 2147483647, more boosters than a player can hold (9999)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StampedMerges))]
+    public void ACopyIsJudgedByItsUtcStampAndNeverTakenFromTheFutureOrBeyondReach(string scenario, long cloudTime, long? cloudUtc, string cloudData, int compass, int magnifier, string logLine)
+    {
+        _ = scenario;
+        using var world = new ServiceTestWorld();
+        SeedLocalSave(world);
+        Preferences.SetString(GameConstant.LOCAL_SAVE_TIME_UTC, LocalUtc.ToString(CultureInfo.InvariantCulture));
+        Preferences.Save();
+        var cloud = new Dictionary<string, string>
+        {
+            [GameConstant.CLOUD_SAVE_TIME] = cloudTime.ToString(CultureInfo.InvariantCulture),
+            [GameConstant.CLOUD_SAVE_DATA] = cloudData,
+        };
+        if (cloudUtc is { } utc)
+        {
+            cloud[GameConstant.CLOUD_SAVE_TIME_UTC] = utc.ToString(CultureInfo.InvariantCulture);
+        }
+
+        SeedCloud(world, cloud);
+        using var log = Debug.Capture();
+        var manager = world.Add<CloudSaveManager>();
+
+        world.RunUntil(() => manager.Chain is { IsCompleted: true });
+
+        Assert.Equal((compass, magnifier), (world.Manager.UserData!.compassCount, world.Manager.UserData.magnifierCount));
+        Assert.Contains(log.Messages, m => m.Contains(logLine, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AnEmptyCloudChangesNothing()
     {
@@ -99,7 +141,7 @@ public sealed class CloudSaveTests
     public void TwoDataFoldersSharingACloudFolderHandTheBoostersOverAtTheLevelEnd()
     {
         var cloudFolder = Path.Combine(Path.GetTempPath(), "findscape-tests", "cloud-" + Guid.NewGuid().ToString("N"));
-        string stamp;
+        string stamp, stampUtc;
         using (var phone = new ServiceTestWorld(cloudFolder: cloudFolder))
         {
             using var log = Debug.Capture();
@@ -113,6 +155,8 @@ public sealed class CloudSaveTests
             phone.Manager.Save(true);
             phone.RunUntil(() => log.Contains("[CloudSaveManager] Save updated data "));
             stamp = Preferences.GetString(GameConstant.LOCAL_SAVE_TIME);
+            stampUtc = Preferences.GetString(GameConstant.LOCAL_SAVE_TIME_UTC);
+            Assert.Equal(DataManager.UtcTicks(new DateTime(long.Parse(stamp, CultureInfo.InvariantCulture), DateTimeKind.Local)).ToString(CultureInfo.InvariantCulture), stampUtc);
         }
 
         using var tablet = new ServiceTestWorld(cloudFolder: cloudFolder);
@@ -124,6 +168,7 @@ public sealed class CloudSaveTests
         var store = (FolderCloudStore)tablet.Services.Cloud;
         var copy = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(store.StoreFileOf(store.PlayerId!)))!;
         Assert.Equal(stamp, copy[GameConstant.CLOUD_SAVE_TIME]);
+        Assert.Equal(stampUtc, copy[GameConstant.CLOUD_SAVE_TIME_UTC]);
         Assert.Equal("""{"sD":[{"id":1,"lCI":[1,4]}],"cC":6,"mC":9}""", copy[GameConstant.CLOUD_SAVE_DATA]);
         Directory.Delete(cloudFolder, recursive: true);
     }
@@ -230,6 +275,50 @@ public sealed class CloudSaveTests
         var all = await stores[0].LoadAllAsync();
         Assert.Equal(40, all.Count);
         Assert.Equal(stores[0].PlayerId, stores[1].PlayerId);
+    }
+
+    [Fact]
+    public async Task AnEmptyAccountFileIsSetAsideAndTheNextSignInStartsANewAccount()
+    {
+        using var root = new Findscape.Tests.Shared.TempFolder();
+        Directory.CreateDirectory(root.File("cloud"));
+        Directory.CreateDirectory(root.File("device"));
+        // What a sign-in on a full disk left behind.
+        File.WriteAllBytes(Path.Combine(root.File("cloud"), FolderCloudStore.AccountFile), []);
+        var store = new FolderCloudStore(root.File("cloud"), root.File("device"), new ServiceFault(1));
+        await store.InitializeAsync();
+
+        using var log = Debug.Capture();
+        await store.SignInAnonymouslyAsync();
+
+        Assert.True(store.IsSignedIn);
+        Assert.Equal(store.PlayerId, File.ReadAllText(Path.Combine(root.File("cloud"), FolderCloudStore.AccountFile)));
+        Assert.Single(Directory.GetFiles(root.File("cloud"), FolderCloudStore.AccountFile + ".corrupt-*"));
+        Assert.Contains(log.Messages, m => m.StartsWith("[CloudStore] account is damaged (holds no account id); kept it as account.corrupt-", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("not json at all {")]
+    [InlineData("[1, 2, 3]")]
+    public async Task ADamagedPlayerFileIsSetAsideAndWritesAndReadsGoOn(string damage)
+    {
+        using var root = new Findscape.Tests.Shared.TempFolder();
+        Directory.CreateDirectory(root.File("device"));
+        var store = new FolderCloudStore(root.File("cloud"), root.File("device"), new ServiceFault(1));
+        await store.InitializeAsync();
+        await store.SignInAnonymouslyAsync();
+        var file = store.StoreFileOf(store.PlayerId!);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, damage);
+
+        Assert.Empty(await store.LoadAllAsync());
+        File.WriteAllText(file, damage);
+        await store.SaveAsync(new Dictionary<string, string> { ["k"] = "v" });
+
+        Assert.Equal(new Dictionary<string, string> { ["k"] = "v" }, await store.LoadAllAsync());
+        var kept = Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + ".corrupt-*");
+        Assert.Equal(2, kept.Length);
+        Assert.All(kept, k => Assert.Equal(damage, File.ReadAllText(k)));
     }
 
     /// <summary>A save from an earlier run: 1 compass, 2 magnifiers, 4 hourglasses, 7 gold, stamped <see cref="LocalTicks"/>.</summary>

@@ -27,11 +27,10 @@ public sealed class NotificationTests
         Assert.Empty(FileNotificationSchedule.ReadFile(folder)); // the start cleared what an earlier run left
         Assert.Equal("LocalPush", world.Services.Notifications.Channel!.Id);
 
-        world.Manager.SellectCurentLevel(4); // level 5, index 4
         using var log = Debug.Capture();
-        ServiceCalls.LevelEnded(); // 2026-03-04 10:30
+        ServiceCalls.LevelEnded(3); // 2026-03-04 10:30
         world.Data.Clock.Now = new DateTime(2026, 3, 5, 7, 30, 0, DateTimeKind.Local); // before the first one fires
-        ServiceCalls.LevelEnded();
+        ServiceCalls.LevelEnded(4);
         Assert.True(world.Services.Notifications.Flush(TimeSpan.FromSeconds(5)));
 
         var schedule = FileNotificationSchedule.ReadFile(folder);
@@ -75,7 +74,7 @@ public sealed class NotificationTests
         var now = new DateTime(2026, 3, 4, hour, minute, 0, DateTimeKind.Local);
         world.Data.Clock.Now = now;
 
-        NotificationManager.SetupLocalPush();
+        NotificationManager.SetupLocalPush(1);
 
         var first = world.Services.Notifications.Pending[0];
         Assert.Equal(10001, first.Id);
@@ -88,11 +87,11 @@ public sealed class NotificationTests
         using var world = new ServiceTestWorld();
         world.Add<NotificationManager>();
         world.Frame();
-        NotificationManager.SetupLocalPush();
+        NotificationManager.SetupLocalPush(1);
         world.Data.Clock.Now = world.Data.Clock.Now.AddDays(2); // the one-day reminder has fired
         using var log = Debug.Capture();
 
-        NotificationManager.SetupLocalPush();
+        NotificationManager.SetupLocalPush(1);
 
         Assert.Contains("[Notify] Status of 10001: Delivered", log.Messages);
         Assert.Equal(new DateTime(2026, 3, 5, 8, 0, 0), world.Services.Notifications.Pending.Single(n => n.Id == 10001).FireTime);

@@ -18,7 +18,7 @@ public sealed class RemoteConfigTests
     [InlineData("the fetch fails", """{"time_show_ad": 90}""", false, true, 45, false, false, null)]
     [InlineData("the file is gone", MissingFile, false, false, 45, false, false, "[RemoteConfig] Could not read")]
     [InlineData("the file is broken", "{\"time_show_ad\": ", false, false, 45, false, false, "[RemoteConfig] Could not read")]
-    [InlineData("a word for a number", """{"time_show_ad": "soon", "rating_config": 1}""", false, false, 45, true, true, "Remote value of \"time_show_ad\" is not a whole number: \"soon\"; keeping the default 45.")]
+    [InlineData("not a whole number: the scene's value stays, the rest still runs", """{"time_show_ad": "9x", "rating_config": 1}""", false, false, 60, true, true, "Remote value of \"time_show_ad\" is not a whole number: \"9x\"; keeping 60.")]
     [InlineData("a flag for a number", """{"time_show_ad": 90, "rating_config": true}""", false, false, 90, false, true, "Remote value of \"rating_config\" is not a whole number: \"true\"")]
     [InlineData("the dependency check fails: scene values stay", """{"time_show_ad": 90}""", true, false, 60, false, false, "[FirebaseManager] Could not resolve all dependencies: UnavailableOther")]
     public void Start_up_lands_the_values_in_the_tuning_record(string scenario, string server, bool dependencyFails, bool fetchFails, int timePlayToShowAds, bool isShowRate, bool setUp, string? logLine)

@@ -61,7 +61,7 @@ public sealed class ServiceFaultTests
         ServiceCalls.LevelWon();
         world.Manager.Save(true);
         var savedAt = world.Data.Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture);
-        ServiceCalls.LevelEnded();
+        ServiceCalls.LevelEnded(1);
         ServiceCalls.ReviewRequested();
         world.RunUntil(() => log.Entries.Count(e => e.Type == LogType.Exception) >= 2); // the failed read and the failed write
         world.RunFor(0.2);

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Findscape.Engine;
 using Findscape.Game.Data;
 using Findscape.Game.Platform;
-using Findscape.Game.Services;
 using Findscape.Game.Tests.Data;
 
 namespace Findscape.Game.Tests.Services;
@@ -18,7 +17,6 @@ internal sealed class ServiceTestWorld : IDisposable
     public ServiceTestWorld(ServiceSettings? settings = null, string? folder = null, string? cloudFolder = null, int classicCount = 5)
     {
         Data = new DataTestWorld(folder);
-        ResetServiceStatics();
         Services = new ServiceStandIns(Data.Folder, cloudFolder, settings ?? Fast());
         ServiceStandIns.Current = Services;
         Data.Manager.levelClassic = DataTestWorld.Catalog([.. Enumerable.Range(0, classicCount).Select(i => "c" + i)]);
@@ -87,16 +85,7 @@ internal sealed class ServiceTestWorld : IDisposable
     public void Dispose()
     {
         Services.Dispose();
-        ResetServiceStatics();
         Data.Dispose();
     }
 
-    private static void ResetServiceStatics()
-    {
-        ServiceStandIns.Current = null;
-        FirebaseManager.ResetForTests();
-        AppsflyerHelper.ResetForTests();
-        CloudSaveManager.ResetForTests();
-        NotificationManager.ResetForTests();
-    }
 }

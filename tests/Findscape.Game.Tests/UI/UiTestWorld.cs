@@ -1,6 +1,7 @@
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Core;
 using Findscape.Game.UI;
 
 namespace Findscape.Game.Tests.UI;
@@ -67,24 +68,15 @@ internal sealed class UiTestWorld : HeadlessWorld
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
-        Reset();
+        RunState.Reset();
     }
 
     /// <summary>Puts the statics back and sizes the screen before the world exists, as a fresh game would find them.</summary>
     private static ManualClock ResetFirst(int width, int height)
     {
-        Reset();
+        RunState.Reset();
         Screen.SetSize(width, height);
         return new ManualClock();
     }
 
-    private static void Reset()
-    {
-        UIManager.ResetForTests();
-        Time.timeScale = 1f;
-        Input.Reset();
-        Screen.SetSize(540, 960);
-        Screen.dpi = 96f;
-        Application.ResetToDefaults();
-    }
 }

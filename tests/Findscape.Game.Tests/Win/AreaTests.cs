@@ -113,9 +113,12 @@ public sealed class AreaTests
         var before = clouds.Select(c => c.transform.position).ToArray();
         game.Run(0.9);
         Assert.All(clouds, c => Assert.Equal(1f, c.color.a, 3));
+        Assert.All(clouds, c => Assert.True(c.enabled));
         game.Run(3.2);
         Assert.All(clouds, c => Assert.Equal(0f, c.color.a, 3));
         Assert.All(clouds, c => Assert.True(c.gameObject.activeSelf));
+        // Faded out, a piece no longer draws.
+        Assert.All(clouds, c => Assert.False(c.enabled));
         for (var i = 0; i < clouds.Length; i++)
         {
             var drift = clouds[i].transform.position - before[i];

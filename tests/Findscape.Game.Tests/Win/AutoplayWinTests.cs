@@ -13,7 +13,6 @@ public sealed class AutoplayWinTests
     public void AutoplayPlaysAClassicLevelToItsWinAndTheNextLevelIsSavedAsSelected()
     {
         var reminders = new RecordingReminders();
-        NotificationManager.service = reminders;
         try
         {
             PlayToTheWin(reminders);
@@ -26,7 +25,8 @@ public sealed class AutoplayWinTests
 
     private static void PlayToTheWin(RecordingReminders reminders)
     {
-        using var game = new GameWorld(index: 0, autoplay: true).Play();
+        // The stand-in goes in once the world has put the run's statics back.
+        using var game = new GameWorld(index: 0, autoplay: true, beforeStart: _ => NotificationManager.service = reminders).Play();
         using var events = new TempFolder();
         using var sink = new AnalyticsSink(events.Path);
         var analytics = new GameObject("analytics").AddComponent<FirebaseManager>();

@@ -18,6 +18,26 @@ public class Text : Graphic
 
     public const string DefaultFont = "Default";
 
+    private static float _scale = 1f;
+
+    /// <summary>
+    /// The player's text size, as a factor of every text's own size (1 = as designed). A scaled
+    /// text still fits its box: it grows only as far as its rect holds it, never below its own size.
+    /// </summary>
+    public static float scale
+    {
+        get => _scale;
+        set
+        {
+            var clamped = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+            if (clamped != _scale)
+            {
+                _scale = clamped;
+                UiStamp.Bump();
+            }
+        }
+    }
+
     public enum HorizontalWrapMode
     {
         Wrap = 0,
@@ -128,7 +148,7 @@ public class Text : Graphic
     public float preferredHeight => PreferredHeightFor(rectTransform.rect.width);
 
     /// <summary>The size the text is drawn at: <see cref="fontSize"/>, or the best fit.</summary>
-    public int drawnFontSize => _bestFit ? BestFitSize(rectTransform.rect) : _fontSize;
+    public int drawnFontSize => _bestFit ? BestFitSize(rectTransform.rect) : ScaledSize(rectTransform.rect);
 
     internal float PreferredHeightFor(float width) =>
         TextLayout.MeasureWrapped(FontService.Current, _font, _fontSize, _text, _horizontalOverflow == HorizontalWrapMode.Wrap ? width : 0f, _lineSpacing).Y;
@@ -139,18 +159,41 @@ public class Text : Graphic
         builder.AddText(r, _text, _font, drawnFontSize, alignment, _horizontalOverflow == HorizontalWrapMode.Wrap, color);
     }
 
+    /// <summary>The own size grown by <see cref="scale"/>, as far as the rect holds it.</summary>
+    private int ScaledSize(RectF r)
+    {
+        var target = (int)MathF.Round(_fontSize * _scale);
+        if (target <= _fontSize || string.IsNullOrEmpty(_text))
+        {
+            return _scale == 1f ? _fontSize : Math.Max(1, target);
+        }
+
+        return Largest(r, _fontSize, target, _fontSize);
+    }
+
     private int BestFitSize(RectF r)
     {
         var lo = Math.Min(_minSize, _maxSize);
         var hi = Math.Max(_minSize, _maxSize);
+        if (_scale > 1f)
+        {
+            hi = (int)MathF.Round(hi * _scale);
+        }
+
         if (string.IsNullOrEmpty(_text))
         {
             return hi;
         }
 
+        return Largest(r, lo, hi, lo);
+    }
+
+    /// <summary>The largest size from <paramref name="lo"/> to <paramref name="hi"/> at which the text fits <paramref name="r"/>; <paramref name="none"/> when none does.</summary>
+    private int Largest(RectF r, int lo, int hi, int none)
+    {
         var fonts = FontService.Current;
         var wrap = _horizontalOverflow == HorizontalWrapMode.Wrap;
-        var best = lo;
+        var best = none;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;

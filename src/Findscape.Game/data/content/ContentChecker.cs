@@ -8,13 +8,14 @@ public static class ContentChecker
 {
     /// <param name="contentRoot">The content folder.</param>
     /// <param name="authoringRules">Further checks of a loaded set that need more than the game carries (the content tools' hiding rules); run only when the set loaded cleanly.</param>
-    public static ContentCheckResult Run(string contentRoot, Func<string, ContentSet, IEnumerable<ContentProblem>>? authoringRules = null)
+    /// <param name="decodePictures">Decode every picture as well as walking its chunks (the content command; a start of the game only walks).</param>
+    public static ContentCheckResult Run(string contentRoot, Func<string, ContentSet, IEnumerable<ContentProblem>>? authoringRules = null, bool decodePictures = false)
     {
         var problems = new List<ContentProblem>();
         var content = ContentLoader.LoadAll(contentRoot, problems);
         if (content.Manifest is not null)
         {
-            ContentPictures.Check(contentRoot, content.Manifest, problems);
+            ContentPictures.Check(contentRoot, content.Manifest, problems, decodePictures);
         }
 
         problems.AddRange(ContentValidator.Validate(content));

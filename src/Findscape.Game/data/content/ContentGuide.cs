@@ -28,6 +28,19 @@ public static class ContentGuide
     public const float SameKindDistance = 2f;
     public const float PairDistance = 6f;
     public const int CalendarDays = 7;
+
+    /// <summary>
+    /// The most levels one mode's catalog may hold: far beyond the guide's 20, and small enough that
+    /// every level's save record fits the save file the game reads back (and start-up stays quick).
+    /// </summary>
+    public const int MaxLevelsPerMode = 1000;
+
+    /// <summary>Step texts of the tutorial guide, and how long they may be to read at 540 × 960.</summary>
+    public const int TutorialSteps = 3;
+
+    public const int TutorialLines = 3;
+
+    public const int TutorialLineLength = 30;
     public const int MaxItemNameLength = 16;
 
     /// <summary>The sorting layers a layout may name, in the design tool's order.</summary>

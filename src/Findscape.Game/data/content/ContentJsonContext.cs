@@ -22,7 +22,9 @@ namespace Findscape.Game.Data.Content;
 [JsonSerializable(typeof(LevelSetupRecord))]
 [JsonSerializable(typeof(MapRecipeRecord))]
 [JsonSerializable(typeof(DailyRewardInformRecord))]
+[JsonSerializable(typeof(TutorialRecord))]
 [JsonSerializable(typeof(MaxCountItemRecord))]
 [JsonSerializable(typeof(ArtManifestRecord))]
 [JsonSerializable(typeof(ArtSelectionRecord))]
+[JsonSerializable(typeof(ItemCluesRecord))]
 public sealed partial class ContentJsonContext : JsonSerializerContext;

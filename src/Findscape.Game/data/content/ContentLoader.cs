@@ -14,8 +14,10 @@ public static class ContentLoader
 {
     public const string CatalogFile = "catalog.json";
     public const string DailyRewardFile = "daily_reward.json";
+    public const string TutorialFile = "tutorial.json";
     public const string MaxCountItemFile = "max_count_item.json";
     public const string ManifestFile = "art/manifest.json";
+    public const string CluesFile = "clues.json";
 
     public static string MapFolder(string key) => "maps/" + key;
     public static string RecipeFile(string key) => MapFolder(key) + "/map.json";
@@ -65,17 +67,18 @@ public static class ContentLoader
         // key), so the report never depends on which thread finished first.
         var folderKeys = new string[folders.Count];
         folders.CopyTo(folderKeys);
-        var reads = new FileRead[4 + 3 * folderKeys.Length];
+        var reads = new FileRead[5 + 3 * folderKeys.Length];
         reads[0] = Plan(ManifestFile, static () => ContentJsonContext.Default.ArtManifestRecord);
         reads[1] = Plan(MaxCountItemFile, static () => ContentJsonContext.Default.MaxCountItemRecord);
         reads[2] = Plan(CatalogFile, static () => ContentJsonContext.Default.CatalogRecord);
         reads[3] = Plan(DailyRewardFile, static () => ContentJsonContext.Default.DailyRewardInformRecord);
+        reads[4] = Plan(TutorialFile, static () => ContentJsonContext.Default.TutorialRecord);
         for (var i = 0; i < folderKeys.Length; i++)
         {
             // Layouts are the big ones: start them before the small files.
-            reads[4 + i] = Plan(LayoutFile(folderKeys[i]), static () => ContentJsonContext.Default.MapAssetRecord);
-            reads[4 + folderKeys.Length + i] = Plan(RecipeFile(folderKeys[i]), static () => ContentJsonContext.Default.MapRecipeRecord);
-            reads[4 + 2 * folderKeys.Length + i] = Plan(LevelFile(folderKeys[i]), static () => ContentJsonContext.Default.LevelSetupRecord);
+            reads[5 + i] = Plan(LayoutFile(folderKeys[i]), static () => ContentJsonContext.Default.MapAssetRecord);
+            reads[5 + folderKeys.Length + i] = Plan(RecipeFile(folderKeys[i]), static () => ContentJsonContext.Default.MapRecipeRecord);
+            reads[5 + 2 * folderKeys.Length + i] = Plan(LevelFile(folderKeys[i]), static () => ContentJsonContext.Default.LevelSetupRecord);
         }
 
         RunAll(reads, contentRoot);
@@ -83,6 +86,7 @@ public static class ContentLoader
         var catalog = (CatalogRecord?)reads[2].Value;
         problems.AddRange(reads[2].Problems);
         problems.AddRange(reads[3].Problems);
+        problems.AddRange(reads[4].Problems);
         problems.AddRange(reads[1].Problems);
         problems.AddRange(reads[0].Problems);
         problems.AddRange(folderProblems);
@@ -110,9 +114,9 @@ public static class ContentLoader
             var at = Array.BinarySearch(folderKeys, key, StringComparer.Ordinal);
             if (at >= 0)
             {
-                var layout = reads[4 + at];
-                var recipe = reads[4 + folderKeys.Length + at];
-                var level = reads[4 + 2 * folderKeys.Length + at];
+                var layout = reads[5 + at];
+                var recipe = reads[5 + folderKeys.Length + at];
+                var level = reads[5 + 2 * folderKeys.Length + at];
                 problems.AddRange(recipe.Problems);
                 problems.AddRange(layout.Problems);
                 problems.AddRange(level.Problems);
@@ -129,7 +133,9 @@ public static class ContentLoader
             }
         }
 
-        return new ContentSet(catalog, (DailyRewardInformRecord?)reads[3].Value, (MaxCountItemRecord?)reads[1].Value, (ArtManifestRecord?)reads[0].Value, maps);
+        // A small file, read after the rest so the order of the reports above stays as it was.
+        var clues = LoadContentFile(contentRoot, CluesFile, static () => ContentJsonContext.Default.ItemCluesRecord, problems);
+        return new ContentSet(catalog, (DailyRewardInformRecord?)reads[3].Value, (MaxCountItemRecord?)reads[1].Value, (ArtManifestRecord?)reads[0].Value, maps, (TutorialRecord?)reads[4].Value, clues);
     }
 
     /// <summary>

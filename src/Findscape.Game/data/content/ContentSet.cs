@@ -6,4 +6,6 @@ public sealed record ContentSet(
     DailyRewardInformRecord? DailyReward,
     MaxCountItemRecord? MaxCountItem,
     ArtManifestRecord? Manifest,
-    IReadOnlyDictionary<string, MapContent> Maps);
+    IReadOnlyDictionary<string, MapContent> Maps,
+    TutorialRecord? Tutorial = null,
+    ItemCluesRecord? Clues = null);

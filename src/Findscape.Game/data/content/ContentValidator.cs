@@ -6,7 +6,7 @@ namespace Findscape.Game.Data.Content;
 /// rules, each a method that reads a <see cref="ContentValidation"/> and adds what it finds wrong;
 /// a new rule is one more method in <see cref="Rules"/>.
 /// </summary>
-public static class ContentValidator
+public static partial class ContentValidator
 {
     private static readonly string[] ModeNames = ["Classic", "Pair", "Timming", "SpecialChallenge", "HardChallenge"];
     private static readonly string[] ModeFields = ["levelClassic", "levelPair", "levelTimming", "levelSpecialChallenge", "levelHardChallenge"];
@@ -21,6 +21,8 @@ public static class ContentValidator
         CheckCatalog,
         CheckCalendar,
         CheckTargets,
+        CheckTutorial,
+        CheckClues,
     ];
 
     public static List<ContentProblem> Validate(ContentSet content)
@@ -157,6 +159,11 @@ public static class ContentValidator
             else if (f.kind is "field" or "patch" or "plaza" && (f.rect is null || f.rect.Length != 4 || f.rect[2] <= 0 || f.rect[3] <= 0))
             {
                 Problem(entry, $"a {f.kind} needs rect [x, y, width, height] with a positive size");
+            }
+            else if (FeatureOutside(f) is { } where)
+            {
+                // A path or a river may run off the edge; one that never touches the map draws nothing at all.
+                Problem(entry, $"a {f.kind} {where}, wholly outside the map ({ContentGuide.MinX} to {ContentGuide.MaxX}, {ContentGuide.MinY} to {ContentGuide.MaxY})");
             }
 
             if (f.color is not null) CheckColour(f.color, entry + ".color", Problem);
@@ -380,6 +387,12 @@ public static class ContentValidator
             }
 
             CheckSpacing(name, items, name.StartsWith("ListItemPair", StringComparison.Ordinal) ? ContentGuide.PairDistance : ContentGuide.SameKindDistance, Problem);
+            if (name.Contains("Ios", StringComparison.Ordinal) && layout.AllLayouts().FirstOrDefault(l => l.name == name.Replace("Ios", "Android", StringComparison.Ordinal)) is { items: { } android } && android.Count != items.Count)
+            {
+                // One level on both platforms: a player must find as many items on either.
+                Problem(name, $"{items.Count} items, but {name.Replace("Ios", "Android", StringComparison.Ordinal)} has {android.Count}; a level holds as many items on both platforms");
+            }
+
             CheckCount(name, items.Count, target, level, Problem);
             if (name.StartsWith("ListItemPair", StringComparison.Ordinal))
             {
@@ -389,6 +402,28 @@ public static class ContentValidator
                 }
             }
         }
+    }
+
+    /// <summary>How a feature lies wholly outside the map (for the message), or null when some of it is on the map.</summary>
+    private static string? FeatureOutside(GroundFeatureRecord f)
+    {
+        float left, right, bottom, top;
+        if (f.rect is { Length: 4 } r)
+        {
+            (left, bottom, right, top) = (r[0], r[1], r[0] + r[2], r[1] + r[3]);
+        }
+        else if (f.points is { Count: > 0 } points)
+        {
+            (left, right) = (points.Min(p => p[0]), points.Max(p => p[0]));
+            (bottom, top) = (points.Min(p => p[1]), points.Max(p => p[1]));
+        }
+        else
+        {
+            return null;
+        }
+
+        var inside = right >= ContentGuide.MinX && left <= ContentGuide.MaxX && top >= ContentGuide.MinY && bottom <= ContentGuide.MaxY;
+        return inside ? null : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"spans x {left} to {right}, y {bottom} to {top}");
     }
 
     private static void CheckSpacing(string name, List<ItemDataRecord> items, float distance, Action<string, string> problem)
@@ -520,6 +555,12 @@ public static class ContentValidator
             {
                 problems.Add(new ContentProblem(file, field, $"{ModeNames[mode]} has no levels"));
             }
+            else if (list.Count > ContentGuide.MaxLevelsPerMode)
+            {
+                // Every level gets a save record: past this the save grows beyond what the game reads back.
+                problems.Add(new ContentProblem(file, field, $"{ModeNames[mode]} has {list.Count} levels, more than the {ContentGuide.MaxLevelsPerMode} a mode may hold; its entries are not checked further"));
+                continue;
+            }
 
             var keys = new HashSet<string>(StringComparer.Ordinal);
             for (var i = 0; i < list.Count; i++)
@@ -609,6 +650,38 @@ public static class ContentValidator
         else if (pictures is not null && !pictures.ContainsKey(icon))
         {
             problem($"{field} \"{icon}\" is not in the art manifest");
+        }
+    }
+
+    /// <summary>Three step texts, each short enough to read in the guide's box at 540 × 960.</summary>
+    private static void CheckTutorial(ContentValidation v)
+    {
+        if (v.Content.Tutorial is not { } tutorial)
+        {
+            return;
+        }
+
+        const string file = ContentLoader.TutorialFile;
+        if (tutorial.stepContent.Count != ContentGuide.TutorialSteps)
+        {
+            v.Problems.Add(new ContentProblem(file, "stepContent", $"needs {ContentGuide.TutorialSteps} step texts, has {tutorial.stepContent.Count}"));
+        }
+
+        for (var i = 0; i < tutorial.stepContent.Count; i++)
+        {
+            var lines = tutorial.stepContent[i].Replace("\\n", "\n", StringComparison.Ordinal).Split('\n');
+            if (string.IsNullOrWhiteSpace(tutorial.stepContent[i]))
+            {
+                v.Problems.Add(new ContentProblem(file, $"stepContent[{i}]", "a step needs a text"));
+            }
+            else if (lines.Length > ContentGuide.TutorialLines)
+            {
+                v.Problems.Add(new ContentProblem(file, $"stepContent[{i}]", $"has {lines.Length} lines; the guide shows at most {ContentGuide.TutorialLines}"));
+            }
+            else if (lines.FirstOrDefault(l => l.Length > ContentGuide.TutorialLineLength) is { } longLine)
+            {
+                v.Problems.Add(new ContentProblem(file, $"stepContent[{i}]", $"line \"{longLine}\" has {longLine.Length} characters; at most {ContentGuide.TutorialLineLength} fit the guide"));
+            }
         }
     }
 

@@ -14,4 +14,13 @@ public static partial class GameConstant
 
     /// <summary>Cloud key of the ticks at the last cloud save.</summary>
     public const string CLOUD_SAVE_TIME = "CLOUD_SAVE_TIME";
+
+    /// <summary>
+    /// Preference key written beside <see cref="LOCAL_SAVE_TIME"/>: the same moment in UTC ticks. Two
+    /// devices' local clocks differ by their time zones; their UTC stamps compare soundly.
+    /// </summary>
+    public const string LOCAL_SAVE_TIME_UTC = "TIME_SAVE_DATA_UTC";
+
+    /// <summary>Cloud key written beside <see cref="CLOUD_SAVE_TIME"/>: the same moment in UTC ticks.</summary>
+    public const string CLOUD_SAVE_TIME_UTC = "CLOUD_SAVE_TIME_UTC";
 }

@@ -8,6 +8,12 @@ namespace Findscape.Game.Data;
 /// </summary>
 public sealed class UserData
 {
+    /// <summary>
+    /// The most boosters of one kind a player can hold: far more than play ever earns, and far
+    /// enough from the int32 limit that no reward can overflow a stock.
+    /// </summary>
+    public const int MaxBoosterStock = 9999;
+
     private int _magnifierCount;
     private int _compassCount;
     private int _hourglassCount;
@@ -26,6 +32,9 @@ public sealed class UserData
     /// this when it starts; until then, or when it answers nothing, the counter of "any other level" is used.
     /// </summary>
     public static Func<int>? SelectedLevelNumber { get; set; }
+
+    /// <summary>A stock after one more booster: never past <see cref="MaxBoosterStock"/> (a stock already past it stays as it is).</summary>
+    public static int OneMore(int stock) => stock < MaxBoosterStock ? stock + 1 : stock;
 
     public int magnifierCount
     {
@@ -91,6 +100,26 @@ public sealed class UserData
                     _interShowCount3 = value;
                     break;
             }
+        }
+    }
+
+    /// <summary>
+    /// Zeroes the count of the level numbered <paramref name="levelNumber"/> (a finish), whichever
+    /// level is selected by then: the win may already have selected the next one.
+    /// </summary>
+    public void ResetInterShowCount(int levelNumber)
+    {
+        switch (levelNumber)
+        {
+            case 1:
+                _interShowCount1 = 0;
+                break;
+            case 2:
+                _interShowCount2 = 0;
+                break;
+            default:
+                _interShowCount3 = 0;
+                break;
         }
     }
 

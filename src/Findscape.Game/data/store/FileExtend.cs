@@ -22,6 +22,7 @@ public sealed class FileExtend : Behaviour
 {
     public const string GraphExtension = GraphFileStore.Extension;
     public const string BackupSuffix = GraphFileStore.BackupSuffix;
+    public const string ChecksumSuffix = GraphFileStore.ChecksumSuffix;
 
     /// <summary>A download whose progress stands still this long (real seconds) is given up.</summary>
     public const float StallSeconds = Downloads.StallSeconds;

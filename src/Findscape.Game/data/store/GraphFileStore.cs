@@ -5,13 +5,20 @@ namespace Findscape.Game.Data;
 
 /// <summary>
 /// Saves and loads whole graphs as "&lt;name&gt;.gd" files in one data folder, keeping the previous
-/// good file as "&lt;name&gt;.gd.bak".
+/// good file as "&lt;name&gt;.gd.bak" and the checksums of both in "&lt;name&gt;.gd.sum".
 /// <para>
-/// A save writes a temporary file of its own (a unique name, so two writers never share one),
-/// flushes it to the disk, renames the old main file over the backup, renames the temporary file
-/// into the main name and flushes the folder. At every instant one complete good copy is under a
-/// name the loader tries: the old main file, then the backup (the main name is empty for a moment,
-/// and the loader falls back on the backup), then the new main file.
+/// A save is a sequence of steps: the graph becomes bytes (refused when the reader would refuse
+/// them), the file it replaces is judged, the bytes go to a temporary file of its own (a unique
+/// name, so two writers never share one) and are flushed to the disk, the checksum file is replaced
+/// (listing the new file and the copy that becomes the backup), the old main file is renamed over
+/// the backup, the temporary file is renamed into the main name and the folder is flushed. At every
+/// instant one complete good copy whose checksum is listed is under a name the loader tries.
+/// </para>
+/// <para>
+/// The save file's own bytes are what a peer writes and reads; the checksum file beside it only
+/// tells a damaged file that still decodes from a good one. A main file that is not listed while
+/// the checksum file is there is treated as unreadable (set aside; the backup is used); without the
+/// checksum file (an older build's folder, a peer's) a file is read as it is.
 /// </para>
 /// <para>
 /// A file that fails to read with bad bytes is renamed aside (never deleted); one that fails for any
@@ -25,12 +32,17 @@ internal sealed class GraphFileStore
 {
     public const string Extension = ".gd";
     public const string BackupSuffix = ".bak";
+    public const string ChecksumSuffix = ".sum";
+
+    // The checksum file keeps a few recent files' checksums: the main file, the backup, and the
+    // copies a crash between two steps may leave under either name.
+    private const int ChecksumsKept = 4;
 
     private static readonly Dictionary<string, GraphFileStore> ByFolder = new(StringComparer.Ordinal);
 
     // Graph files this store wrote or read whole, by size and time: those need no second reading
     // before they become the backup. Anything else on the disk is checked first.
-    private readonly Dictionary<string, (long Length, DateTime Written)> _knownGood = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (long Length, DateTime Written, string Sum)> _knownGood = new(StringComparer.Ordinal);
 
     // Main paths whose saved files exist but could not be read in this run.
     private readonly HashSet<string> _guarded = new(StringComparer.Ordinal);
@@ -72,19 +84,63 @@ internal sealed class GraphFileStore
     /// </summary>
     public bool Save(string fileName, object? graph)
     {
+        byte[] bytes;
+        try
+        {
+            bytes = Serialize(fileName, graph);
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or InvalidDataException)
+        {
+            Debug.LogError("[SaveData] Exception: " + fileName + " " + e.Message);
+            return false;
+        }
+
+        return Write(fileName, bytes);
+    }
+
+    /// <summary>
+    /// The first step of a save, on the thread that owns the graph: its bytes, refused (with the
+    /// reason) when the reader would refuse them, so a save that could never load is not written.
+    /// </summary>
+    public static byte[] Serialize(string fileName, object? graph)
+    {
+        if (graph is not GameData data)
+        {
+            throw new NotSupportedException(graph is null ? "there is no graph to save" : $"a {graph.GetType().Name} has no stored form; only GameData graphs are stored");
+        }
+
+        var bytes = NrbfWriter.Write(data);
+        if (bytes.Length > NrbfReader.MaxStreamBytes)
+        {
+            throw new IOException($"the save would be {bytes.Length} bytes, more than the {NrbfReader.MaxStreamBytes} bytes a save may hold; the last save is kept instead");
+        }
+
+        if (NrbfReader.ValuesOf(data) is var values and > NrbfReader.MaxValues)
+        {
+            throw new IOException($"the save would map to {values} values, more than the {NrbfReader.MaxValues} a save may hold; the last save is kept instead");
+        }
+
+        return bytes;
+    }
+
+    /// <summary>
+    /// The file steps of a save: writes <paramref name="bytes"/> (from <see cref="Serialize"/>) as
+    /// the graph file <paramref name="fileName"/>; true when the new file is in place.
+    /// </summary>
+    public bool Write(string fileName, byte[] bytes)
+    {
         string? temp = null;
         try
         {
             var path = PathOf(fileName);
             var backup = path + BackupSuffix;
-            var existed = File.Exists(path);
-            if (graph is not GameData data)
-            {
-                throw new NotSupportedException(graph is null ? "there is no graph to save" : $"a {graph.GetType().Name} has no stored form; only GameData graphs are stored");
-            }
+            var sums = path + ChecksumSuffix;
+            var existed = Exists(path);
+            var sum = Checksum(bytes);
 
-            var bytes = NrbfWriter.Write(data);
-            var keepAsBackup = existed && MainMayBecomeBackup(fileName, path, backup);
+            // What becomes of the file being replaced: the backup, or set aside when it is not a good graph.
+            string? oldSum = null;
+            var keepAsBackup = existed && MainMayBecomeBackup(fileName, path, backup, out oldSum);
             Directory.CreateDirectory(Folder);
             temp = UniqueTempPath(path);
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -98,6 +154,11 @@ internal sealed class GraphFileStore
             }
 
             Step("temp written");
+
+            // Before either rename: the list names the new file and whatever the backup will be, and
+            // still names the current main file and backup, so every crash from here on leaves good listed copies.
+            WriteChecksums(sums, sum, keepAsBackup ? oldSum : KnownSum(backup));
+            Step("checksums written");
             if (keepAsBackup)
             {
                 // A rename over the backup: the old main file is whole under one name or the other throughout.
@@ -116,7 +177,7 @@ internal sealed class GraphFileStore
                 MoveKnown(path, backup);
             }
 
-            RememberGood(path);
+            RememberGood(path, sum);
             Debug.Log(existed
                 ? "[SaveData] Done: " + fileName + " " + Now + "\n" + path
                 : "[SaveData] Done: " + fileName + "\n" + path);
@@ -142,11 +203,11 @@ internal sealed class GraphFileStore
     {
         var path = PathOf(fileName);
         var backup = path + BackupSuffix;
-        if (!File.Exists(path) && !Directory.Exists(path))
+        if (!Exists(path))
         {
             Debug.LogWarning("[LoadData] Error " + fileName + " NOT found");
             // A crash between keeping the backup and the rename leaves only the backup.
-            return File.Exists(backup) || Directory.Exists(backup) ? FromBackup(fileName, path, backup) : null;
+            return Exists(backup) ? FromBackup(fileName, path, backup) : null;
         }
 
         if (TryRead(path, fileName, path) is { } graph)
@@ -180,14 +241,69 @@ internal sealed class GraphFileStore
     private static string UniqueTempPath(string path) =>
         string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
 
-    private static GameData ReadGraph(string path)
+    /// <summary>The SHA-256 of a file's bytes, as lowercase hex: one line of the checksum file.</summary>
+    internal static string Checksum(byte[] bytes) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    /// <summary>
+    /// Reads and maps one graph file. A folder, pipe or device in its place, bad bytes, and a file the
+    /// checksum file does not list are all <see cref="InvalidDataException"/>s (set aside by the callers).
+    /// </summary>
+    private static GameData ReadGraph(string path, out string sum)
     {
-        if (Directory.Exists(path))
+        var bytes = AtomicFile.ReadAllBytes(path, NrbfReader.MaxStreamBytes);
+        sum = Checksum(bytes);
+        var graph = NrbfReader.ReadGameData(bytes);
+        var mainPath = path.EndsWith(BackupSuffix, StringComparison.Ordinal) ? path[..^BackupSuffix.Length] : path;
+        if (ReadChecksums(mainPath + ChecksumSuffix) is { } listed && !listed.Contains(sum, StringComparer.Ordinal))
         {
-            throw new IOException($"{Path.GetFileName(path)} is a folder, not a file");
+            throw new InvalidDataException($"{Path.GetFileName(path)} reads, but does not match its checksum in {Path.GetFileName(mainPath)}{ChecksumSuffix}: it was damaged after it was written");
         }
 
-        return NrbfReader.ReadGameData(AtomicFile.ReadAllBytes(path, NrbfReader.MaxStreamBytes));
+        return graph;
+    }
+
+    /// <summary>The checksums listed beside a graph file, or null when there is no readable list (a file is then read as it is).</summary>
+    private static List<string>? ReadChecksums(string sums)
+    {
+        if (!Exists(sums))
+        {
+            return null;
+        }
+
+        try
+        {
+            var lines = System.Text.Encoding.ASCII.GetString(AtomicFile.ReadAllBytes(sums, 4096))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (lines.Length > 0 && lines.All(IsChecksum))
+            {
+                return [.. lines];
+            }
+
+            Debug.LogWarning("[LoadData] " + Path.GetFileName(sums) + " is not a list of checksums; the save is read without it");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Debug.LogWarning("[LoadData] " + Path.GetFileName(sums) + " could not be read (" + e.Message + "); the save is read without it");
+        }
+
+        return null;
+    }
+
+    private static bool IsChecksum(string line) => line.Length == 64 && line.All(char.IsAsciiHexDigitLower);
+
+    /// <summary>Replaces the checksum list: the new file first, then the coming backup, then the newest of the old list.</summary>
+    private static void WriteChecksums(string sums, string sum, string? backupSum)
+    {
+        if (AtomicFile.NotAFile(sums) is { } what)
+        {
+            SetAsideBeforeSave(Path.GetFileName(sums), sums, "it is " + what);
+        }
+
+        var old = ReadChecksums(sums) ?? [];
+        var lines = new[] { sum, backupSum }.OfType<string>().Concat(old).Distinct(StringComparer.Ordinal).Take(ChecksumsKept);
+        AtomicFile.WriteAllBytes(sums, System.Text.Encoding.ASCII.GetBytes(string.Join("\n", lines) + "\n"));
     }
 
     private static void TryDelete(string path)
@@ -204,32 +320,35 @@ internal sealed class GraphFileStore
 
     /// <summary>
     /// Decides what happens to the main file a save is about to replace: true to keep it as the
-    /// backup. A main file that is not a good graph is set aside first (bad bytes), or, while the
-    /// folder is guarded and it cannot be read at all, stops the save.
+    /// backup (with its checksum in <paramref name="sum"/>). A main file that is not a good graph is
+    /// set aside first (bad bytes, or no file at all), or, while the folder is guarded and it cannot
+    /// be read at all, stops the save.
     /// </summary>
-    private bool MainMayBecomeBackup(string fileName, string path, string backup)
+    private bool MainMayBecomeBackup(string fileName, string path, string backup, out string? sum)
     {
         var guarded = _guarded.Contains(path);
-        if (IsKnownGood(path))
+        sum = KnownSum(path);
+        if (sum is not null)
         {
             // While guarded, an unreadable backup may be the last good copy: only fill an empty place.
-            return !guarded || !File.Exists(backup);
+            return !guarded || !Exists(backup);
         }
 
         try
         {
-            ReadGraph(path);
-            return !guarded || !File.Exists(backup);
+            ReadGraph(path, out var read);
+            sum = read;
+            return !guarded || !Exists(backup);
         }
         catch (InvalidDataException e)
         {
-            SetAsideBeforeSave(fileName, path, e.Message);
+            SetAsideBeforeSave(fileName + Extension, path, e.Message);
             return false;
         }
         catch (Exception e) when (!guarded)
         {
             // The graph being saved came from a good read, so this file is set aside rather than lost.
-            SetAsideBeforeSave(fileName, path, e.Message);
+            SetAsideBeforeSave(fileName + Extension, path, e.Message);
             return false;
         }
         catch (Exception e)
@@ -238,12 +357,12 @@ internal sealed class GraphFileStore
         }
     }
 
-    private static void SetAsideBeforeSave(string fileName, string path, string problem)
+    private static void SetAsideBeforeSave(string shown, string path, string problem)
     {
         // The old file must neither become the backup nor vanish: keep it aside for whoever looks.
         var moved = AtomicFile.SetAside(path, Now)
-            ?? throw new IOException($"{fileName}{Extension} could not be read ({problem}) nor set aside, so it was left as it is");
-        Debug.LogWarning($"[SaveData] {fileName}{Extension} could not be read ({problem}); kept it as {Path.GetFileName(moved)}");
+            ?? throw new IOException($"{shown} could not be read ({problem}) nor set aside, so it was left as it is");
+        Debug.LogWarning($"[SaveData] {shown} could not be read ({problem}); kept it as {Path.GetFileName(moved)}");
     }
 
     /// <summary>Reads one file (named <paramref name="shown"/> in the log); on failure logs it, sets it aside when its bytes are bad, and guards <paramref name="mainPath"/>.</summary>
@@ -251,8 +370,8 @@ internal sealed class GraphFileStore
     {
         try
         {
-            var graph = ReadGraph(file);
-            RememberGood(file);
+            var graph = ReadGraph(file, out var sum);
+            RememberGood(file, sum);
             return graph;
         }
         catch (InvalidDataException e)
@@ -274,7 +393,7 @@ internal sealed class GraphFileStore
 
     private GameData? FromBackup(string fileName, string path, string backup)
     {
-        if (!File.Exists(backup) && !Directory.Exists(backup))
+        if (!Exists(backup))
         {
             return null;
         }
@@ -301,10 +420,10 @@ internal sealed class GraphFileStore
 
     private void Step(string name) => StepHook?.Invoke(name);
 
-    private void RememberGood(string path)
+    private void RememberGood(string path, string sum)
     {
         var info = new FileInfo(path);
-        _knownGood[path] = (info.Length, info.LastWriteTimeUtc);
+        _knownGood[path] = (info.Length, info.LastWriteTimeUtc, sum);
     }
 
     private void MoveKnown(string from, string to)
@@ -315,9 +434,12 @@ internal sealed class GraphFileStore
         }
     }
 
-    private bool IsKnownGood(string path)
+    /// <summary>The checksum of a file this store wrote or read whole and that has not changed since; null otherwise.</summary>
+    private string? KnownSum(string path)
     {
         var info = new FileInfo(path);
-        return _knownGood.TryGetValue(path, out var known) && info.Exists && known == (info.Length, info.LastWriteTimeUtc);
+        return _knownGood.TryGetValue(path, out var known) && info.Exists && (known.Length, known.Written) == (info.Length, info.LastWriteTimeUtc)
+            ? known.Sum
+            : null;
     }
 }

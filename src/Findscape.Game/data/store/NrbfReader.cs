@@ -66,6 +66,29 @@ public static class NrbfReader
         }
     }
 
+    /// <summary>
+    /// The values reading <paramref name="data"/>'s stream back would charge to the budget, counted
+    /// as the mapping below charges them: the writer asks before it writes, so a save too large to
+    /// load is never written.
+    /// </summary>
+    internal static long ValuesOf(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        long values = 2; // the root and the user record
+        values += ListValues(data.stages, s => IntListValues(s.listCollectedItemClassic) + IntListValues(s.listCollectedItemPair) + IntListValues(s.listCollectedItemTimming));
+        foreach (var records in new[] { data.levelDataClassicSave, data.levelDataPairSave, data.levelDataTimmingSave, data.levelDataSpecialChallengeSave, data.levelDataHardChallengeSave })
+        {
+            values += ListValues(records, r => IntListValues(r.listCollectedItem));
+        }
+
+        return values;
+
+        static long ListValues<T>(List<T>? list, Func<T, long> entry)
+            where T : class => list is null ? 0 : 1 + list.Count + list.Sum(e => e is null ? 0 : entry(e));
+
+        static long IntListValues(List<int>? list) => list is null ? 0 : 1 + list.Count;
+    }
+
     private static GameData MapGameData(ClassRecord record, Budget budget)
     {
         Expect(record, "GameData", "the save's root");

@@ -87,9 +87,8 @@ public partial class PowerUpItem
             Preferences.SetInt("CanShowFistInter", 1);
         }
 
-        if (Preferences.GetInt("rate", 0) != 1 && LevelNumber() == 1 && DataManager.HasInstance && DataManager.Instance.GameConfig.isShowRate)
+        if (UIPopupRate.PromptIfDue(LevelNumber()))
         {
-            // The rating popup comes with the small popups; until then it is only named.
             Debug.Log(Tag + "Opens Ui/RatePopup");
         }
     }

@@ -70,7 +70,13 @@ public class TimeOutPopup : PopupBase
         Close();
     }
 
-    public override void Back() => MissOut();
+    /// <summary>
+    /// Escape takes no way out here: giving up wipes the play's finds, and there is no "later" with the
+    /// time run out. The player chooses with a button.
+    /// </summary>
+    public override void Back()
+    {
+    }
 
     protected override void Start()
     {

@@ -168,7 +168,7 @@ public partial class UIIngame
             this.PostEvent(EventID.LockUnlockCamera, false);
         });
         isShowCollection = !isShowCollection;
-        this.PostEvent(EventID.UpdateCamArea, isShowCollection ? uiOffset : bannerOffset);
+        this.PostEvent(EventID.UpdateCamArea, BottomCover());
     }
 
     private static int NextGoal(LevelInfo info)

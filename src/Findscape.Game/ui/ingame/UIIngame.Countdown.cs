@@ -1,10 +1,7 @@
 using System.Globalization;
 using Findscape.Engine;
-using Findscape.Engine.UI;
-using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
-using Findscape.Game.Services;
 
 namespace Findscape.Game.UI;
 
@@ -64,7 +61,7 @@ public partial class UIIngame
     private void Countdown(float dt)
     {
         var mode = Mode();
-        if (!canCountDownTimmingMode || !currentLevel.IsAlive() || mode is ModeGameplay.Classic or ModeGameplay.Pair)
+        if (!canCountDownTimmingMode || tutorialHold || !currentLevel.IsAlive() || mode is ModeGameplay.Classic or ModeGameplay.Pair)
         {
             return;
         }

@@ -1,10 +1,4 @@
-using System.Collections;
 using Findscape.Engine;
-using Findscape.Engine.UI;
-using Findscape.Game.Core;
-using Findscape.Game.Data;
-using Findscape.Game.Gameplay;
-using Findscape.Game.Services;
 
 namespace Findscape.Game.UI;
 

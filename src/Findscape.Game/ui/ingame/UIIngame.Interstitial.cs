@@ -1,10 +1,7 @@
 using System.Globalization;
 using Findscape.Engine;
-using Findscape.Engine.UI;
+using Findscape.Game.Ads;
 using Findscape.Game.Core;
-using Findscape.Game.Data;
-using Findscape.Game.Gameplay;
-using Findscape.Game.Services;
 
 namespace Findscape.Game.UI;
 
@@ -33,20 +30,18 @@ public partial class UIIngame
         }
 
         var info = currentLevel!.levelInfo;
-        var mode = Mode();
-        var completed = LevelCompleted();
-        var left = completed || mode is ModeGameplay.SpecialChallenge or ModeGameplay.HardChallenge
-            ? info.numberItems - info.numberCollectedItems
-            : NextGoal(info) - info.numberCollectedItems;
-        if (left <= 1 || groupNewArea is { activeSelf: true } || !Util.isCompleteTutorial("Tut_compass") || Preferences.GetInt("CanShowFistInter", 0) != 1)
-        {
-            return;
-        }
-
-        var popup = mode == ModeGameplay.Classic
-            ? new PopupInterInfo { itemLeft = left, isLastArea = currentLevel.IsLastOpenMap() }
-            : new PopupInterInfo { isLastArea = true, itemLeft = mode == ModeGameplay.Pair ? (info.numberItems - info.numberCollectedItems) / 2 : info.numberItems - info.numberCollectedItems };
-        if (mode is ModeGameplay.Timming or ModeGameplay.SpecialChallenge or ModeGameplay.HardChallenge && timeCountdownTimmingMode <= 5f)
+        var play = new InterstitialPacing.OfferState(
+            Mode(),
+            LevelCompleted(),
+            info.numberItems,
+            info.numberCollectedItems,
+            NextGoal(info),
+            groupNewArea is { activeSelf: true },
+            Util.isCompleteTutorial("Tut_compass"),
+            Preferences.GetInt("CanShowFistInter", 0) == 1,
+            currentLevel.IsLastOpenMap(),
+            timeCountdownTimmingMode);
+        if (InterstitialPacing.Offer(play) is not { } popup)
         {
             return;
         }

@@ -1,9 +1,6 @@
 using System.Globalization;
-using Findscape.Engine;
-using Findscape.Engine.UI;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
-using Findscape.Game.Gameplay;
 using Findscape.Game.Services;
 
 namespace Findscape.Game.UI;
@@ -38,6 +35,21 @@ public partial class UIIngame
         {
             piggyBankText.text = c.ToString(CultureInfo.InvariantCulture) + "/" + m.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>The piggy button: the full bank opens its popup.</summary>
+    public void OpenPiggyBank()
+    {
+        FirebaseManager.Instance?.LogEvent("open_piggy_bank");
+        canShowInterPopup = false;
+        SoundManager.Play("Button");
+        if (GameUIManager.instance is { } ui)
+        {
+            ui.PushUIPopup(UIPath.PIGGYBANKPOPUP);
+            return;
+        }
+
+        OpenPlaceholder("Ui/PiggyBankPopup", "Piggy bank", "The piggy bank opens with the front end of the game.", "Close", () => ResetShowInter(true, false));
     }
 
     private static int PiggyMilestone(UserData user)

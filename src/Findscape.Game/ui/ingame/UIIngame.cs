@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
@@ -27,9 +28,16 @@ public partial class UIIngame : Behaviour
 
     public Button? btnArrow;
 
+    /// <summary>Shows the whole opened map (and back).</summary>
+    public Button? btnSeeAll;
+
     public GameObject? collectionGroup;
 
+    /// <summary>The strip kept free for the banner advert: as tall as the banner shown, 0 when none is.</summary>
     public GameObject? bottomBanner;
+
+    /// <summary>The bottom panel, its arrow and the boosters: it stands on the banner strip, so a banner never covers them.</summary>
+    public RectTransform? bottomGroup;
 
     public Transform? collectionContent;
 
@@ -137,6 +145,7 @@ public partial class UIIngame : Behaviour
     {
         instance = null;
         interstitials = null;
+        bannerHeight = null;
     }
 
     public void InitLevelHandler(object? param)
@@ -257,8 +266,13 @@ public partial class UIIngame : Behaviour
 
     public void FinishLevelHandler(object? param)
     {
+        // The finished level comes with the event: the win's own handler may already have selected
+        // the next one, so the selection cannot say which level this was.
+        var finished = (param as Level)?.PlayedLevel ?? (currentLevel.IsAlive() ? currentLevel!.PlayedLevel : null);
+        var number = finished?.level ?? (DataManager.HasInstance ? DataManager.Instance.CurrentLevelSellect?.level ?? 0 : 0);
+
         // Each finished level pushes the reminders further into the future.
-        ServiceCalls.LevelEnded();
+        ServiceCalls.LevelEnded(number);
         if (currentLevel.IsAlive())
         {
             Debug.Log(Tag + "Level finished: " + currentLevel!.levelInfo.numberCollectedItems + " of " + currentLevel.levelInfo.numberItems + " items found");
@@ -266,10 +280,7 @@ public partial class UIIngame : Behaviour
 
         canCountDownTimmingMode = false;
         isPlaying = false;
-        if (DataManager.HasInstance && DataManager.Instance.UserData is { } user)
-        {
-            user.interShowCount = 0;
-        }
+        InterstitialPacing.LevelEnded(DataManager.HasInstance ? DataManager.Instance.UserData : null, number);
     }
 
     public void WrongTouchHandler(object? param)
@@ -317,10 +328,6 @@ public partial class UIIngame : Behaviour
 
     public void HideSplashHander(object? param) => SetLayout(true);
 
-    public void SetupLockButtonTutorialHander(object? param) => SetButtons(false);
-
-    public void SetupUnlockButtonTutorialHander(object? param) => SetButtons(true);
-
     public void HomeButton()
     {
         SoundManager.Play("Button");
@@ -331,9 +338,17 @@ public partial class UIIngame : Behaviour
         var record = DataManager.HasInstance ? DataManager.Instance.CurrentLevelDataSave : null;
         if (manager?.LevelInstance is { } live && live.IsAlive())
         {
-            if (record is not null)
+            // Only a play still going on keeps its finds and reports its quit, and only into its own record.
+            if (live.IsInPlay)
             {
-                record.listCollectedItem = live.saveCollectedItem();
+                if (live.RecordInPlay() is { } played)
+                {
+                    played.listCollectedItem = live.saveCollectedItem();
+                    record = played;
+                }
+
+                FirebaseManager.Instance?.LogGLevelEvent(false, false, live.mapOpen);
+                live.EndPlay();
             }
 
             if (manager.sellectPairSpr is { } frame)
@@ -347,8 +362,6 @@ public partial class UIIngame : Behaviour
         {
             record.listCollectedItem = [];
         }
-
-        FirebaseManager.Instance?.LogGLevelEvent(false, false, manager?.LevelInstance?.mapOpen ?? 1);
         if (GameUIManager.instance is { } ui)
         {
             ui.PushUIPopup(UIPath.HOMEPANEL);
@@ -376,13 +389,7 @@ public partial class UIIngame : Behaviour
         });
         btnNewArea?.onClick.AddListener(() => CloseNewArea(true));
         btnNewAreaClose?.onClick.AddListener(() => CloseNewArea(false));
-        btnPiggyBank?.onClick.AddListener(() =>
-        {
-            FirebaseManager.Instance?.LogEvent("open_piggy_bank");
-            canShowInterPopup = false;
-            SoundManager.Play("Button");
-            OpenPlaceholder("Ui/PiggyBankPopup", "Piggy bank", "The piggy bank opens here once it is built.", "Close", () => ResetShowInter(true, false));
-        });
+        btnPiggyBank?.onClick.AddListener(OpenPiggyBank);
         this.PostEvent(EventID.UpdateCamArea, uiOffset);
     }
 
@@ -432,7 +439,8 @@ public partial class UIIngame : Behaviour
 
     protected override void Update()
     {
-        var dt = Time.deltaTime;
+        // Looking away stops the play's clocks: the hint, the countdown and the interstitial timer.
+        var dt = Application.isFocused ? Time.deltaTime : 0f;
         if (calculateSuggest)
         {
             currentTimeSuggest += dt;
@@ -444,15 +452,12 @@ public partial class UIIngame : Behaviour
             }
         }
 
+        FollowBanner();
         Countdown(dt);
-        if (!(LevelManager.instance?.DesignMode ?? false) && canShowInterPopup)
+        var free = DataManager.HasInstance ? DataManager.Instance.GameConfig?.timeFreeInter ?? 90f : 90f;
+        if (InterstitialPacing.OfferTimerRanOut(ref timeCountDownInter, dt, free, canShowInterPopup, LevelManager.instance?.DesignMode ?? false))
         {
-            timeCountDownInter += dt;
-            var free = DataManager.HasInstance ? DataManager.Instance.GameConfig.timeFreeInter : 90f;
-            if (timeCountDownInter >= free)
-            {
-                ShowInter();
-            }
+            ShowInter();
         }
     }
 

@@ -77,7 +77,22 @@ public class UIPopupInter : PopupBase
         this.PostEvent(EventID.PauseCompass, true);
     }
 
-    public override void Back() => Continue();
+    /// <summary>Escape declines: the notice closes with no advert, and the play goes on as after one.</summary>
+    public override void Back() => Decline();
+
+    public void Decline()
+    {
+        Click();
+        if (UIIngame.instance is { } hud)
+        {
+            hud.canShowInterPopup = true;
+            hud.timeCountDownInter = 0f;
+        }
+
+        this.PostEvent(EventID.PauseCountDown, true);
+        Close();
+        this.PostEvent(EventID.PauseCompass, true);
+    }
 
     protected override void Start() => btnContinue?.onClick.AddListener(Continue);
 

@@ -19,6 +19,9 @@ public class UIPopupVictory : PopupBase
 
     public Image? thumbnail;
 
+    /// <summary>The frame around the picture; hidden while there is no picture to frame.</summary>
+    public GameObject? thumbnailFrame;
+
     public override Button? MainButton => btnNext is { } next && next.gameObject.activeInHierarchy ? next : nextChallengeButton is { } c && c.gameObject.activeInHierarchy ? c : goHomeButton;
 
     public void Show()
@@ -30,13 +33,39 @@ public class UIPopupVictory : PopupBase
             levelText.text = "Level Complete";
         }
 
-        if (thumbnail is not null && DataManager.HasInstance && DataManager.Instance.CurrentLevelSellect is { } level)
-        {
-            thumbnail.sprite = CardPreviews.Current?.For(level.levelAsset.levelClassicInform, false) ?? level.levelAsset.levelClassicInform.icon;
+        _pictureVersion = -1;
+        DrawPicture();
+    }
 
-            // No picture yet (its bake is still coming): the frame stays empty rather than white.
-            thumbnail.enabled = thumbnail.sprite is not null;
+    /// <summary>The level the picture is of: the one just won, not the next one the win selected.</summary>
+    public static LevelDataView? WonLevel() =>
+        GameCoreManager.instance?.wonLevel ?? (DataManager.HasInstance ? DataManager.Instance.CurrentLevelSellect : null);
+
+    protected override void Update()
+    {
+        // A picture still baking when the popup opened comes in as soon as it lands.
+        if (thumbnail is { enabled: false } && CardPreviews.Current is { } previews && previews.version != _pictureVersion)
+        {
+            previews.Pump();
+            DrawPicture();
         }
+    }
+
+    private int _pictureVersion = -1;
+
+    private void DrawPicture()
+    {
+        if (thumbnail is null)
+        {
+            return;
+        }
+
+        _pictureVersion = CardPreviews.Current?.version ?? -1;
+        var inform = WonLevel()?.levelAsset.levelClassicInform;
+        thumbnail.sprite = inform is null ? null : CardPreviews.Current?.For(inform, false) ?? inform.icon;
+        // No picture yet (its bake is still coming): the whole frame waits hidden, never an empty grey box.
+        thumbnail.enabled = thumbnail.sprite is not null;
+        thumbnailFrame?.SetActive(thumbnail.enabled);
     }
 
     public void Next()

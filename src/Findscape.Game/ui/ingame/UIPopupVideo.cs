@@ -77,6 +77,13 @@ public class UIPopupVideo : PopupBase
         BoosterTexts.TryGet(itemType, out _, out _, out var placement);
         isWaiting = true;
         var type = itemType;
+        // Offline, the facade answers at once and the no-connection popup follows; a video still
+        // loading keeps the player company with the waiting popup until the adapter answers.
+        if (Application.RefreshReachability() != NetworkReachability.NotReachable && !AdsManager.VideoRewaredIsReady)
+        {
+            Push(UIPath.WAITINGPOPUP);
+        }
+
         AdsManager.ShowVideoReward(e => Watched(e, type, placement), placement, LevelNumber());
     }
 
@@ -85,6 +92,13 @@ public class UIPopupVideo : PopupBase
     {
         isWaiting = false;
         AdsManager.isAdShowing = false;
+        this.PostEvent(EventID.HidePopupWaiting);
+        if (outcome == AdEvent.Close)
+        {
+            // Closed before its reward: the popup stays up, and Watch can be pressed again.
+            return;
+        }
+
         if (outcome == AdEvent.Fail)
         {
             ServiceCalls.RewardOutcome(false, placement);
@@ -104,6 +118,10 @@ public class UIPopupVideo : PopupBase
         this.PostEvent(EventID.PauseCountDown, true);
         UIIngame.instance?.ResetShowInter(true, false);
         Close();
+        if (outcome == AdEvent.NotInternet)
+        {
+            UIPopupInternet.Open();
+        }
     }
 
     public override void Back() => CloseWithoutVideo();
@@ -122,13 +140,13 @@ public class UIPopupVideo : PopupBase
         switch (type)
         {
             case ItemType.MAGNIFIER:
-                user.magnifierCount++;
+                user.magnifierCount = UserData.OneMore(user.magnifierCount);
                 return true;
             case ItemType.COMPASS:
-                user.compassCount++;
+                user.compassCount = UserData.OneMore(user.compassCount);
                 return true;
             case ItemType.HOURGLASS:
-                user.hourglassCount++;
+                user.hourglassCount = UserData.OneMore(user.hourglassCount);
                 return true;
             default:
                 return false;

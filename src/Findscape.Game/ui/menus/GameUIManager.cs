@@ -56,6 +56,9 @@ public class GameUIManager : Behaviour
 
     public bool aoaIsShowing;
 
+    /// <summary>The store's review flow the rating popup starts; the service components' client when not set.</summary>
+    public InAppReviewClient? inAppReviewClient;
+
     /// <summary>
     /// Whether the start-up switches the log output off, as a player's build does. The desktop's
     /// <c>--log</c> and the tests keep it on, so a failure can still be read.
@@ -276,6 +279,7 @@ public class GameUIManager : Behaviour
         }
 
         StartData();
+        AppOpenAdManager.Instance.Init();
         AdsManager.Init();
     }
 

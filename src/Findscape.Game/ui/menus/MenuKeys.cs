@@ -5,8 +5,9 @@ using Findscape.Game.Ads;
 namespace Findscape.Game.UI;
 
 /// <summary>
-/// Desktop habits: Escape closes the popup on top (or, in a level with none open, asks before
-/// leaving it); Enter presses the main button of the popup on top. Nothing happens while an advert
+/// Desktop habits: Escape takes the popup on top's safe way out (or, in a level with none open, asks
+/// before leaving it); Enter presses the main button of the popup on top. A key never answers a
+/// question for the player: the consent popup takes neither. Nothing happens while an advert
 /// is on screen: the advert has the keys then.
 /// </summary>
 public class MenuKeys : Behaviour
@@ -56,6 +57,13 @@ public class MenuKeys : Behaviour
                 return;
         }
 
+        // The new-area panel answers for itself: Escape stays here, it never leaves the level.
+        if (NewAreaPanel() is { } panel)
+        {
+            Press(panel.btnNewAreaClose);
+            return;
+        }
+
         if (UIIngame.instance is { isPlaying: true } hud && hud.gameObject.activeInHierarchy && manager?.OpenPanel(UIPath.HOMEPANEL) is null
             && manager?.UISplash is not { gameObject.activeSelf: true } && GameCoreManagerIsIdle())
         {
@@ -65,12 +73,24 @@ public class MenuKeys : Behaviour
 
     public void Enter()
     {
-        var button = TopPopup() switch
+        // A button the player ringed with the keys comes first.
+        if (GetComponent<KeyboardFocus>() is { } focus && focus.PressFocused())
         {
-            PopupBase popup => popup.MainButton,
-            PopupGDPR consent => consent.mainButton,
-            _ => null,
-        };
+            return;
+        }
+
+        // The consent question has no main button: the player must choose.
+        var top = TopPopup();
+        var button = top is PopupBase popup ? popup.MainButton : top is null ? NewAreaPanel()?.btnNewArea : null;
+        Press(button);
+    }
+
+    /// <summary>The HUD's new-area panel while it is up with no popup over it, or null.</summary>
+    private static UIIngame? NewAreaPanel() =>
+        UIIngame.instance is { groupNewArea.activeInHierarchy: true } hud && hud.gameObject.activeInHierarchy ? hud : null;
+
+    private static void Press(Button? button)
+    {
         if (button is { interactable: true } && button.gameObject.activeInHierarchy)
         {
             button.onClick.Invoke();

@@ -7,16 +7,14 @@ namespace Findscape.Game.UI;
 
 /// <summary>
 /// The consent question asked at the first start, before anything else starts. Either answer is
-/// stored, starts the adverts (with or without consent) and lets the start-up go on.
+/// stored, starts the adverts (with or without consent) and lets the start-up go on. It has no
+/// default answer: neither Enter nor Escape answers for the player.
 /// </summary>
 public class PopupGDPR : Behaviour
 {
     public Button? btnAgree;
 
     public Button? btnNoAgree;
-
-    /// <summary>The answer the player pressed Enter for: agreeing.</summary>
-    public Button? mainButton => btnAgree;
 
     public void SetUp()
     {
@@ -36,6 +34,7 @@ public class PopupGDPR : Behaviour
         Preferences.SetInt(GameUIManager.ConsentKey, value);
         Preferences.Save();
         gameObject.SetActive(false);
+        AppOpenAdManager.Instance.Init();
         AdsManager.SetConcent(consent);
         AdsManager.Init();
         this.PostEvent(EventID.AgreeGDPR);

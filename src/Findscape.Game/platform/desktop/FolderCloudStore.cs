@@ -12,6 +12,10 @@ namespace Findscape.Game.Platform;
 /// are one JSON file, replaced whole and atomically under a lock, so a write lands entirely or not
 /// at all and two devices writing at once cannot interleave. Each call runs on a worker thread
 /// after the service's latency.
+/// <para>
+/// A damaged file (an empty account left by a full disk, a player file that is not JSON) is set
+/// aside, never deleted, and a new one is started: the cloud goes on working once there is room again.
+/// </para>
 /// </summary>
 public sealed class FolderCloudStore : ICloudStore
 {
@@ -55,19 +59,42 @@ public sealed class FolderCloudStore : ICloudStore
     {
         var account = Path.Combine(_cloudFolder, AccountFile);
         var id = ReadId(account);
+        if (id is null && (File.Exists(account) || Directory.Exists(account)))
+        {
+            // An account file with no id in it (a sign-in that ran out of disk): kept aside, a new account starts.
+            SetAside(account, "holds no account id");
+        }
+
         if (id is null)
         {
             id = Guid.NewGuid().ToString("N");
+            FileStream? file = null;
             try
             {
                 // CreateNew: when two devices sign in at once, the second takes the first one's account.
-                using var file = new FileStream(account, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                file.Write(Encoding.ASCII.GetBytes(id));
-                file.Flush(flushToDisk: true);
+                file = new FileStream(account, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             }
             catch (IOException) when (File.Exists(account))
             {
                 id = ReadId(account) ?? throw new InvalidDataException("the cloud folder's account file is not readable");
+            }
+
+            if (file is not null)
+            {
+                try
+                {
+                    using (file)
+                    {
+                        file.Write(Encoding.ASCII.GetBytes(id));
+                        file.Flush(flushToDisk: true);
+                    }
+                }
+                catch (IOException)
+                {
+                    // The write failed (a full disk): leave no empty account behind to trip the next sign-in.
+                    TryDelete(account);
+                    throw;
+                }
             }
         }
 
@@ -77,7 +104,18 @@ public sealed class FolderCloudStore : ICloudStore
         return true;
     });
 
-    public Task<Dictionary<string, string>> LoadAllAsync() => Call(() => ReadStore(RequirePlayer()));
+    public Task<Dictionary<string, string>> LoadAllAsync() => Call(() =>
+    {
+        var id = RequirePlayer();
+        if (TryReadStore(id) is { } store)
+        {
+            return store;
+        }
+
+        // Damaged: set aside under the writers' lock, so a good file another device just wrote is never the one moved.
+        using var held = Lock(StoreFileOf(id) + ".lock");
+        return ReadStore(id);
+    });
 
     public Task SaveAsync(IReadOnlyDictionary<string, string> data)
     {
@@ -127,27 +165,71 @@ public sealed class FolderCloudStore : ICloudStore
 
     private string RequirePlayer() => _playerId ?? throw new InvalidOperationException("no player is signed in to the cloud store");
 
+    /// <summary>The player's keys; a damaged file is set aside and read as an empty store. Call it holding the writers' lock.</summary>
     private Dictionary<string, string> ReadStore(string playerId)
     {
-        var path = StoreFileOf(playerId);
-        var store = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path))
+        if (TryReadStore(playerId, out var problem) is { } store)
         {
             return store;
         }
 
-        using var doc = JsonDocument.Parse(AtomicFile.ReadAllBytes(path, MaxStoreBytes));
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        SetAside(StoreFileOf(playerId), problem!);
+        return new Dictionary<string, string>(StringComparer.Ordinal);
+    }
+
+    private Dictionary<string, string>? TryReadStore(string playerId) => TryReadStore(playerId, out _);
+
+    /// <summary>The player's keys (empty when there is no file yet), or null with the reason when the file is damaged.</summary>
+    private Dictionary<string, string>? TryReadStore(string playerId, out string? problem)
+    {
+        var path = StoreFileOf(playerId);
+        var store = new Dictionary<string, string>(StringComparer.Ordinal);
+        problem = null;
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
-            throw new InvalidDataException(path + " does not hold a JSON object");
+            return store;
         }
 
-        foreach (var p in doc.RootElement.EnumerateObject())
+        try
         {
-            store[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-        }
+            using var doc = JsonDocument.Parse(AtomicFile.ReadAllBytes(path, MaxStoreBytes));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "does not hold a JSON object";
+                return null;
+            }
 
-        return store;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                store[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            }
+
+            return store;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    private static void SetAside(string path, string problem)
+    {
+        var moved = AtomicFile.SetAside(path, DateTime.Now)
+            ?? throw new IOException($"{path} is damaged ({problem}) and could not be set aside");
+        Debug.LogWarning($"[CloudStore] {Path.GetFileName(path)} is damaged ({problem}); kept it as {Path.GetFileName(moved)} and started a new one");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next sign-in sets a damaged account aside anyway.
+        }
     }
 
     /// <summary>Our own ids are 32 hex digits; anything else in an id file is not taken as a file name.</summary>

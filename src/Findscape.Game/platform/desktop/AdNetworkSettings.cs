@@ -51,6 +51,9 @@ public sealed record AdNetworkSettings
     /// <summary>Seed of the fill and failure draws; null for a different run each time.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The second network, of app-open adverts.</summary>
+    public AppOpenSettings AppOpen { get; init; } = new();
+
     /// <summary>Reads the settings of a data folder; no file means the defaults.</summary>
     public static AdNetworkSettings Load(string dataFolder)
     {
@@ -101,11 +104,44 @@ public sealed record AdNetworkSettings
                 "rewardedClosableAfter" => s with { RewardedClosableAfter = Number(v, entry.Name, 0, 600, s.RewardedClosableAfter) },
                 "revenue" => s with { Revenue = Number(v, entry.Name, 0, 1000, s.Revenue) },
                 "seed" => s with { Seed = v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var seed) ? seed : Bad(entry.Name, "a whole number", s.Seed) },
+                "appOpen" => s with { AppOpen = ReadAppOpen(v) },
                 _ => Unknown(entry.Name, s),
             };
         }
 
         return s;
+    }
+
+    private static AppOpenSettings ReadAppOpen(JsonElement v)
+    {
+        var a = new AppOpenSettings();
+        if (v.ValueKind != JsonValueKind.Object)
+        {
+            return Bad("appOpen", "an object", a);
+        }
+
+        foreach (var entry in v.EnumerateObject())
+        {
+            var e = entry.Value;
+            var name = "appOpen." + entry.Name;
+            a = entry.Name switch
+            {
+                "fillRate" => a with { FillRate = Number(e, name, 0, 1, a.FillRate) },
+                "loadSeconds" => a with { LoadSeconds = Number(e, name, 0, 600, a.LoadSeconds) },
+                "showFailRate" => a with { ShowFailRate = Number(e, name, 0, 1, a.ShowFailRate) },
+                "adSeconds" => a with { AdSeconds = Number(e, name, 0, 600, a.AdSeconds) },
+                "failTiers" => a with { FailTiers = (int)Number(e, name, 0, 3, a.FailTiers) },
+                _ => UnknownIn(name, a),
+            };
+        }
+
+        return a;
+    }
+
+    private static AppOpenSettings UnknownIn(string name, AppOpenSettings a)
+    {
+        Debug.LogWarning(Tag + FileName + ": unknown entry \"" + name + "\" is ignored.");
+        return a;
     }
 
     private static double Number(JsonElement v, string name, double min, double max, double fallback)

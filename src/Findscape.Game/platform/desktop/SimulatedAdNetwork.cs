@@ -49,14 +49,22 @@ public sealed class SimulatedAdNetwork : Behaviour, IAdNetwork, IDisposable
 
     public string AdvertiserId => _started ? "sim-advertiser-0001" : string.Empty;
 
+    /// <summary>False once the player refused consent: the adverts served are not personalised.</summary>
+    public bool Personalised { get; private set; } = true;
+
     /// <summary>The full-screen advert is up.</summary>
     public bool AdvertOnScreen => _showing is not null;
 
     /// <summary>The banner strip is up.</summary>
     public bool BannerOnScreen => _view?.Banner.activeSelf == true;
 
+    public float BannerHeight => BannerOnScreen ? SimulatedAdView.BannerHeight : 0f;
+
     /// <summary>The close button of the advert on screen can be pressed.</summary>
     public bool Closable => _showing?.Closable == true;
+
+    /// <summary>The advert on screen is a rewarded video that has not earned its reward yet: closing it now gives nothing.</summary>
+    public bool RewardPending => _showing is { Video: true, Earned: false };
 
     /// <summary>The managed id of the thread the reports are raised on.</summary>
     public int EventThreadId => Events.ManagedThreadId;
@@ -102,9 +110,15 @@ public sealed class SimulatedAdNetwork : Behaviour, IAdNetwork, IDisposable
 
     public void SetUserId(string userId) => Trace("user id " + userId);
 
-    public void SetConsent(bool consent) => Debug.Log(Tag + "consent " + consent);
+    public void SetConsent(bool consent)
+    {
+        Personalised = consent;
+        Debug.Log(Tag + "consent " + consent + (consent ? ": personalised adverts" : ": non-personalised adverts"));
+    }
 
     public void SetMediatedNetworkConsent(bool gdpr, bool ccpa) => Trace("mediated consent gdpr " + gdpr + " ccpa " + ccpa);
+
+    public double AdvertLengthSeconds(bool video) => video ? Math.Max(Settings.RewardedSeconds, Settings.RewardedClosableAfter) : Settings.InterstitialSeconds;
 
     public bool IsInterstitialReady() => _interstitial == Slot.Ready;
 
@@ -256,6 +270,7 @@ public sealed class SimulatedAdNetwork : Behaviour, IAdNetwork, IDisposable
         }
 
         _showing = new Showing(video, placement, Time.unscaledTime);
+        Debug.Log(Tag + (video ? "rewarded video" : "interstitial") + " shown at " + placement + (Personalised ? ", personalised" : ", non-personalised"));
         _view?.Open(video, placement);
         if (video)
         {

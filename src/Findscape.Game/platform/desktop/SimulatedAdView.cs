@@ -110,11 +110,11 @@ internal sealed class SimulatedAdView
 
     public string CountdownText => _countdown.text;
 
-    public void Open(bool video, string placement)
+    public void Open(bool video, string placement, string? title = null, string? body = null)
     {
         _creative.color = video ? CreativeVideo : Creative;
-        _title.text = video ? "Rewarded video" : "Interstitial";
-        _body.text = (video ? "Watch to the end to earn your reward." : "A short break from our sponsor.") + "\nSimulated network · placement " + placement;
+        _title.text = title ?? (video ? "Rewarded video" : "Interstitial");
+        _body.text = body ?? ((video ? "Watch to the end to earn your reward." : "A short break from our sponsor.") + "\nSimulated network · placement " + placement);
         _progressBack.SetActive(video);
         _progress.fillAmount = 0f;
         CloseButton.SetActive(false);

@@ -27,6 +27,7 @@ public interface IAdNetwork
 
     void SetUserId(string userId);
 
+    /// <summary>The player's answer to the consent question: without it, adverts are not personalised.</summary>
     void SetConsent(bool consent);
 
     /// <summary>The privacy consent of one mediated network that takes it directly.</summary>
@@ -46,6 +47,12 @@ public interface IAdNetwork
     void LoadBanner(string placement);
 
     void DestroyBanner();
+
+    /// <summary>Height of the banner on screen, in units of the 1080 × 1920 reference canvas (matched half way); 0 while none shows.</summary>
+    float BannerHeight { get; }
+
+    /// <summary>Real seconds a full-screen advert of the kind plays before it may be closed (a video: until its reward).</summary>
+    double AdvertLengthSeconds(bool video);
 
     /// <summary>Takes down a full-screen advert that did not close by itself; nothing when none is up.</summary>
     void DismissAdvert();

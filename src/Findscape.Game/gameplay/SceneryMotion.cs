@@ -1,0 +1,10 @@
+namespace Findscape.Game.Gameplay;
+
+/// <summary>How a tapped prop answers.</summary>
+public enum SceneryMotion
+{
+    Rustle,
+    Lift,
+    Sway,
+    Flutter,
+}
