@@ -23,19 +23,21 @@ public static class SetPieces
     {
         var at = record.at.Length == 2 ? new Vector2(record.at[0], record.at[1]) : MapGeometry.AreaCentre(area);
         var build = new PieceBuild(record.kind, area, at, recipe, pictures, record.sprites.Where(pictures.ContainsKey).ToList(), random);
+        // A piece is laid out from the size of its main picture, held to that picture's true scale.
+        float Size(float fallback, ScaleBand band) => Math.Clamp(record.size ?? fallback, band.Min, band.Max);
         switch (record.kind)
         {
-            case "keep": Keep(build, record.size ?? 6f); break;
+            case "keep": Keep(build, Size(6f, ScaleBands.Building)); break;
             case "pier": Pier(build, record.size ?? 7f, ground); break;
-            case "market": Market(build, record.size ?? 3f); break;
-            case "bigtop": BigTop(build, record.size ?? 7f); break;
-            case "square": Square(build, record.size ?? 5f); break;
-            case "lane": Lane(build, record.size ?? 5f); break;
+            case "market": Market(build, Size(3f, ScaleBands.Shelter)); break;
+            case "bigtop": BigTop(build, Size(7f, ScaleBands.Building)); break;
+            case "square": Square(build, Size(5f, ScaleBands.Building)); break;
+            case "lane": Lane(build, Size(5f, ScaleBands.Building)); break;
             case "pond": Pond(build, record.size ?? 4.5f); break;
-            case "farmyard": Farmyard(build, record.size ?? 5.5f); break;
-            case "grove": Grove(build, record.size ?? 4f); break;
+            case "farmyard": Farmyard(build, Size(5.5f, ScaleBands.Building)); break;
+            case "grove": Grove(build, Size(4f, ScaleBands.Tree)); break;
             case "landmark": Single(build, record.size ?? 6.5f); break;
-            case "camp": Camp(build, record.size ?? 2.8f); break;
+            case "camp": Camp(build, Size(2.8f, ScaleBands.Shelter)); break;
             default: build.Missing = $"\"{record.kind}\" is not a set piece (one of {string.Join(", ", Kinds)})"; break;
         }
 
