@@ -19,6 +19,8 @@ public static class SetPieces
 
     private const uint Wood = 0xFF8A6A48;
 
+    private static readonly HashSet<string> Swims = new(["swan", "seal", "dolphin", "whale", "polar_bear"], StringComparer.Ordinal);
+
     public static PieceBuild Build(SetPieceRecord record, int area, MapRecipeRecord recipe, GroundQuery ground, IReadOnlyDictionary<string, ArtPictureRecord> pictures, SeededRandom random)
     {
         var at = record.at.Length == 2 ? new Vector2(record.at[0], record.at[1]) : MapGeometry.AreaCentre(area);
@@ -237,7 +239,8 @@ public static class SetPieces
             b.Landmark("tree", b.Prop(b.Random.Pick(trees), c.X + cos * (radius + 1.6f), c.Y + sin * (ry + 1.4f) + size * 0.3f, size));
         }
 
-        var swimmers = b.Band(ScaleBands.Creature).Concat(b.Band(ScaleBands.BigAnimal)).ToList();
+        // Only what swims (or stands on the ice) goes on the water; a camel or a deer stays on the shore.
+        var swimmers = b.Band(ScaleBands.Creature).Concat(b.Band(ScaleBands.BigAnimal)).Where(Swims.Contains).ToList();
         for (var i = 0; i < 2 && swimmers.Count > 0; i++)
         {
             var sprite = b.Random.Pick(swimmers);
