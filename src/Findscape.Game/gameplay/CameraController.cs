@@ -373,29 +373,28 @@ public partial class CameraController : Behaviour
         Application.targetFrameRate = 60;
     }
 
+    /// <summary>The bus events this component follows while enabled, each with its handler.</summary>
+    private Subscription[] Subscriptions() =>
+    [
+        new(EventID.InitLevelInfo, InitLevelInfoHandler),
+        new(EventID.MapOpenCamera, MapOpenCameraHandler),
+        new(EventID.UpdateCamArea, UpdateCamAreaHandler),
+        new(EventID.ShowMagnifierCamera, ShowMagnifierHandler),
+        new(EventID.CollectItem, CollectItemHandler),
+        new(EventID.LockCameraZoom, LockCameraZoomHandler),
+        new(EventID.UnlockCameraZoom, UnlockCameraZoomHandler),
+        new(EventID.LockUnlockCamera, LockUnlockCameraHandler),
+    ];
+
     protected override void OnEnable()
     {
-        this.RegisterListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RegisterListener(EventID.MapOpenCamera, MapOpenCameraHandler);
-        this.RegisterListener(EventID.UpdateCamArea, UpdateCamAreaHandler);
-        this.RegisterListener(EventID.ShowMagnifierCamera, ShowMagnifierHandler);
-        this.RegisterListener(EventID.CollectItem, CollectItemHandler);
-        this.RegisterListener(EventID.LockCameraZoom, LockCameraZoomHandler);
-        this.RegisterListener(EventID.UnlockCameraZoom, UnlockCameraZoomHandler);
-        this.RegisterListener(EventID.LockUnlockCamera, LockUnlockCameraHandler);
+        this.RegisterAll(Subscriptions());
         RegisterTutorialHandlers();
     }
 
     protected override void OnDisable()
     {
-        this.RemoveListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RemoveListener(EventID.MapOpenCamera, MapOpenCameraHandler);
-        this.RemoveListener(EventID.UpdateCamArea, UpdateCamAreaHandler);
-        this.RemoveListener(EventID.ShowMagnifierCamera, ShowMagnifierHandler);
-        this.RemoveListener(EventID.CollectItem, CollectItemHandler);
-        this.RemoveListener(EventID.LockCameraZoom, LockCameraZoomHandler);
-        this.RemoveListener(EventID.UnlockCameraZoom, UnlockCameraZoomHandler);
-        this.RemoveListener(EventID.LockUnlockCamera, LockUnlockCameraHandler);
+        this.RemoveAll(Subscriptions());
         RemoveTutorialHandlers();
     }
 
@@ -519,7 +518,7 @@ public partial class CameraController : Behaviour
             return;
         }
 
-        transform.position = SmoothDamp(transform.position, target.position with { Z = transform.position.Z }, ref velocity, smoothTime, Time.deltaTime);
+        transform.position = MathUtil.SmoothDamp(transform.position, target.position with { Z = transform.position.Z }, ref velocity, smoothTime, Time.deltaTime);
         originPosition = virtualKeyPosition;
     }
 
@@ -535,31 +534,6 @@ public partial class CameraController : Behaviour
     private static ModeGameplay Mode() => LevelManager.instance?.modeGamePlay ?? ModeGameplay.Classic;
 
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
-
-    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        if (dt <= 0f)
-        {
-            return current;
-        }
-
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        // Never overshoot the target.
-        if (Vector3.Dot(target - current, output - target) > 0)
-        {
-            output = target;
-            velocity = Vector3.Zero;
-        }
-
-        return output;
-    }
 
     private void LimitForScreen()
     {

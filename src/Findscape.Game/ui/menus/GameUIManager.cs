@@ -212,6 +212,14 @@ public class GameUIManager : Behaviour
         }
 
         time += totalLoadTime > 0f ? deltaTime / totalLoadTime : 1f;
+        if (!splashLoadingCanOpen)
+        {
+            // One long frame (a map baked on the main thread, seconds of real time) must not carry
+            // the bar past its hold: hiding before the level is set up leaves it never starting. It
+            // stops where a 60 Hz frame would have stopped it, just past the hold (the curtain opens there).
+            time = MathF.Min(time, 0.9f + (1f / 60f / MathF.Max(totalLoadTime, 0.001f)));
+        }
+
         var percent = minPercent + ((maxPercent - minPercent) * Math.Clamp(time, 0f, 1f));
         UISplash?.Setpercent(percent);
         if (percent >= 1f)
@@ -285,20 +293,23 @@ public class GameUIManager : Behaviour
 
     protected override void Update() => StepSplash(Time.unscaledDeltaTime);
 
+    /// <summary>The bus events this component follows while enabled, each with its handler.</summary>
+    private Subscription[] Subscriptions() =>
+    [
+        new(EventID.InitLevel, InitLevelHandler),
+        new(EventID.ShowSplash, ShowSplashHandler),
+        new(EventID.HideSplash, HideSplashHandler),
+        new(EventID.AgreeGDPR, GDPRClose),
+    ];
+
     protected override void OnEnable()
     {
-        this.RegisterListener(EventID.InitLevel, InitLevelHandler);
-        this.RegisterListener(EventID.ShowSplash, ShowSplashHandler);
-        this.RegisterListener(EventID.HideSplash, HideSplashHandler);
-        this.RegisterListener(EventID.AgreeGDPR, GDPRClose);
+        this.RegisterAll(Subscriptions());
     }
 
     protected override void OnDisable()
     {
-        this.RemoveListener(EventID.InitLevel, InitLevelHandler);
-        this.RemoveListener(EventID.ShowSplash, ShowSplashHandler);
-        this.RemoveListener(EventID.HideSplash, HideSplashHandler);
-        this.RemoveListener(EventID.AgreeGDPR, GDPRClose);
+        this.RemoveAll(Subscriptions());
     }
 
     protected override void OnApplicationFocus(bool hasFocus) => CheckConnection();
