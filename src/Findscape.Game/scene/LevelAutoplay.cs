@@ -105,6 +105,14 @@ public partial class LevelAutoplay : Behaviour
                 }
 
                 point = ScreenPoint(next);
+                if (point is null && controller is not null)
+                {
+                    // A new area's reveal can take the camera away mid-flight: fly once more.
+                    yield return new WaitForSeconds(pause);
+                    yield return controller.FlyTo(next.transform.position);
+                    point = ScreenPoint(next);
+                }
+
                 if (point is null || OverInterface(point.Value))
                 {
                     _given.Add(next);
