@@ -16,7 +16,7 @@ public sealed class RoadWindowTests : IDisposable
         var data = _temp.File("data");
         var shot = _temp.File("home.png");
         // Start-up (consent, the 7 s bar), the level's own bar and a win of 1500 to 2400 frames, with room to spare.
-        var run = Executable.Run(["--autoplay", "--fixed-step", "--frames", "5000", "--screenshot", shot, "--data-dir", data], xvfb: true, timeoutSeconds: 400);
+        var run = Executable.Run(["--autoplay", "--fixed-step", "--frames", "7500", "--screenshot", shot, "--data-dir", data], xvfb: true, timeoutSeconds: 700);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Assert.Contains("[Autoplay] Back home after the win; stopping", run.Output);

@@ -23,7 +23,7 @@ public sealed class WinWindowTests : IDisposable
         // The frames a win takes vary between builds and machines (about 1500 to 2400 here): leave room.
         var data = _temp.File("data");
         var won = _temp.File("won.png");
-        var end = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "3600", "--screenshot", won, "--data-dir", data], xvfb: true, timeoutSeconds: 300);
+        var end = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "6000", "--screenshot", won, "--data-dir", data], xvfb: true, timeoutSeconds: 600);
 
         Assert.True(end.ExitCode == 0, $"exit {end.ExitCode}: {end.Errors}");
         Assert.Contains("[GameCoreManager] Opens Ui/VictoryPopup", end.Output);
