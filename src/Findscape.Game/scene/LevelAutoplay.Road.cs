@@ -37,6 +37,23 @@ public partial class LevelAutoplay
 
     private static System.Numerics.Vector2 Centre(Component c) => RectTransformUtility.ScreenRect((RectTransform)c.transform).center;
 
+    /// <summary>A full-screen advert of the simulated network: closed once it may be (a video only with its reward earned); null when none is up.</summary>
+    private IEnumerator? CloseAdvert()
+    {
+        if (IronHelper.network is not SimulatedAdNetwork { AdvertOnScreen: true } network)
+        {
+            return null;
+        }
+
+        if (network.Closable && !network.RewardPending && network.View?.CloseButton is { } close)
+        {
+            advertsClosed++;
+            return TapScreen(Centre(close.transform));
+        }
+
+        return Idle();
+    }
+
     /// <summary>The item a collect or pair step points at, while it waits for its tap.</summary>
     private static CollectedItem? TutorialTarget(Level level) =>
         level.tutorialMaskInstance is { step: 1, target: { } target } mask && mask.IsAlive() && target.GetComponent<CollectedItem>() is { isCollected: false } item ? item : null;
@@ -44,17 +61,6 @@ public partial class LevelAutoplay
     /// <summary>A routine for what must be answered before the next item, or null when nothing waits.</summary>
     private IEnumerator? Errand(UIIngame hud, Level level)
     {
-        if (IronHelper.network is SimulatedAdNetwork { AdvertOnScreen: true } network)
-        {
-            if (network.Closable && !network.RewardPending && network.View?.CloseButton is { } close)
-            {
-                advertsClosed++;
-                return TapScreen(Centre(close.transform));
-            }
-
-            return Idle();
-        }
-
         var ui = GameUIManager.instance;
         if (ui?.OpenPanel(UIPath.INTERPOPUP)?.GetComponent<UIPopupInter>() is { } notice)
         {

@@ -38,7 +38,14 @@ public partial class LevelAutoplay : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(pause);
+            // Real time: the game's time stands still while an advert is up, and the advert is closed from here.
+            yield return new WaitForSecondsRealtime(pause);
+            if (CloseAdvert() is { } closing)
+            {
+                yield return closing;
+                continue;
+            }
+
             var hud = UIIngame.instance;
             var manager = LevelManager.instance;
             var level = manager?.LevelInstance;
