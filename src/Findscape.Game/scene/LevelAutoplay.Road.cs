@@ -37,6 +37,8 @@ public partial class LevelAutoplay
 
     private static System.Numerics.Vector2 Centre(Component c) => RectTransformUtility.ScreenRect((RectTransform)c.transform).center;
 
+    private static bool AdvertUp() => IronHelper.network is SimulatedAdNetwork { AdvertOnScreen: true };
+
     /// <summary>A full-screen advert of the simulated network: closed once it may be (a video only with its reward earned); null when none is up.</summary>
     private IEnumerator? CloseAdvert()
     {
