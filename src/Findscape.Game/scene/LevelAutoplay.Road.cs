@@ -16,6 +16,9 @@ namespace Findscape.Game.Scene;
 /// </summary>
 public partial class LevelAutoplay
 {
+    /// <summary>Opens the full piggy bank and watches its video: on the whole road only, since a level's own runs (benchmarks, window tests) count their frames.</summary>
+    public bool openPiggyBank;
+
     /// <summary>Compass presses made because the guide pointed at the button.</summary>
     public int tutorialCompassPresses { get; private set; }
 
@@ -100,7 +103,7 @@ public partial class LevelAutoplay
             return piggy.openChestButton is { } open ? TapScreen(Centre(open)) : Idle();
         }
 
-        if (ui is not null && !_piggyDeclined && hud.btnPiggyBank is { interactable: true } full && !level.tutorialMaskInstance.IsAlive())
+        if (ui is not null && openPiggyBank && !_piggyDeclined && hud.btnPiggyBank is { interactable: true } full && !level.tutorialMaskInstance.IsAlive())
         {
             return TapScreen(Centre(full));
         }
