@@ -79,7 +79,15 @@ public partial class LevelAutoplay : Behaviour
             }
 
             var controller = Camera.main?.GetComponent<CameraController>();
-            if (holdZoom is { } held && controller?.cam is { } heldView && !controller.isLockZoom)
+            if (holdZoom is float.PositiveInfinity && controller is not null)
+            {
+                // The whole-map view: back into it after a tap zoomed in on a crowded spot.
+                if (!controller.seeAll && !controller.isLockZoom)
+                {
+                    controller.ToggleSeeAll();
+                }
+            }
+            else if (holdZoom is { } held && controller?.cam is { } heldView && !controller.isLockZoom)
             {
                 controller.Zoom(heldView.orthographicSize - held);
             }
@@ -110,6 +118,14 @@ public partial class LevelAutoplay : Behaviour
                 }
 
                 point = ScreenPoint(next);
+                if (point is null && controller is not null)
+                {
+                    // A new area's reveal can take the camera away mid-flight: fly once more.
+                    yield return new WaitForSeconds(pause);
+                    yield return controller.FlyTo(next.transform.position);
+                    point = ScreenPoint(next);
+                }
+
                 if (point is null || OverInterface(point.Value))
                 {
                     _given.Add(next);
