@@ -115,6 +115,7 @@ public static class MenusSceneBuilder
         go.SetActive(false);
         var road = go.AddComponent<RoadAutoplay>();
         road.level = level;
+        level.openPiggyBank = true;
         go.SetActive(true);
         return road;
     }
