@@ -130,14 +130,18 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _fonts = DesktopFontService.Load(DesktopFontService.DefaultFolder);
+        // The interface's pictures and the body font's glyphs share one page, so panels batch.
+        var atlas = new InterfaceAtlas(GraphicsDevice);
+        _fonts = DesktopFontService.Load(DesktopFontService.DefaultFolder, atlas.Page, InterfaceAtlas.PictureSpace);
         _uploader = new TextureUploader(GraphicsDevice);
-        _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _uploader);
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _uploader, atlas);
         _preparer = new DesktopTexturePreparer(_uploader);
         // Before the scene is built, so its loading can prepare its pictures on this device.
         TexturePreparers.Use(_world, _preparer);
         _audio = DesktopAudio.Open();
         _input = new InputAdapter(Engine.Input.Feed, Window);
+        Application.reachabilityProbe = NetworkProbe.Reachability;
+        Application.RefreshReachability();
         Scene = Composition.Build(_world, new DesktopServices(_options, _plan, _fonts, _audio, RequestClose));
         RestoreWindow();
         base.LoadContent();

@@ -174,6 +174,42 @@ public sealed class RendererTests(OffscreenGraphics gpu)
         Assert.Single(log.Messages, m => m.StartsWith("[Renderer] Could not create texture \"too-wide\"", StringComparison.Ordinal));
     }
 
+    [GlFact]
+    public void ARowOfPanelsDrawsInThreeBatchesAndPaintsWhatOneCommandAtATimePaints()
+    {
+        // Backs are plain rectangles (the interface page), pictures too large for the page keep
+        // their own texture, labels are text: four panels, each a stack of the three.
+        var picture = new Engine.Texture2D(300, 300, CheckerPixels(300), "large");
+        var small = Texture(2, 2, [Engine.Color.red, new Engine.Color(0, 1, 0, 0.5f), Engine.Color.blue, Engine.Color.white]);
+        var panels = new DrawPass("panels") { ClearColor = Background };
+        for (var i = 0; i < 4; i++)
+        {
+            var x = 5 + i * 48;
+            panels.Commands.Add(Rect(x, 20, 44, 120, new Engine.Color(0.9f, 0.8f, 0.6f)));
+            panels.Commands.Add(Quad(picture, new Vector2(x + 4, 30), new Vector2(0.12f, 0.12f)));
+            panels.Commands.Add(Quad(small, new Vector2(x + 4, 70), new Vector2(9, 9)));
+            panels.Commands.Add(Text("A" + i, new Vector2(x, 100), new Vector2(44, 30), TextAnchor.MiddleCenter, Engine.Color.black));
+        }
+
+        var batched = gpu.Render(List(panels), W, H);
+        var batches = gpu.LastBatchCount;
+        var alone = new DrawPass[panels.Commands.Count];
+        for (var i = 0; i < alone.Length; i++)
+        {
+            alone[i] = new DrawPass("one") { ClearColor = Background };
+            alone[i].Commands.Add(panels.Commands[i]);
+        }
+
+        var oneByOne = gpu.Render(List(alone), W, H);
+
+        Assert.Equal(3, batches);
+        Assert.Equal(alone.Length, gpu.LastBatchCount);
+        Assert.Equal(oneByOne, batched);
+        // The small picture came from the page with its edges clamped as its own texture's would be.
+        AssertPixel(batched, 5 + 4 + 1, 70 + 1, Engine.Color.red);
+        AssertPixel(batched, 5 + 4 + 16, 70 + 16, Engine.Color.white);
+    }
+
     private static DrawList List(params DrawPass[] passes)
     {
         var list = new DrawList();

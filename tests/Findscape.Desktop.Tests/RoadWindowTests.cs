@@ -38,7 +38,8 @@ public sealed class RoadWindowTests : IDisposable
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(Brightness(image, 500, 20) < 60, "the header");
-        Assert.True(Brightness(image, 270, 130) > 200, "the first card");
+        // Below the Levels and Replays sub-tabs.
+        Assert.True(Brightness(image, 270, 250) > 200, "the first card");
     }
 
     private static int Brightness(ImageResult image, int x, int y)

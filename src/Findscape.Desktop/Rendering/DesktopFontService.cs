@@ -2,6 +2,7 @@ using System.Numerics;
 using Findscape.Engine;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
+using GpuTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -27,11 +28,16 @@ public sealed class DesktopFontService : IFontService, IDisposable
     private readonly Dictionary<string, FontSystem> _systems = new(StringComparer.Ordinal);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, TextLayoutResult> _layouts = new();
     private readonly FontSystem? _body;
+    private readonly GpuTexture? _page;
 
-    private DesktopFontService(string folder)
+    private DesktopFontService(string folder, GpuTexture? glyphPage, Microsoft.Xna.Framework.Rectangle pageUsed)
     {
-        _body = LoadSystem(Path.Combine(folder, BodyFile));
-        var title = LoadSystem(Path.Combine(folder, TitleFile));
+        // On a shared page the body font takes the rows below the pictures down to the last
+        // third, which is the title font's; each packs only inside the height it is told.
+        var split = glyphPage is null ? 0 : pageUsed.Bottom + (glyphPage.Height - pageUsed.Bottom) * 2 / 3;
+        _body = LoadSystem(Path.Combine(folder, BodyFile), glyphPage, pageUsed, split);
+        var title = LoadSystem(Path.Combine(folder, TitleFile), glyphPage, new Microsoft.Xna.Framework.Rectangle(0, 0, pageUsed.Width, split), glyphPage?.Height ?? 0);
+        _page = glyphPage;
         if (_body is not null)
         {
             _systems[BodyFont] = _body;
@@ -50,7 +56,58 @@ public sealed class DesktopFontService : IFontService, IDisposable
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
 
     /// <summary>Loads the two fonts from a folder; a missing or damaged file is logged and its text falls back.</summary>
-    public static DesktopFontService Load(string folder) => new(folder);
+    public static DesktopFontService Load(string folder) => new(folder, null, default);
+
+    /// <summary>
+    /// Loads the fonts with their glyphs drawn into <paramref name="glyphPage"/> outside
+    /// <paramref name="used"/> (the interface's atlas), so text and pictures share a texture.
+    /// </summary>
+    internal static DesktopFontService Load(string folder, GpuTexture glyphPage, Microsoft.Xna.Framework.Rectangle used) => new(folder, glyphPage, used);
+
+    /// <summary>
+    /// What text in <paramref name="font"/> draws from, for batching: the shared page while the
+    /// font's glyphs still fit there, otherwise the font's own system (one batch per font).
+    /// </summary>
+    internal object? AtlasOf(string? font)
+    {
+        var system = _systems.GetValueOrDefault(font ?? BodyFont) ?? _body;
+        return _page is not null && system is { Atlases.Count: <= 1 } ? _page : system;
+    }
+
+    /// <summary>
+    /// The screen box a text command paints in: around its laid-out lines (its box when it has
+    /// none), with a margin for glyphs reaching past their advance. Turned text answers an unbounded
+    /// box, so it never changes places with anything.
+    /// </summary>
+    internal RectF BoundsOf(in DrawCommand command)
+    {
+        if (command.Rotation != 0f)
+        {
+            return RectF.MinMax(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        }
+
+        var fontName = command.Font ?? BodyFont;
+        var (font, scale) = Resolve(fontName, command.FontSize);
+        var p = command.Position;
+        float x0 = p.X, y0 = p.Y, x1 = p.X + command.BoxSize.X, y1 = p.Y + command.BoxSize.Y;
+        if (font is not null && !string.IsNullOrEmpty(command.Text) && LayOut(command, fontName, font, scale).Lines is { Length: > 0 } lines)
+        {
+            var lineHeight = font.LineHeight * scale;
+            x0 = y0 = float.PositiveInfinity;
+            x1 = y1 = float.NegativeInfinity;
+            foreach (var (line, offset) in lines)
+            {
+                var width = MeasureLine(fontName, command.FontSize, line);
+                x0 = MathF.Min(x0, p.X + offset.X);
+                y0 = MathF.Min(y0, p.Y + offset.Y);
+                x1 = MathF.Max(x1, p.X + offset.X + width);
+                y1 = MathF.Max(y1, p.Y + offset.Y + lineHeight);
+            }
+        }
+
+        var margin = SafeSize(command.FontSize) * 0.15f + 1f;
+        return RectF.MinMax(x0 - margin, y0 - margin, x1 + margin, y1 + margin);
+    }
 
     public Vector2 Measure(string font, float size, string text)
     {
@@ -202,9 +259,18 @@ public sealed class DesktopFontService : IFontService, IDisposable
 
     private static (int Column, int Row) Split(TextAnchor anchor) => ((int)anchor % 3, (int)anchor / 3);
 
-    private static FontSystem? LoadSystem(string path)
+    private static FontSystem? LoadSystem(string path, GpuTexture? page, Microsoft.Xna.Framework.Rectangle used, int height)
     {
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        var settings = new FontSystemSettings { PremultiplyAlpha = true };
+        if (page is not null)
+        {
+            settings.TextureWidth = page.Width;
+            settings.TextureHeight = height;
+            settings.ExistingTexture = page;
+            settings.ExistingTextureUsedSpace = used;
+        }
+
+        var system = new FontSystem(settings);
         try
         {
             system.AddFont(File.ReadAllBytes(path));

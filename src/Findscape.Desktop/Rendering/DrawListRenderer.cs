@@ -7,10 +7,12 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Findscape.Desktop;
 
 /// <summary>
-/// Draws the engine's screen-space draw list with MonoGame: one sprite batch per pass, in order
-/// (deferred, so nothing is re-sorted), premultiplied alpha throughout, a new batch whenever the
-/// clip rectangle changes (the scissor is read when a batch is flushed), a 1 × 1 white texture for
-/// untextured quads, and text through <see cref="DesktopFontService"/>.
+/// Draws the engine's screen-space draw list with MonoGame: one sprite batch per pass, premultiplied
+/// alpha throughout, a new batch whenever the clip rectangle changes (the scissor is read when a
+/// batch is flushed), and text through <see cref="DesktopFontService"/>. The interface's small
+/// pictures, plain rectangles and body text draw from one <see cref="InterfaceAtlas"/> page, and
+/// <see cref="BatchPlanner"/> lets a command join an earlier batch of its texture where it overlaps
+/// nothing in between, so a panel is a batch or two rather than one per element.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -18,22 +20,26 @@ public sealed class DrawListRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly Microsoft.Xna.Framework.Graphics.Texture2D _white;
     private readonly TextureUploader _uploader;
     private readonly bool _ownsUploader;
+    private readonly InterfaceAtlas _atlas;
     private readonly DesktopFontService _fonts;
-    private Microsoft.Xna.Framework.Graphics.Texture2D? _batchTexture;
+    private readonly BatchPlanner _planner = new();
+    private readonly List<BatchPlanner.Entry> _entries = [];
 
-    /// <summary>A renderer on <paramref name="device"/>; <paramref name="uploader"/> is shared with the texture preparer (or made here).</summary>
-    internal DrawListRenderer(GraphicsDevice device, DesktopFontService fonts, TextureUploader? uploader)
+    /// <summary>
+    /// A renderer on <paramref name="device"/>; <paramref name="uploader"/> is shared with the texture
+    /// preparer (or made here), and <paramref name="atlas"/> with the fonts (or made here); the
+    /// renderer disposes the atlas.
+    /// </summary>
+    internal DrawListRenderer(GraphicsDevice device, DesktopFontService fonts, TextureUploader? uploader, InterfaceAtlas? atlas = null)
     {
         _device = device;
         _fonts = fonts;
         _batch = new SpriteBatch(device);
-        _white = new Microsoft.Xna.Framework.Graphics.Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        _white.SetData(new[] { XnaColor.White });
         _ownsUploader = uploader is null;
         _uploader = uploader ?? new TextureUploader(device);
+        _atlas = atlas ?? new InterfaceAtlas(device);
     }
 
     public DrawListRenderer(GraphicsDevice device, DesktopFontService fonts)
@@ -42,8 +48,8 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Texture switches of the last <see cref="Render"/>: the sprite batch flushes at each one, and
-    /// at each pass and clip change, so this is the number of draw calls the frame made for sprites.
+    /// Batches of the last <see cref="Render"/>: a new one at each pass, and wherever the texture,
+    /// the clip or the blending changes, so this is the number of draw calls the frame made for sprites.
     /// </summary>
     public int LastBatchCount { get; private set; }
 
@@ -53,25 +59,30 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Textures the last <see cref="Render"/> had to upload itself because nobody prepared them.</summary>
     public int LastLateUploads { get; private set; }
 
+    /// <summary>Pictures drawn from the interface atlas rather than their own textures.</summary>
+    internal int AtlasPictures => _atlas.Pictures;
+
     /// <summary>Clears to the first pass's clear colour (black if none) and draws every pass into the current target.</summary>
     public void Render(DrawList list)
     {
         LastBatchCount = 0;
         // Uploads first, before anything is drawn: an upload through a render target would wipe
-        // the frame, and a texture refreshed this frame is never half-batched.
+        // the frame, and a texture refreshed this frame is never half-batched. The atlas copies
+        // its new pictures then too.
         var uploads = _uploader.Uploads;
         foreach (var pass in list.Passes)
         {
             foreach (var command in pass.Commands)
             {
-                if (command.Kind == DrawKind.Quad && command.Texture is { } t)
+                if (command.Kind == DrawKind.Quad && command.Texture is { } t && _uploader.Get(t) is { } uploaded)
                 {
-                    _uploader.Get(t);
+                    _atlas.TryPlace(t, uploaded, t.Version, out _);
                 }
             }
         }
 
         LastLateUploads = _uploader.Uploads - uploads;
+        _atlas.Flush();
         var viewport = new XnaRectangle(0, 0, _device.Viewport.Width, _device.Viewport.Height);
         var clear = list.Passes.Count > 0 && list.Passes[0].ClearColor is { } c ? c : Engine.Color.black;
         _device.Clear(Premultiply(clear));
@@ -84,7 +95,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
-        _white.Dispose();
+        _atlas.Dispose();
         if (_ownsUploader)
         {
             _uploader.Dispose();
@@ -111,18 +122,32 @@ public sealed class DrawListRenderer : IDisposable
         return new XnaColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
     }
 
+    /// <summary>A quad whose every texel is opaque, drawn at full alpha: blending it over anything changes nothing.</summary>
+    internal static bool IsSolid(in DrawCommand command) =>
+        command.Kind == DrawKind.Quad && command.Texture is { opaque: true } && command.Color.a >= 1f;
+
     private void DrawPass(Engine.DrawPass pass, XnaRectangle viewport)
     {
-        var open = false;
-        RectF? currentClip = null;
-        var currentSolid = false;
-        var skip = false;
-        foreach (var command in pass.Commands)
+        var commands = pass.Commands;
+        _entries.Clear();
+        for (var i = 0; i < commands.Count; i++)
         {
-            // A fully opaque picture at full alpha paints what blending would: it goes without
-            // blending, which the software rasteriser fills far faster (the map's tiles).
-            var solid = IsSolid(command);
-            if (!open || command.Clip != currentClip || solid != currentSolid)
+            _entries.Add(EntryOf(commands[i]));
+        }
+
+        var order = _planner.Plan(_entries);
+        var open = false;
+        var skip = false;
+        var first = true;
+        BatchPlanner.Entry current = default;
+        for (var n = 0; n < order.Count; n++)
+        {
+            var index = order[n];
+            var command = commands[index];
+            var entry = _entries[index];
+            // A fully opaque picture at full alpha goes without blending, which the software
+            // rasteriser fills far faster (the map's tiles).
+            if (first || entry.Clip != current.Clip || entry.Solid != current.Solid)
             {
                 if (open)
                 {
@@ -130,9 +155,7 @@ public sealed class DrawListRenderer : IDisposable
                     open = false;
                 }
 
-                currentClip = command.Clip;
-                currentSolid = solid;
-                var scissor = ScissorFor(currentClip, viewport);
+                var scissor = ScissorFor(entry.Clip, viewport);
                 skip = scissor is { } s && (s.Width <= 0 || s.Height <= 0);
                 if (!skip)
                 {
@@ -141,13 +164,19 @@ public sealed class DrawListRenderer : IDisposable
                         _device.ScissorRectangle = rect;
                     }
 
-                    _batch.Begin(SpriteSortMode.Deferred, solid ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+                    _batch.Begin(SpriteSortMode.Deferred, entry.Solid ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
                         scissor is null ? RasterizerState.CullNone : Scissored);
                     open = true;
-                    _batchTexture = null;
                 }
             }
 
+            if (!skip && (first || !ReferenceEquals(entry.Texture, current.Texture) || entry.Clip != current.Clip || entry.Solid != current.Solid))
+            {
+                LastBatchCount++;
+            }
+
+            first = false;
+            current = entry;
             if (skip)
             {
                 continue;
@@ -156,9 +185,6 @@ public sealed class DrawListRenderer : IDisposable
             var color = Premultiply(command.Color);
             if (command.Kind == DrawKind.Text)
             {
-                // Glyphs come from the font's own atlas: count it as one switch per text run.
-                _batchTexture = null;
-                LastBatchCount++;
                 _fonts.Draw(_batch, command, color);
                 continue;
             }
@@ -172,9 +198,36 @@ public sealed class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>A quad whose every texel is opaque, drawn at full alpha: blending it over anything changes nothing.</summary>
-    internal static bool IsSolid(in DrawCommand command) =>
-        command.Kind == DrawKind.Quad && command.Texture is { opaque: true } && command.Color.a >= 1f;
+    /// <summary>What a command draws from, under which clip and blending, and the screen box it paints.</summary>
+    private BatchPlanner.Entry EntryOf(in DrawCommand command)
+    {
+        if (command.Kind == DrawKind.Text)
+        {
+            return new BatchPlanner.Entry(_fonts.AtlasOf(command.Font), command.Clip, false, _fonts.BoundsOf(command));
+        }
+
+        object? texture = command.Texture is { } t ? TextureOf(command, t, out _) : _atlas.Page;
+        return new BatchPlanner.Entry(texture, command.Clip, IsSolid(command), DrawListQuery.ScreenRect(command));
+    }
+
+    /// <summary>The GPU texture a command's picture draws from, and where its texel (0, 0) sits there.</summary>
+    private Microsoft.Xna.Framework.Graphics.Texture2D? TextureOf(in DrawCommand command, Engine.Texture2D texture, out XnaRectangle placed)
+    {
+        placed = default;
+        var own = _uploader.Current(texture);
+        if (own is null)
+        {
+            return null;
+        }
+
+        // Shrunk, a mipmapped picture reads its smaller levels, which only its own texture has.
+        if (texture.mipmaps && MathF.Min(MathF.Abs(command.Scale.X), MathF.Abs(command.Scale.Y)) < 1f)
+        {
+            return own;
+        }
+
+        return _atlas.TryPlace(texture, own, texture.Version, out placed) ? _atlas.Page : own;
+    }
 
     private void DrawQuad(in DrawCommand command, XnaColor color)
     {
@@ -182,7 +235,7 @@ public sealed class DrawListRenderer : IDisposable
         XnaRectangle source;
         if (command.Texture is { } t)
         {
-            texture = _uploader.Current(t);
+            texture = TextureOf(command, t, out var placed);
             if (texture is null)
             {
                 return;
@@ -192,17 +245,12 @@ public sealed class DrawListRenderer : IDisposable
             source = r.width <= 0 || r.height <= 0
                 ? new XnaRectangle(0, 0, t.width, t.height)
                 : new XnaRectangle((int)MathF.Round(r.x), (int)MathF.Round(r.y), (int)MathF.Round(r.width), (int)MathF.Round(r.height));
+            source.Offset(placed.X, placed.Y);
         }
         else
         {
-            texture = _white;
-            source = new XnaRectangle(0, 0, 1, 1);
-        }
-
-        if (!ReferenceEquals(texture, _batchTexture))
-        {
-            _batchTexture = texture;
-            LastBatchCount++;
+            texture = _atlas.Page;
+            source = InterfaceAtlas.White;
         }
 
         var effects = (command.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None)

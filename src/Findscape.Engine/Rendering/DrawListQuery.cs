@@ -177,8 +177,9 @@ public static class DrawListQuery
     /// <summary>The axis-aligned screen box around the quad.</summary>
     public static RectF ScreenRect(in DrawCommand command)
     {
-        var c = Corners(command);
-        return RectF.Around(c[0], c[1], c[2], c[3]);
+        // Every frame's occlusion and batching ask this of most commands: no corner array.
+        var (w, h) = Extent(command);
+        return RectF.Around(ToScreen(command, Vector2.Zero), ToScreen(command, new Vector2(w, 0)), ToScreen(command, new Vector2(w, h)), ToScreen(command, new Vector2(0, h)));
     }
 
     /// <summary>Size of the quad in its own (pre-scale) units: source pixels, or the text box.</summary>

@@ -82,12 +82,14 @@ public class DesignAutoplay : Behaviour
         yield return null;
     }
 
-    /// <summary>Clicks a text box, clears it and types <paramref name="text"/>.</summary>
+    /// <summary>Clicks a text box, selects what it holds (Ctrl+A) and types <paramref name="text"/> over it.</summary>
     private static IEnumerator Type(InputField field, string text)
     {
         yield return Click(Centre(field));
-        Input.Feed.TypeText(new string('\b', field.text.Length + 2));
-        yield return Frames(2);
+        Input.Feed.Key(KeyCode.LeftControl, true);
+        yield return Key(KeyCode.A);
+        Input.Feed.Key(KeyCode.LeftControl, false);
+        yield return null;
         foreach (var c in text)
         {
             Input.Feed.TypeText(c.ToString());

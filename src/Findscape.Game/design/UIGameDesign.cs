@@ -370,6 +370,13 @@ public partial class UIGameDesign : Behaviour
             return;
         }
 
+        SetTarget(card, max);
+    }
+
+    /// <summary>Makes <paramref name="max"/> the target of <paramref name="card"/>'s kind, in the card and the target list; one undo step.</summary>
+    public void SetTarget(UIDesignItem card, int max)
+    {
+        ArgumentNullException.ThrowIfNull(card);
         card.info.max = max;
         card.Fill();
         UpdateLevelInfo();

@@ -26,6 +26,9 @@ public partial class CameraController
     private Vector2 _seeAllPressPoint;
     private double _seeAllPressTime = double.NaN;
 
+    /// <summary>Space taps at the keyboard's crosshair, so it does not toggle the camera's lock.</summary>
+    public bool spaceTaps;
+
     /// <summary>The whole-map view is up.</summary>
     public bool seeAll { get; private set; }
 

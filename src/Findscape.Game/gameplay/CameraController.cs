@@ -500,7 +500,8 @@ public partial class CameraController : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(KeyCode.Space))
+        // While the keyboard plays, Space taps at the crosshair instead.
+        if (Input.GetKeyDown(KeyCode.Space) && !spaceTaps)
         {
             this.PostEvent(EventID.LockUnlockCamera, !lockCamera);
         }

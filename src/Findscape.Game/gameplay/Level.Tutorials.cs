@@ -23,6 +23,9 @@ public partial class Level
     /// <summary>This level has posted <c>LockTutorialCamera</c> and not yet the matching unlock.</summary>
     public bool tutorialLocked { get; private set; }
 
+    /// <summary>The compass step was earned while the collect step held the screen.</summary>
+    private bool _compassStepWaits;
+
     private readonly List<(CollectedItem Item, Tween? Blink, string Layer, int Order, float Z)> _marked = [];
 
     /// <summary>Shows the collect step (1) on the tutorial item, or the compass step (3) on the compass button.</summary>
@@ -45,7 +48,15 @@ public partial class Level
             return;
         }
 
-        if (item is null || item.isCollected || !item.gameObject.activeInHierarchy)
+        if (item is { isCollected: true })
+        {
+            // Found in the half second before its step showed: the lesson is learnt all the same.
+            Util.completeTutorial(Util.TutCollect);
+            Unlock();
+            return;
+        }
+
+        if (item is null || !item.gameObject.activeInHierarchy)
         {
             Debug.LogWarning(Tag + "The tutorial item " + tutorialItemIndex + " is not in this play; no collect tutorial");
             Unlock();
@@ -150,6 +161,15 @@ public partial class Level
             {
                 Util.completeTutorial(Util.TutCollect);
                 Unmark();
+                if (_compassStepWaits)
+                {
+                    // The fifth find came before this step: the compass step takes its place.
+                    EndTutorialMask(1);
+                    Unlock();
+                    StartCompassStep();
+                    return;
+                }
+
                 if (ReferenceEquals(tutorialMaskInstance, mask) && mask.IsAlive())
                 {
                     mask.Show(2, transformTut2);
@@ -187,9 +207,21 @@ public partial class Level
         }
 
         this.PostEvent(EventID.BuyIAPDone);
-        if (tutorialMaskInstance.IsAlive() || transformTut3 is null)
+        if (tutorialMaskInstance.IsAlive())
         {
-            // A collect step still waiting keeps the screen; the compasses are given all the same.
+            // The collect step still holds the screen: the compass step follows it.
+            _compassStepWaits = true;
+            return;
+        }
+
+        StartCompassStep();
+    }
+
+    private void StartCompassStep()
+    {
+        _compassStepWaits = false;
+        if (transformTut3 is null)
+        {
             return;
         }
 

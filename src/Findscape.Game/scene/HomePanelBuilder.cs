@@ -27,7 +27,7 @@ internal static class HomePanelBuilder
     private static readonly Vector4 Green = new(0.42f, 0.8f, 0.36f, 1f);
     private static readonly Vector4 Grey = new(0.55f, 0.55f, 0.65f, 1f);
 
-    public static GameObject Build(Sprite rounded)
+    public static GameObject Build(Sprite rounded, int calendarDays = 0)
     {
         var go = new GameObject("Home");
         go.SetActive(false);
@@ -48,16 +48,31 @@ internal static class HomePanelBuilder
         SceneUi.Text("Name", header, new B(40, 20, 600, 100), "Findscape", "Title", 72, Vector4.One, TextAnchor.MiddleLeft);
         list.btnSetting = GearButton(header, rounded);
         list.nameButtonSellectText = SceneUi.Text("Tab", header, new B(40, 116, 600, 60), "HOME", "Body", GameSceneBuilder.BodySize, new Vector4(1f, 0.85f, 0.4f, 1f), TextAnchor.MiddleLeft);
+        if (calendarDays > 0)
+        {
+            RewardPopupsBuilder.CalendarButton(header, list, rounded, calendarDays);
+        }
 
         var home = TabPanel("Home tab", root, hidden: false);
         var elite = TabPanel("Elite tab", root, hidden: true);
         var challenge = TabPanel("Challenge tab", root, hidden: true);
         list.mainAnimGroup = [null, home, elite, challenge];
 
-        // Home: the classic list.
-        var classic = List("Classic", home.transform, 0f, out var classicContent);
-        list.homeAnimGroup = [classic];
+        // Home: the classic list, and the replays of finished maps beside it.
+        var classic = List("Classic", home.transform, SubTabs, out var classicContent);
+        var premium = List("Replays", home.transform, SubTabs, out var premiumContent);
+        premium.gameObject.SetActive(false);
+        list.homeAnimGroup = [classic, premium];
         list.contentClassic = classicContent;
+        list.contentPremium = premiumContent;
+        list.classicSellectButton = SubTab(home.transform, 0, "Levels", rounded, out var classicBack, out var classicTitle);
+        list.premiumSellectButton = SubTab(home.transform, 1, "Replays", rounded, out var premiumBack, out var premiumTitle);
+        premiumBack.SetActive(false);
+        list.bgButtonHomeSellect = [classicBack, premiumBack];
+        list.homeTiteText = [classicTitle, premiumTitle];
+        var empty = SceneUi.Text("No replays", premium.transform, new B(80, 200, 920, 300), "Finish a map to play it again here in any mode.", "Body", GameSceneBuilder.BodySize, Vector4.One, TextAnchor.MiddleCenter);
+        empty.horizontalOverflow = Text.HorizontalWrapMode.Wrap;
+        list.premiumEmpty = empty.gameObject;
 
         // Elite: pair and timed lists, or the notice while locked.
         var eliteLists = Fill("Lists", elite.transform);
@@ -135,19 +150,21 @@ internal static class HomePanelBuilder
         list.uiLevelClassic = LevelCard(templates, rounded);
         list.uiLevelMode = LevelCard(templates, rounded);
         list.uiChallenge = ChallengeCard(templates, rounded);
+        list.uiPremiumCard = PremiumCard(templates, rounded);
         return go;
     }
 
     /// <summary>The settings button at the header's right.</summary>
     private static Button GearButton(RectTransform header, Sprite rounded)
     {
-        var rect = SceneUi.Rect("Settings", header, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(130, 130));
+        // Low in the header's corner, clear of its top edge.
+        var rect = SceneUi.Rect("Settings", header, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-36, -30), new Vector2(110, 110));
         var image = SceneUi.Image(rect, new Vector4(1, 1, 1, 0.14f));
         image.sprite = rounded;
         image.type = Image.Type.Sliced;
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        MenusSceneBuilder.Picture(rect, new B(15, 15, 100, 100), "gear_ui", rounded);
+        MenusSceneBuilder.Picture(rect, new B(12, 12, 86, 86), "gear_ui", rounded);
         return button;
     }
 
@@ -289,6 +306,24 @@ internal static class HomePanelBuilder
         SceneUi.Text(Fill("Text", soon), "Coming soon", "Title", GameSceneBuilder.TitleSize, Grey, TextAnchor.MiddleCenter);
         soon.gameObject.SetActive(false);
         card.comingSoonGroup = soon.gameObject;
+        rect.gameObject.SetActive(false);
+        return card;
+    }
+
+    private static UIPremiumCard PremiumCard(Transform parent, Sprite rounded)
+    {
+        var (rect, btn) = CardBack("Replay card", parent, rounded);
+        var card = rect.gameObject.AddComponent<UIPremiumCard>();
+        card.btn = btn;
+        var frame = SceneUi.Rect("Preview", rect, new B(20, 20, 380, 260));
+        var frameImage = SceneUi.Image(frame, new Vector4(0.82f, 0.8f, 0.76f, 1f), raycastTarget: false);
+        frameImage.sprite = rounded;
+        frameImage.type = Image.Type.Sliced;
+        card.preview = SceneUi.Image(Fill("Picture", frame), Vector4.One, raycastTarget: false);
+        card.preview.preserveAspect = true;
+        card.title = SceneUi.Text("Title", rect, new B(430, 40, 540, 90), string.Empty, "Title", GameSceneBuilder.TitleSize - 6, Ink, TextAnchor.MiddleLeft);
+        card.modesText = SceneUi.Text("Modes", rect, new B(430, 140, 540, 80), string.Empty, "Body", GameSceneBuilder.SmallSize, Grey, TextAnchor.MiddleLeft);
+        SceneUi.Text("Choose", rect, new B(430, 210, 540, 60), "Tap to choose a mode", "Body", GameSceneBuilder.SmallSize, Orange, TextAnchor.MiddleLeft);
         rect.gameObject.SetActive(false);
         return card;
     }

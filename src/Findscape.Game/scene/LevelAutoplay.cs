@@ -14,7 +14,7 @@ namespace Findscape.Game.Scene;
 /// player's would. It answers the new-area panel the same way, with a press on its button. In
 /// <c>Pair</c> mode it taps the two items of a kind one after the other.
 /// </summary>
-public class LevelAutoplay : Behaviour
+public partial class LevelAutoplay : Behaviour
 {
     /// <summary>A pointer id of its own, apart from the mouse, so a player's mouse never mixes with it.</summary>
     public const int PointerId = 41;
@@ -50,6 +50,12 @@ public class LevelAutoplay : Behaviour
             if (hud.groupNewArea is { activeSelf: true } && hud.btnNewArea is { } go && go.interactable)
             {
                 yield return TapScreen(RectTransformUtility.ScreenRect((RectTransform)go.transform).center);
+                continue;
+            }
+
+            if (Errand(hud, level) is { } errand)
+            {
+                yield return errand;
                 continue;
             }
 
@@ -110,6 +116,11 @@ public class LevelAutoplay : Behaviour
 
     private CollectedItem? Next(Level level, LevelManager manager)
     {
+        if (TutorialTarget(level) is { } guided)
+        {
+            return guided;
+        }
+
         if (manager.modeGamePlay == ModeGameplay.Pair && manager.collecItem is { } selected && selected.IsAlive())
         {
             var partner = level.listCollectedItem.Find(i => Tappable(i, level) && i.id == selected.id && !ReferenceEquals(i, selected));

@@ -86,16 +86,21 @@ public static class MenusSceneBuilder
         manager.directLevel = directLevel;
         manager.silenceLog = options.SilenceLog;
         manager.enableCheatUI = options.Cheats;
-        go.AddComponent<MenuKeys>().manager = manager;
+        var keys = go.AddComponent<MenuKeys>();
+        keys.manager = manager;
+        PlayAidsBuilder.AddKeyboardFocus(keys);
 
         registry.Register(UIPath.GDRPPOPUP, Consent(rounded));
-        registry.Register(UIPath.HOMEPANEL, HomePanelBuilder.Build(rounded));
+        var calendar = options.Content.DailyReward is { } days ? Data.CatalogBuilder.BuildDailyReward(days, name => Resources.Load<Sprite>(ArtLibrary.PathPrefix + name)) : null;
+        // The design tool's home screen is an author's: no calendar there.
+        registry.Register(UIPath.HOMEPANEL, HomePanelBuilder.Build(rounded, options.Design ? 0 : calendar?.dayInforms.Length ?? 0));
         registry.Register(UIPath.VICTORYPOPUP, Victory(rounded));
         registry.Register(UIPath.INTERPOPUP, Inter(rounded));
         registry.Register(UIPath.TIMEOUTPOPUP, TimeOut(rounded));
         registry.Register(UIPath.SHOPITEMPOPUP, Shop(rounded));
         registry.Register(UIPath.REWARDPOPUP, Video(rounded));
         registry.Register(UIPath.PIGGYBANKPOPUP, RewardPopupsBuilder.Piggy(rounded));
+        registry.Register(UIPath.DAILYREWARDPOPUP, RewardPopupsBuilder.Calendar(rounded, calendar));
         registry.Register(LeaveLevelPopup.Path, Leave(rounded));
         SmallPopupsBuilder.Register(registry, rounded);
         go.SetActive(true);

@@ -33,7 +33,37 @@ internal static class PlayAidsBuilder
 
         new GameObject("Look away").AddComponent<LookAway>();
         BuildTooltip(hud, clues);
+        BuildCrosshair(hud, camera);
         BuildHighContrast(hud);
+    }
+
+    private static void BuildCrosshair(UIIngame hud, CameraController camera)
+    {
+        var root = SceneUi.Rect("Crosshair", hud.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        var (outline, inner) = GamePictures.Crosshair();
+        SceneUi.Image(root, Vector4.One, raycastTarget: false).sprite = outline;
+        var light = SceneUi.Rect("Light", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        SceneUi.Image(light, Vector4.One, raycastTarget: false).sprite = inner;
+        root.gameObject.SetActive(false);
+        var play = hud.gameObject.AddComponent<KeyboardPlay>();
+        play.hud = hud;
+        play.cameraController = camera;
+        play.crosshair = root.gameObject;
+    }
+
+    /// <summary>The keyboard's focus ring for the menus, on a canvas above every other, beside <paramref name="keys"/>.</summary>
+    public static KeyboardFocus AddKeyboardFocus(MenuKeys keys)
+    {
+        var canvas = SceneUi.Canvas("Keyboard focus", SceneUi.Match, sortingOrder: 1000);
+        var ring = SceneUi.Rect("Focus ring", canvas.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var image = SceneUi.Image(ring, new Vector4(1f, 0.86f, 0.2f, 1f), raycastTarget: false);
+        image.sprite = GamePictures.RoundedFrame(64, 0.35f, 0.22f);
+        image.type = Image.Type.Sliced;
+        ring.gameObject.SetActive(false);
+        var focus = keys.gameObject.AddComponent<KeyboardFocus>();
+        focus.keys = keys;
+        focus.ring = ring;
+        return focus;
     }
 
     /// <summary>The high-contrast looks: a dark frame over every HUD button, and the bar's backgrounds to make solid.</summary>

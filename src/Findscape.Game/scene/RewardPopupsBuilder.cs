@@ -1,6 +1,7 @@
 using System.Numerics;
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Data;
 using Findscape.Game.UI;
 using B = Findscape.Game.Scene.UiBox;
 
@@ -93,6 +94,91 @@ public static class RewardPopupsBuilder
         popup.noThankButton = MenusSceneBuilder.Button(panel, new B(260, 1090, 380, 130), "No, thanks", rounded, Grey);
         open.gameObject.SetActive(false);
         return root.gameObject;
+    }
+
+    /// <summary>The calendar: a card per day of <paramref name="calendar"/> in rows of three, each with as many gift slots as the fullest day.</summary>
+    public static GameObject Calendar(Sprite rounded, DailyRewardInform? calendar)
+    {
+        var days = calendar?.dayInforms ?? [];
+        var rows = Math.Max(1, (days.Length + 2) / 3);
+        const float cardWidth = 290f, cardHeight = 360f, gap = 30f, top = 150f;
+        var height = top + (rows * (cardHeight + gap)) + 170f;
+        var root = MenusSceneBuilder.PopupRoot<DailyRewardPopup>("Daily reward", out var popup, out var panel, new Vector2(1000, height), rounded);
+        popup.dayData = calendar;
+        SceneUi.Text("Title", panel, new B(30, 30, 940, 100), "Daily reward", "Title", Title, Ink, TextAnchor.MiddleCenter);
+        var slots = Math.Max(1, days.Length == 0 ? 1 : days.Max(d => d.dayData.Length));
+        var cards = new DayUiDailyReward[days.Length];
+        for (var d = 0; d < days.Length; d++)
+        {
+            var row = d / 3;
+            var inRow = Math.Min(3, days.Length - (row * 3));
+            var left = (1000f - (inRow * cardWidth) - ((inRow - 1) * gap)) / 2f;
+            var x = left + ((d % 3) * (cardWidth + gap));
+            cards[d] = DayCard(panel, new B(x, top + (row * (cardHeight + gap)), cardWidth, cardHeight), slots, rounded);
+        }
+
+        popup.day = cards;
+        popup.closeButton = MenusSceneBuilder.Button(panel, new B(310, height - 160, 380, 130), "Close", rounded, Grey);
+        return root.gameObject;
+    }
+
+    /// <summary>The home screen's calendar button with its badge, beside the settings at the header's right.</summary>
+    public static DailyRewardButton CalendarButton(RectTransform header, UICore home, Sprite rounded, int days)
+    {
+        var rect = SceneUi.Rect("Calendar", header, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(130, 130));
+        Dress(SceneUi.Image(rect, Orange), rounded);
+        var calendar = rect.gameObject.AddComponent<DailyRewardButton>();
+        calendar.button = rect.gameObject.AddComponent<Button>();
+        calendar.button.targetGraphic = rect.GetComponent<Image>();
+        MenusSceneBuilder.Picture(rect, new B(15, 15, 100, 100), "gift", rounded);
+        var badge = SceneUi.Rect("Badge", rect, new B(86, -14, 58, 58));
+        SceneUi.Image(badge, new Vector4(0.9f, 0.2f, 0.2f, 1f), raycastTarget: false).sprite = GamePictures.Ring(64, 0.5f, new Color(1f, 1f, 1f, 1f));
+        SceneUi.Text(SceneUi.Rect("Mark", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "!", "Title", 40, Vector4.One, TextAnchor.MiddleCenter);
+        calendar.badge = badge.gameObject;
+        calendar.home = home;
+        calendar.days = days;
+        return calendar;
+    }
+
+    private static DayUiDailyReward DayCard(RectTransform panel, B box, int slots, Sprite rounded)
+    {
+        var rect = SceneUi.Rect("Day", panel, box);
+        var back = SceneUi.Image(rect, new Vector4(1f, 1f, 1f, 0.95f));
+        Dress(back, rounded);
+        var card = rect.gameObject.AddComponent<DayUiDailyReward>();
+        card.collectButton = rect.gameObject.AddComponent<Button>();
+        card.collectButton.targetGraphic = back;
+
+        var glow = SceneUi.Rect("Collectable", rect, new B(-10, -10, box.Width + 20, box.Height + 20));
+        Dress(SceneUi.Image(glow, Gold, raycastTarget: false), rounded);
+        glow.SetAsFirstSibling();
+        card.canCollectObj = glow.gameObject;
+        SceneUi.Text("Title", rect, new B(0, 14, box.Width, 60), "Day", "Title", 44, Ink, TextAnchor.MiddleCenter);
+        card.titleText = rect.Find("Title")!.GetComponent<Text>();
+        var width = box.Width / slots;
+        var icons = new Image[slots];
+        var texts = new Text[slots];
+        var values = new GameObject[slots];
+        for (var i = 0; i < slots; i++)
+        {
+            var slot = SceneUi.Rect("Gift " + (i + 1), rect, new B(i * width, 90, width, 200));
+            var size = Math.Min(width - 20, 130f);
+            icons[i] = SceneUi.Image(SceneUi.Rect("Icon", slot, new B((width - size) / 2f, 0, size, size)), Vector4.One, raycastTarget: false);
+            icons[i].preserveAspect = true;
+            texts[i] = SceneUi.Text("Amount", slot, new B(0, size + 6, width, 56), "x0", "Title", 40, Ink, TextAnchor.MiddleCenter);
+            values[i] = slot.gameObject;
+        }
+
+        card.iconGift = icons;
+        card.giftText = texts;
+        card.valueObj = values;
+        var label = SceneUi.Text("Take", glow, new B(0, box.Height - 60, box.Width + 20, 60), "Collect!", "Title", 40, Ink, TextAnchor.MiddleCenter);
+        label.transform.SetAsLastSibling();
+        var done = SceneUi.Rect("Collected", rect, new B(0, 0, box.Width, box.Height));
+        Dress(SceneUi.Image(done, new Vector4(0.2f, 0.55f, 0.3f, 0.72f), raycastTarget: false), rounded);
+        SceneUi.Text("Tick", done, new B(0, (box.Height / 2f) - 40, box.Width, 80), "Collected", "Title", 44, Vector4.One, TextAnchor.MiddleCenter);
+        card.collectedObj = done.gameObject;
+        return card;
     }
 
     private static void Dress(Image image, Sprite rounded)

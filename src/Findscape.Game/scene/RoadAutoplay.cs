@@ -9,7 +9,7 @@ namespace Findscape.Game.Scene;
 
 /// <summary>
 /// Drives the whole road from a fresh start through the player's own input path: it answers the
-/// consent popup, taps the first playable card on the home screen, lets <see cref="LevelAutoplay"/>
+/// consent popup, takes the day's gift when the calendar opens, taps the first playable card on the home screen, lets <see cref="LevelAutoplay"/>
 /// play the level to its win, presses the victory popup's home button, and stops playing once it is
 /// back on the home screen.
 /// </summary>
@@ -23,6 +23,9 @@ public class RoadAutoplay : Behaviour
     public bool answeredConsent { get; private set; }
 
     public bool startedLevel { get; private set; }
+
+    /// <summary>The day's gift was taken from the calendar.</summary>
+    public bool collectedGift { get; private set; }
 
     public bool closedVictory { get; private set; }
 
@@ -53,6 +56,25 @@ public class RoadAutoplay : Behaviour
             {
                 yield return Tap(agree);
                 answeredConsent = true;
+                continue;
+            }
+
+            // The day's gift, when the calendar opens by itself: taken, then the calendar closed.
+            if (Find<DailyRewardPopup>(ui, UIPath.DAILYREWARDPOPUP) is { } calendar)
+            {
+                if (calendar.state == UIAnimStatus.IsShow)
+                {
+                    if (calendar.Collectable()?.collectButton is { } take)
+                    {
+                        yield return Tap(take);
+                        collectedGift = true;
+                    }
+                    else if (calendar.closeButton is { } close)
+                    {
+                        yield return Tap(close);
+                    }
+                }
+
                 continue;
             }
 

@@ -32,6 +32,7 @@ internal static class SmallPopupsBuilder
         registry.Register(UIPath.RATEPOPUP, Rate(rounded));
         registry.Register(UIPath.WAITINGPOPUP, Waiting(rounded));
         registry.Register(UIPath.INTERNETPOPUP, Internet(rounded));
+        registry.Register(UIPath.SELLECTMODEPOPUP, SelectMode(rounded));
     }
 
     private static GameObject Settings(Sprite rounded)
@@ -43,6 +44,7 @@ internal static class SmallPopupsBuilder
         popup.soundToggle = rows.Switch("Sound", "SoundToggle");
         popup.vibrationToggle = rows.Switch("Vibration", "VibrationToggle");
         popup.fullScreenToggle = rows.Switch("Full screen (F11)", key: null).toggle;
+        popup.highContrastToggle = rows.Switch("High contrast", HighContrast.PreferenceKey);
         var (buttons, marks) = rows.Choice("Text size", [.. DisplaySettings.TextSizes.Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %")]);
         popup.textSizeButtons = buttons;
         popup.textSizeMarks = marks;
@@ -60,7 +62,7 @@ internal static class SmallPopupsBuilder
     private static GameObject Rate(Sprite rounded)
     {
         var root = MenusSceneBuilder.PopupRoot<UIPopupRate>("Rate", out var popup, out var panel, new Vector2(PanelWidth, 760), rounded);
-        SceneUi.Text("Title", panel, new B(30, 40, PanelWidth - 60, 100), "Enjoying Findscape?", "Title", Title, Ink, TextAnchor.MiddleCenter);
+        SceneUi.Text("Title", panel, new B(140, 40, PanelWidth - 280, 100), "Enjoying Findscape?", "Title", Title, Ink, TextAnchor.MiddleCenter);
         SceneUi.Text("Body", panel, new B(60, 150, PanelWidth - 120, 90), "Tap a star to rate the game.", "Body", Body, Ink, TextAnchor.MiddleCenter);
         popup.spr = [GamePictures.Star(full: false), GamePictures.Star(full: true)];
         const float star = 150f;
@@ -101,6 +103,50 @@ internal static class SmallPopupsBuilder
         popup.btnRetry = MenusSceneBuilder.Button(panel, new B(220, 430, 460, 140), "Retry", rounded, Orange);
         popup.btnClose = MenusSceneBuilder.Button(panel, new B(770, 20, 110, 110), "X", rounded, Grey);
         return root.gameObject;
+    }
+
+    private static GameObject SelectMode(Sprite rounded)
+    {
+        var root = MenusSceneBuilder.PopupRoot<UISelectMode>("Choose a mode", out var popup, out var panel, new Vector2(PanelWidth, 1320), rounded);
+        popup.nameMap = SceneUi.Text("Map", panel, new B(140, 30, PanelWidth - 280, 100), string.Empty, "Title", Title, Ink, TextAnchor.MiddleCenter);
+        popup.closeButton = MenusSceneBuilder.Button(panel, new B(PanelWidth - 130, 20, 110, 110), "X", rounded, Grey);
+        var frame = SceneUi.Rect("Picture frame", panel, new B(250, 150, 440, 330));
+        var frameBack = SceneUi.Image(frame, new Vector4(0.85f, 0.82f, 0.75f, 1f), raycastTarget: false);
+        frameBack.sprite = rounded;
+        frameBack.type = Image.Type.Sliced;
+        popup.iconMap = SceneUi.Image(SceneUi.Rect("Picture", frame, new B(14, 14, 412, 302)), Vector4.One, raycastTarget: false);
+        popup.iconMap.preserveAspect = true;
+        var notDone = GamePictures.Ring(96, 0.14f, new Color(0.62f, 0.6f, 0.68f, 1f));
+        var done = Resources.Load<Sprite>(ArtLibrary.PathPrefix + "check") ?? GamePictures.Ring(96, 0.3f, new Color(0.3f, 0.7f, 0.3f, 1f));
+        (popup.classicModeButton, popup.bClassic) = ModeButton(panel, 540, "Classic", rounded, notDone, done);
+        (popup.pairModeButton, popup.bPair) = ModeButton(panel, 780, "Pairs", rounded, notDone, done);
+        (popup.timmingModeButton, popup.bTimming) = ModeButton(panel, 1020, "Against the clock", rounded, notDone, done);
+        return root.gameObject;
+    }
+
+    private static (Button Button, ButtonSellecMode Mode) ModeButton(RectTransform panel, float y, string label, Sprite rounded, Sprite notDone, Sprite done)
+    {
+        var rect = SceneUi.Rect(label, panel, new B(60, y, PanelWidth - 120, 200));
+        var image = SceneUi.Image(rect, Orange);
+        image.sprite = rounded;
+        image.type = Image.Type.Sliced;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        SceneUi.Text("Label", rect, new B(40, 20, 560, 90), label, "Title", Title - 10, Vector4.One, TextAnchor.MiddleLeft);
+        var track = SceneUi.Rect("Progress", rect, new B(40, 130, 560, 36));
+        var trackImage = SceneUi.Image(track, new Vector4(0, 0, 0, 0.18f), raycastTarget: false);
+        trackImage.sprite = rounded;
+        trackImage.type = Image.Type.Sliced;
+        var mode = rect.gameObject.AddComponent<ButtonSellecMode>();
+        mode.slideValue = SceneUi.Image(SceneUi.Rect("Fill", track, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), Green, raycastTarget: false);
+        mode.slideValue.type = Image.Type.Filled;
+        mode.slideValue.fillMethod = Image.FillMethod.Horizontal;
+        mode.iconShow = SceneUi.Image(SceneUi.Rect("Mark", rect, new B(PanelWidth - 120 - 170, 40, 120, 120)), Vector4.One, raycastTarget: false);
+        mode.iconShow.preserveAspect = true;
+        mode.iconfist = notDone;
+        mode.iconSecond = done;
+        mode.iconShow.sprite = notDone;
+        return (button, mode);
     }
 
     /// <summary>Stacks the settings rows from the top of the panel; <see cref="Finish"/> sizes the panel to them.</summary>

@@ -120,17 +120,24 @@ internal sealed class DesignWorld : IDisposable
         Frame();
     }
 
-    /// <summary>Clicks a text box, clears it and types <paramref name="text"/>, a frame per character.</summary>
+    /// <summary>Clicks a text box, selects all it holds (Ctrl+A) and types <paramref name="text"/> over it, a frame per character.</summary>
     public void Type(InputField field, string text)
     {
         Press(field);
-        Input.Feed.TypeText(new string('\b', field.text.Length + 1));
-        Frame();
+        Key(KeyCode.A, ctrl: true);
         foreach (var c in text)
         {
             Input.Feed.TypeText(c.ToString());
             Frame();
         }
+    }
+
+    /// <summary>Clicks a text box and puts <paramref name="text"/> in it as one change, as a paste does.</summary>
+    public void Paste(InputField field, string text)
+    {
+        Press(field);
+        field.text = text;
+        Frame();
     }
 
     /// <summary>A key pressed and released, with Ctrl held when asked.</summary>

@@ -12,7 +12,8 @@ namespace Findscape.Game.Tests.Menus;
 /// <summary>
 /// The game with its front end in a headless world, on the repository's content, in its own data
 /// folder at 540 × 960: it starts as the executable does (loading screen, consent, home screen).
-/// The constructor's beforeBuild may write preferences or a save before anything starts.
+/// The constructor's beforeBuild may write preferences or a save before anything starts. The daily
+/// calendar does not open by itself unless <c>calendar</c> is set.
 /// </summary>
 internal sealed class MenusWorld : IDisposable
 {
@@ -32,7 +33,8 @@ internal sealed class MenusWorld : IDisposable
     /// <param name="beforeBuild">Runs before the scene is built.</param>
     /// <param name="autoplay">Adds the road autoplay.</param>
     /// <param name="appOpen">Keeps the app-open adverts; the other tests go without them, so no start-up advert holds their loading screen.</param>
-    public MenusWorld(string? folder = null, Action? beforeBuild = null, bool autoplay = false, bool appOpen = false)
+    /// <param name="calendar">Lets the daily calendar open by itself at the start.</param>
+    public MenusWorld(string? folder = null, Action? beforeBuild = null, bool autoplay = false, bool appOpen = false, bool calendar = false)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
@@ -43,6 +45,13 @@ internal sealed class MenusWorld : IDisposable
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
         World = new World(Clock);
         World.MakeCurrent();
+        if (!calendar)
+        {
+            // The calendar opens by itself on a fresh start; most tests want the home screen bare.
+            Preferences.SetString(DailyRewardButton.ShownKey, Clock.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+            Preferences.Save();
+        }
+
         beforeBuild?.Invoke();
         Posted = [];
         Scene = GameSceneBuilder.Build(World, new GameSceneOptions

@@ -63,6 +63,9 @@ public sealed class SimulatedAdNetwork : Behaviour, IAdNetwork, IDisposable
     /// <summary>The close button of the advert on screen can be pressed.</summary>
     public bool Closable => _showing?.Closable == true;
 
+    /// <summary>The advert on screen is a rewarded video that has not earned its reward yet: closing it now gives nothing.</summary>
+    public bool RewardPending => _showing is { Video: true, Earned: false };
+
     /// <summary>The managed id of the thread the reports are raised on.</summary>
     public int EventThreadId => Events.ManagedThreadId;
 

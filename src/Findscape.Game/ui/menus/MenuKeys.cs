@@ -73,6 +73,12 @@ public class MenuKeys : Behaviour
 
     public void Enter()
     {
+        // A button the player ringed with the keys comes first.
+        if (GetComponent<KeyboardFocus>() is { } focus && focus.PressFocused())
+        {
+            return;
+        }
+
         // The consent question has no main button: the player must choose.
         var top = TopPopup();
         var button = top is PopupBase popup ? popup.MainButton : top is null ? NewAreaPanel()?.btnNewArea : null;

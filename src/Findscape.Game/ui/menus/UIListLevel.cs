@@ -28,6 +28,24 @@ public class UIListLevel : UICore
 
     public Button? btnSetting;
 
+    /// <summary>Home's second list: replays of the finished maps, each opening its mode chooser.</summary>
+    public Transform? contentPremium;
+
+    public Button? classicSellectButton;
+
+    public Button? premiumSellectButton;
+
+    public GameObject?[] bgButtonHomeSellect = [];
+
+    public Text?[] homeTiteText = [];
+
+    public UIPremiumCard? uiPremiumCard;
+
+    /// <summary>Shown instead of the replay list while no map is finished.</summary>
+    public GameObject? premiumEmpty;
+
+    public List<UIPremiumCard> premiumListUI = [];
+
     /// <summary>Home's sub-lists; the first one's object carries the scroll view the tutorial locks.</summary>
     public UIAnimation?[] homeAnimGroup = [];
 
@@ -247,6 +265,51 @@ public class UIListLevel : UICore
 
     public void ChallengeTab() => Tab(3, "CHALLENGE", (1, UIAnimation.MovePosition.LeftScreenEdge), (2, UIAnimation.MovePosition.LeftScreenEdge));
 
+    /// <summary>Home's sub-tabs: 0 the classic list, 1 the replays of finished maps.</summary>
+    public void SellectHomeMode(int id)
+    {
+        SubTabs(homeAnimGroup, bgButtonHomeSellect, homeTiteText, id);
+        if (id == 1)
+        {
+            RefreshPremium();
+        }
+    }
+
+    /// <summary>One card per finished classic map, in catalog order; remade from the save each time.</summary>
+    public void RefreshPremium()
+    {
+        foreach (var card in premiumListUI)
+        {
+            if (card.IsAlive())
+            {
+                card.gameObject.SetActive(false);
+                Destroy(card.gameObject);
+            }
+        }
+
+        premiumListUI.Clear();
+        var data = DataManager.Instance;
+        if (uiPremiumCard is not null && contentPremium is not null)
+        {
+            for (var i = 0; i < data.levelClassic.Length; i++)
+            {
+                if (data.LevelDataSaveIndex(i, ModeGameplay.Classic) is not { isCompleted: true } || data.LevelSellectIndext(i, ModeGameplay.Classic) is null)
+                {
+                    continue;
+                }
+
+                var go = Instantiate(uiPremiumCard.gameObject, contentPremium);
+                go.transform.localScale = Vector3.One;
+                go.SetActive(true);
+                var card = go.GetComponent<UIPremiumCard>()!;
+                card.FillData(i);
+                premiumListUI.Add(card);
+            }
+        }
+
+        premiumEmpty?.SetActive(premiumListUI.Count == 0);
+    }
+
     /// <summary>Elite's sub-tabs: 0 pair, 1 timed.</summary>
     public void SellectMode(int id) => SubTabs(modeAnimGroup, bgButtonSellect, modeTiteText, id);
 
@@ -271,6 +334,8 @@ public class UIListLevel : UICore
         homeButton?.onClick.AddListener(HomeTab);
         eliteButton?.onClick.AddListener(EliteTab);
         challengeButton?.onClick.AddListener(ChallengeTab);
+        classicSellectButton?.onClick.AddListener(() => SellectHomeMode(0));
+        premiumSellectButton?.onClick.AddListener(() => SellectHomeMode(1));
         pairSellectButton?.onClick.AddListener(() => SellectMode(0));
         timmingSellectButton?.onClick.AddListener(() => SellectMode(1));
         specialButton?.onClick.AddListener(() => SellectChallenge(true));
@@ -290,6 +355,11 @@ public class UIListLevel : UICore
         eliteScrollObj?.SetActive(unlocked);
         unlockTextObj?.SetActive(!unlocked);
         this.RegisterListener(EventID.HideListLevel, HideListLevelHandler);
+        if (homeAnimGroup.Length > 1 && homeAnimGroup[1] is { gameObject.activeSelf: true })
+        {
+            RefreshPremium();
+        }
+
         if (unlockText is not null)
         {
             var first = DataManager.Instance.LevelSellectIndext(0, ModeGameplay.Classic)?.levelAsset.levelClassicInform.description ?? string.Empty;

@@ -18,4 +18,5 @@ public static class UIPath
     public const string SELLECTMODEPOPUP = "Ui/SellectModePopup";
     public const string TIMEOUTPOPUP = "Ui/TimeOutPopup";
     public const string PIGGYBANKPOPUP = "Ui/PiggyBankPopup";
+    public const string DAILYREWARDPOPUP = "Ui/DailyRewardPopup";
 }

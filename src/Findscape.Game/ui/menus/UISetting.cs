@@ -35,6 +35,9 @@ public class UISetting : PopupBase
 
     public Toggle? fullScreenToggle;
 
+    /// <summary>Outlines the HUD's buttons and makes the bar solid; kept in "HighContrast" by itself.</summary>
+    public UIToggle? highContrastToggle;
+
     /// <summary>One button per entry of <see cref="DisplaySettings.TextSizes"/>, in that order.</summary>
     public Button?[] textSizeButtons = [];
 
@@ -83,7 +86,13 @@ public class UISetting : PopupBase
 
     protected override void Start()
     {
-        cheatObj?.SetActive(GameUIManager.instance is { enableCheatUI: true });
+        var cheats = GameUIManager.instance is { enableCheatUI: true };
+        cheatObj?.SetActive(cheats);
+        if (!cheats)
+        {
+            CloseUp(cheatObj);
+        }
+
         var version = Application.version;
         if (txtAppVersion is not null)
         {
@@ -117,6 +126,32 @@ public class UISetting : PopupBase
         // F11 may have changed it since the panel was last open.
         fullScreenToggle?.SetIsOnWithoutNotify(Screen.fullScreen);
         DrawTextSize();
+    }
+
+    /// <summary>The rows under a hidden row move up into its place, and the panel shrinks by it.</summary>
+    private static void CloseUp(GameObject? hidden)
+    {
+        if (hidden?.transform is not RectTransform row || row.parent is not RectTransform panel)
+        {
+            return;
+        }
+
+        var index = row.GetSiblingIndex();
+        if (index + 1 >= panel.childCount || panel.GetChild(index + 1) is not RectTransform next)
+        {
+            return;
+        }
+
+        var step = row.anchoredPosition.Y - next.anchoredPosition.Y;
+        for (var i = index + 1; i < panel.childCount; i++)
+        {
+            if (panel.GetChild(i) is RectTransform below)
+            {
+                below.anchoredPosition += new System.Numerics.Vector2(0, step);
+            }
+        }
+
+        panel.sizeDelta -= new System.Numerics.Vector2(0, step);
     }
 
     private void DrawCheat()
