@@ -376,6 +376,7 @@ public class UIListLevel : UICore
 
     protected override void Update()
     {
+        KeepTutorialCardUnderPopups();
         if (CardPreviews.Current is not { } previews)
         {
             return;
@@ -450,6 +451,37 @@ public class UIListLevel : UICore
         return card;
     }
 
+    /// <summary>
+    /// The first card rises above the tutorial mask only while the home screen is on top: a popup opened
+    /// over it (the calendar, the settings) must draw, and take presses, above the card.
+    /// </summary>
+    private void KeepTutorialCardUnderPopups()
+    {
+        if (tutorialCard?.GetComponent<Canvas>() is not { } canvas)
+        {
+            return;
+        }
+
+        var onTop = true;
+        if (transform.parent is { } parent)
+        {
+            for (var i = parent.childCount - 1; i >= 0; i--)
+            {
+                var child = parent.GetChild(i);
+                if (child.gameObject.activeSelf)
+                {
+                    onTop = ReferenceEquals(child, transform);
+                    break;
+                }
+            }
+        }
+
+        if (canvas.overrideSorting != onTop)
+        {
+            canvas.overrideSorting = onTop;
+        }
+    }
+
     private void StartTutorial(UILevel? card)
     {
         if (card is null || Util.isCompleteTutorial(TutorialKey))
@@ -461,7 +493,8 @@ public class UIListLevel : UICore
         var canvas = card.gameObject.AddComponent<Canvas>();
         canvas.overrideSorting = true;
         canvas.sortingLayerName = SortingLayer.UI;
-        canvas.sortingOrder = (GetComponentInParent<Canvas>()?.rootCanvas.sortingOrder ?? 0) + 20;
+        // Just above its own canvas (and the mask on it): a higher order would draw the card and the hand over the loading screen.
+        canvas.sortingOrder = (GetComponentInParent<Canvas>()?.rootCanvas.sortingOrder ?? 0) + 1;
         card.gameObject.AddComponent<GraphicRaycaster>();
         tutorialMask?.SetActive(true);
         if (tutorialOutLine is not null)
