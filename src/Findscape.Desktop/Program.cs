@@ -62,6 +62,12 @@ internal static class Program
         try
         {
             using var game = new FindscapeGame(options, plan);
+            if (DisplayCheck.FellBack(VideoDriver.Current(), Environment.GetEnvironmentVariable) is { } noWindow)
+            {
+                Console.Error.WriteLine(noWindow);
+                return DisplayCheck.NoDisplay;
+            }
+
             game.Run();
             return game.ExitCode;
         }

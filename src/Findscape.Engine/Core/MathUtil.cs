@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Findscape.Engine;
 
-/// <summary>Small math helpers shared by the engine: degrees, Euler angles, clamping.</summary>
+/// <summary>Small math helpers shared by the engine and the game: degrees, Euler angles, clamping, easing toward a target.</summary>
 public static class MathUtil
 {
     public const float Deg2Rad = MathF.PI / 180f;
@@ -57,9 +57,63 @@ public static class MathUtil
 
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
+    /// <summary>
+    /// Eases <paramref name="current"/> toward <paramref name="target"/> like a critically damped spring
+    /// that arrives in about <paramref name="smoothTime"/> seconds, carrying <paramref name="velocity"/>
+    /// from frame to frame; it never passes the target (the scroll lists' spring back).
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        var (omega, exp) = Spring(smoothTime, deltaTime);
+        var change = current - target;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        if (target - current > 0 == output > target)
+        {
+            output = target;
+            velocity = 0;
+        }
+
+        return output;
+    }
+
+    /// <summary>
+    /// The same spring on a point (the camera following its target); a frame with no time leaves the
+    /// point and its velocity as they are.
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return current;
+        }
+
+        var (omega, exp) = Spring(smoothTime, deltaTime);
+        var change = current - target;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        if (Vector3.Dot(target - current, output - target) > 0)
+        {
+            output = target;
+            velocity = Vector3.Zero;
+        }
+
+        return output;
+    }
+
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
+
+    // The spring's stiffness for its smooth time, and its decay over one frame (a cubic fit of e^-x).
+    private static (float Omega, float Exp) Spring(float smoothTime, float deltaTime)
+    {
+        var omega = 2f / MathF.Max(0.0001f, smoothTime);
+        var x = omega * deltaTime;
+        return (omega, 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x));
+    }
 }

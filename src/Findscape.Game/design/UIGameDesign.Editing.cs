@@ -296,9 +296,10 @@ public partial class UIGameDesign
     }
 
     /// <summary>True while a text box is being typed in or one of the questions is open: the keys are not the editor's then.</summary>
-    public bool TypingOrAsking() =>
-        EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true }
-        || popupUnsaved is { activeSelf: true } || popupRefused is { activeSelf: true };
+    public bool TypingOrAsking() => Typing() || popupUnsaved is { activeSelf: true } || popupRefused is { activeSelf: true };
+
+    /// <summary>True while one of the editor's text boxes has the keys.</summary>
+    public bool Typing() => EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
 
     /// <summary>True when the arrow keys move the selected item rather than the camera.</summary>
     public bool ArrowKeysTaken() => (selectedItem.IsAlive() && currentLevel.IsAlive()) || TypingOrAsking();

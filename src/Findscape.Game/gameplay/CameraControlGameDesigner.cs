@@ -10,7 +10,7 @@ namespace Findscape.Game.Gameplay;
 /// </summary>
 public class CameraControlGameDesigner : CameraController
 {
-    /// <summary>The map's layer: a collider on any other layer under the pointer is an item.</summary>
+    /// <summary>The map's layer: a collider on any other layer under the pointer is an item (when set; a hidden item's collider always is).</summary>
     public int layerMaskBackGround;
 
     public Slider? sldZoom;
@@ -20,6 +20,10 @@ public class CameraControlGameDesigner : CameraController
     /// <summary>Asked each frame: true while the arrow keys nudge the editor's selected item instead of panning.</summary>
     [NotCloned]
     public Func<bool>? arrowKeysTaken;
+
+    /// <summary>Asked each frame: true while the author types into one of the editor's text boxes, whose keys are not the camera's.</summary>
+    [NotCloned]
+    public Func<bool>? typing;
 
     protected override void Start()
     {
@@ -53,7 +57,8 @@ public class CameraControlGameDesigner : CameraController
     {
         var world = cam?.ScreenToWorldPoint(virtualKeyPosition) ?? virtualKeyPosition;
         var hit = Physics2D.OverlapPoint(new System.Numerics.Vector2(world.X, world.Y));
-        if (hit is not null && ((1 << hit.gameObject.layer) & layerMaskBackGround) == 0)
+        // Our maps share the default layer with their items, so an item is also told by its component.
+        if (hit is not null && (hit.GetComponent<CollectedItem>() is not null || (layerMaskBackGround != 0 && ((1 << hit.gameObject.layer) & layerMaskBackGround) == 0)))
         {
             statusDrag = false;
         }
@@ -64,6 +69,12 @@ public class CameraControlGameDesigner : CameraController
         if (Input.GetMouseButtonUp(0))
         {
             statusDrag = true;
+        }
+
+        // A "0" or a "-" typed as a value must not open the whole-map view or zoom.
+        if (typing?.Invoke() == true)
+        {
+            return;
         }
 
         base.Update();

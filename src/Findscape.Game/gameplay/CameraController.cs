@@ -519,7 +519,7 @@ public partial class CameraController : Behaviour
             return;
         }
 
-        transform.position = SmoothDamp(transform.position, target.position with { Z = transform.position.Z }, ref velocity, smoothTime, Time.deltaTime);
+        transform.position = MathUtil.SmoothDamp(transform.position, target.position with { Z = transform.position.Z }, ref velocity, smoothTime, Time.deltaTime);
         originPosition = virtualKeyPosition;
     }
 
@@ -535,31 +535,6 @@ public partial class CameraController : Behaviour
     private static ModeGameplay Mode() => LevelManager.instance?.modeGamePlay ?? ModeGameplay.Classic;
 
     private static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
-
-    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        if (dt <= 0f)
-        {
-            return current;
-        }
-
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        // Never overshoot the target.
-        if (Vector3.Dot(target - current, output - target) > 0)
-        {
-            output = target;
-            velocity = Vector3.Zero;
-        }
-
-        return output;
-    }
 
     private void LimitForScreen()
     {

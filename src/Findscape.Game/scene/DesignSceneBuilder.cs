@@ -64,6 +64,7 @@ public static class DesignSceneBuilder
         if (game.CameraController is CameraControlGameDesigner designer)
         {
             designer.arrowKeysTaken = panel.ArrowKeysTaken;
+            designer.typing = panel.Typing;
         }
 
         var managerObject = new GameObject("GameDesignUIManager");
@@ -274,7 +275,7 @@ public static class DesignSceneBuilder
     private static InputField Field(RectTransform popup, string label, float y, Sprite rounded)
     {
         SceneUi.Text(label + " label", popup, new B(50, y, 330, 100), label, "Body", Body, Ink, TextAnchor.MiddleLeft);
-        var rect = SceneUi.Rect(label, popup, new B(400, y, 430, 100));
+        var rect = SceneUi.Rect(label, popup, new B(400, y, popup.sizeDelta.X - 450, 100));
         var image = SceneUi.Image(rect, Vector4.One);
         image.sprite = rounded;
         image.type = Image.Type.Sliced;

@@ -155,17 +155,25 @@ public static class RewardPopupsBuilder
         card.canCollectObj = glow.gameObject;
         SceneUi.Text("Title", rect, new B(0, 14, box.Width, 60), "Day", "Title", 44, Ink, TextAnchor.MiddleCenter);
         card.titleText = rect.Find("Title")!.GetComponent<Text>();
-        var width = box.Width / slots;
+        // Two gifts a row, the rows centred: one gift stands in the middle, four make a square.
+        var gifts = SceneUi.Rect("Gifts", rect, new B(8, 80, box.Width - 16, box.Height - 90));
+        var grid = gifts.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2((box.Width - 22) / 2f, 128);
+        grid.spacing = new Vector2(6, 4);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 2;
+        grid.childAlignment = TextAnchor.UpperCenter;
+        var cell = grid.cellSize;
         var icons = new Image[slots];
         var texts = new Text[slots];
         var values = new GameObject[slots];
         for (var i = 0; i < slots; i++)
         {
-            var slot = SceneUi.Rect("Gift " + (i + 1), rect, new B(i * width, 90, width, 200));
-            var size = Math.Min(width - 20, 130f);
-            icons[i] = SceneUi.Image(SceneUi.Rect("Icon", slot, new B((width - size) / 2f, 0, size, size)), Vector4.One, raycastTarget: false);
+            var slot = SceneUi.Rect("Gift " + (i + 1), gifts, new B(0, 0, cell.X, cell.Y));
+            const float size = 78f;
+            icons[i] = SceneUi.Image(SceneUi.Rect("Icon", slot, new B((cell.X - size) / 2f, 0, size, size)), Vector4.One, raycastTarget: false);
             icons[i].preserveAspect = true;
-            texts[i] = SceneUi.Text("Amount", slot, new B(0, size + 6, width, 56), "x0", "Title", 40, Ink, TextAnchor.MiddleCenter);
+            texts[i] = SceneUi.Text("Amount", slot, new B(0, size, cell.X, 48), "x0", "Title", 38, Ink, TextAnchor.MiddleCenter);
             values[i] = slot.gameObject;
         }
 

@@ -79,6 +79,14 @@ public class RoadAutoplay : Behaviour
             }
 
             var home = Find<UIListLevel>(ui, UIPath.HOMEPANEL);
+            if (closedVictory && home is not null && !collectedGift && home.state == UIAnimStatus.IsShow
+                && home.GetComponentInChildren<DailyRewardButton>() is { badge.activeSelf: true, button: { } calendarButton })
+            {
+                // Home again with the day's gift still waiting: the calendar is opened from its button.
+                yield return Tap(calendarButton);
+                continue;
+            }
+
             if (closedVictory && home is not null)
             {
                 done = true;

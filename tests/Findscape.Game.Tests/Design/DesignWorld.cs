@@ -120,16 +120,35 @@ internal sealed class DesignWorld : IDisposable
         Frame();
     }
 
-    /// <summary>Clicks a text box, selects all it holds (Ctrl+A) and types <paramref name="text"/> over it, a frame per character.</summary>
+    /// <summary>Clicks a text box, selects all it holds (Ctrl+A) and types <paramref name="text"/> over it, a frame per character, with the keys a keyboard sends.</summary>
     public void Type(InputField field, string text)
     {
         Press(field);
         Key(KeyCode.A, ctrl: true);
         foreach (var c in text)
         {
+            // A keyboard sends the key as well as the character: the camera sees "0", "+" and "-" keys.
+            KeyCode? key = c switch
+            {
+                >= '0' and <= '9' => KeyCode.Alpha0 + (c - '0'),
+                '-' => KeyCode.Minus,
+                '+' => KeyCode.Plus,
+                _ => null,
+            };
+            if (key is { } k)
+            {
+                Input.Feed.Key(k, true);
+            }
+
             Input.Feed.TypeText(c.ToString());
             Frame();
+            if (key is { } up)
+            {
+                Input.Feed.Key(up, false);
+            }
         }
+
+        Frame();
     }
 
     /// <summary>Clicks a text box and puts <paramref name="text"/> in it as one change, as a paste does.</summary>

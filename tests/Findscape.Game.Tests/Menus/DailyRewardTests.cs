@@ -108,11 +108,28 @@ public sealed class DailyRewardTests
         Assert.All(calendar.day, d => Assert.False(d.collectButton!.interactable));
     }
 
+    /// <summary>Consent answered and the first-level hand seen: its card is drawn above every popup, so the calendar waits for it.</summary>
+    private static void SeenTheFirstLevelHand()
+    {
+        MenusWorld.AnswerConsentBefore();
+        Findscape.Game.Core.Util.completeTutorial(Findscape.Game.Core.Util.TutSellectLevel);
+    }
+
+    [Fact]
+    public void TheCalendarWaitsWhileTheFirstLevelHandIsUp()
+    {
+        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore, calendar: true);
+        var home = world.Home();
+        world.Run(1);
+        Assert.NotNull(home.tutorialCard);
+        Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.DAILYREWARDPOPUP));
+    }
+
     [Fact]
     public void TheHomeScreenOpensTheCalendarOnceADayWhileAGiftWaitsAndItsBadgeFollowsTheGift()
     {
         using var folder = new Findscape.Tests.Shared.TempFolder();
-        using (var world = new MenusWorld(folder: folder.Path, beforeBuild: MenusWorld.AnswerConsentBefore, calendar: true))
+        using (var world = new MenusWorld(folder: folder.Path, beforeBuild: SeenTheFirstLevelHand, calendar: true))
         {
             var home = world.Home();
             world.Run(0.5);
@@ -124,8 +141,7 @@ public sealed class DailyRewardTests
         }
 
         // Started again the same day, the gift still waiting: the player opens it, the badge goes with the gift.
-        // (The first-level hand is seen, or its mask would keep the header's buttons from the pointer.)
-        using var again = new MenusWorld(folder: folder.Path, calendar: true, beforeBuild: () => Findscape.Game.Core.Util.completeTutorial(Findscape.Game.Core.Util.TutSellectLevel));
+        using var again = new MenusWorld(folder: folder.Path, calendar: true);
         var button = again.Home().GetComponentInChildren<DailyRewardButton>()!;
         again.Run(1);
         Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.DAILYREWARDPOPUP));

@@ -217,6 +217,23 @@ public sealed class SettingsTests
         Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.WAITINGPOPUP));
     }
 
+    [Fact]
+    public void TheFirstRunCardDrawsUnderAPopupOpenedOverTheHomeScreen()
+    {
+        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        var home = world.Home();
+        var canvas = home.tutorialCard!.GetComponent<Canvas>()!;
+        Assert.True(canvas.overrideSorting); // above its mask
+
+        MenusWorld.Ui.PushUIPopup(UIPath.RATEPOPUP);
+        world.Run(0.5);
+        Assert.False(canvas.overrideSorting);
+
+        MenusWorld.Ui.GetComponent<MenuKeys>()!.Escape();
+        world.Run(0.5);
+        Assert.True(canvas.overrideSorting);
+    }
+
     /// <summary>A player who answered the consent question and passed the first-level pointer (its mask covers the gear).</summary>
     private static void Returning()
     {

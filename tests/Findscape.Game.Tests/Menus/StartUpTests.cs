@@ -94,5 +94,29 @@ public sealed class StartUpTests
         Assert.Single(world.Posted, e => e == EventID.HideSplash);
     }
 
+    [Fact]
+    public void OneLongFrameDuringALevelLoadNeverCarriesTheBarPastItsHold()
+    {
+        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        world.Home();
+        world.Run(8);
+        var ui = MenusWorld.Ui;
+        world.Posted.Clear();
+        ui.ShowSplashHandler(false);
+        world.Run(1);
+
+        // The frame that bakes the map on the main thread, on the real clock.
+        world.Frame(4);
+        world.Run(1);
+
+        Assert.True(ui.UISplash!.gameObject.activeSelf);
+        Assert.InRange(ui.UISplash.sld!.value, 0.9f, 0.92f);
+        Assert.DoesNotContain(EventID.HideSplash, world.Posted);
+        ui.ShowSplashHandler(true);
+        world.Run(0.4);
+        Assert.False(ui.UISplash.gameObject.activeSelf);
+        Assert.Single(world.Posted, e => e == EventID.HideSplash);
+    }
+
     private static void DataManagerHook(Action onRun) => Findscape.Game.Data.DataManager.OnDataLoaded += onRun;
 }

@@ -73,6 +73,21 @@ public sealed class TutorialTests
         game.Run(Level.StepTwoSeconds + 0.1);
         Assert.Null(game.Level.tutorialMaskInstance);
         Assert.False(mask.IsAlive());
+
+        // The player can look around again.
+        var before = game.Scene.Camera.transform.position;
+        var from = new System.Numerics.Vector2(270, 500);
+        Input.Feed.Mouse(from, true);
+        game.Frame();
+        for (var i = 1; i <= 5; i++)
+        {
+            Input.Feed.Mouse(from + new System.Numerics.Vector2(-10 * i, -10 * i), true);
+            game.Frame();
+        }
+
+        Input.Feed.Mouse(from + new System.Numerics.Vector2(-50, -50), false);
+        game.Run(0.3);
+        Assert.NotEqual(before, game.Scene.Camera.transform.position);
     }
 
     [Fact]

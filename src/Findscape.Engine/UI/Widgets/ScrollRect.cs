@@ -230,7 +230,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
                 }
                 else if (movementType == MovementType.Elastic && off != 0)
                 {
-                    p = SmoothDamp(p, p + off, ref speed, elasticity, dt);
+                    p = MathUtil.SmoothDamp(p, p + off, ref speed, elasticity, dt);
                     if (MathF.Abs(speed) < 1)
                     {
                         speed = 0;
@@ -457,23 +457,4 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     private static float RubberDelta(float overStretching, float viewSize) =>
         viewSize <= 0 ? 0 : (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
-
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        if (target - current > 0 == output > target)
-        {
-            output = target;
-            velocity = 0;
-        }
-
-        return output;
-    }
 }

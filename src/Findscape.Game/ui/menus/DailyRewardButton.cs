@@ -9,7 +9,7 @@ namespace Findscape.Game.UI;
 /// <summary>
 /// The home screen's calendar button. Its badge shows while a day's gift is waiting. The first time
 /// the home screen is up on a day with a gift waiting (the consent question answered, the loading
-/// screen gone) it opens the calendar by itself, once that day.
+/// screen gone, no advert and no first-level hand over it) it opens the calendar by itself, once that day.
 /// </summary>
 public class DailyRewardButton : Behaviour
 {
@@ -62,6 +62,13 @@ public class DailyRewardButton : Behaviour
         }
 
         if (_checked || GameUIManager.instance is not { } ui || ui.UISplash is { gameObject.activeSelf: true } || ui.OpenPanel(UIPath.GDRPPOPUP) is not null || home is { state: not UIAnimStatus.IsShow })
+        {
+            return;
+        }
+
+        // Not over an advert, nor over the first-level hand (its card is drawn above every popup): the
+        // calendar waits for the next time the home screen is up.
+        if (Ads.AdsManager.isAdShowing || Ads.AppOpenAdManager.instance is { isShowingAd: true } || home is UIListLevel { tutorialCard: not null })
         {
             return;
         }

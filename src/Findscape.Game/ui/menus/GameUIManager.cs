@@ -212,6 +212,14 @@ public class GameUIManager : Behaviour
         }
 
         time += totalLoadTime > 0f ? deltaTime / totalLoadTime : 1f;
+        if (!splashLoadingCanOpen)
+        {
+            // One long frame (a map baked on the main thread, seconds of real time) must not carry
+            // the bar past its hold: hiding before the level is set up leaves it never starting. It
+            // stops where a 60 Hz frame would have stopped it, just past the hold (the curtain opens there).
+            time = MathF.Min(time, 0.9f + (1f / 60f / MathF.Max(totalLoadTime, 0.001f)));
+        }
+
         var percent = minPercent + ((maxPercent - minPercent) * Math.Clamp(time, 0f, 1f));
         UISplash?.Setpercent(percent);
         if (percent >= 1f)

@@ -400,6 +400,46 @@ public class UIListLevel : UICore
         }
     }
 
+    /// <summary>
+    /// The first-run card draws above the tutorial's mask on a sorting of its own, which would also
+    /// put it above every popup, the loading screen and the adverts; it keeps that place only while
+    /// the home screen is on top.
+    /// </summary>
+    private void KeepTutorialCardUnderPopups()
+    {
+        if (tutorialCard is not { } card || card.GetComponent<Canvas>() is not { } canvas)
+        {
+            return;
+        }
+
+        var onTop = IsOnTop();
+        if (canvas.overrideSorting != onTop)
+        {
+            canvas.overrideSorting = onTop;
+        }
+    }
+
+    private bool IsOnTop()
+    {
+        if (Ads.AdsManager.IsAdvertOnScreen || GameUIManager.instance?.UISplash is { gameObject.activeSelf: true })
+        {
+            return false;
+        }
+
+        if (transform.parent is { } parent)
+        {
+            for (var i = transform.GetSiblingIndex() + 1; i < parent.childCount; i++)
+            {
+                if (parent.GetChild(i).gameObject.activeSelf)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     private static void ShowOne(UIAnimation? panel, bool on)
     {
         if (panel is null)

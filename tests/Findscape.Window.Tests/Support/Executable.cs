@@ -32,7 +32,7 @@ internal static class Executable
         }
     }
 
-    /// <summary>Runs the game with <paramref name="args"/>; under a fresh virtual display when <paramref name="xvfb"/>.</summary>
+    /// <summary>Runs the game with <paramref name="args"/>; on a virtual display of its own when <paramref name="xvfb"/>.</summary>
     public static Result Run(IEnumerable<string> args, bool xvfb = false, IDictionary<string, string>? environment = null, int timeoutSeconds = 180)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -42,23 +42,17 @@ internal static class Executable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (xvfb)
-        {
-            start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-        else
-        {
-            start.FileName = dotnet;
-        }
-
+        start.FileName = dotnet;
         start.ArgumentList.Add(AssemblyPath);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
+        }
+
+        using var display = xvfb ? VirtualDisplay.Start(TimeSpan.FromSeconds(30)) : null;
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display.Name;
         }
 
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())

@@ -82,6 +82,21 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("xvfb-run -a", line);
     }
 
+    [Fact]
+    public void ADisplayThatNamesNoDisplayStopsWithTheSameAdvice()
+    {
+        // Set, but nothing answers there: the window library would fall back to drawing nowhere.
+        var nowhere = new Dictionary<string, string> { ["DISPLAY"] = ":4321", ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = "" };
+
+        var result = Executable.Run(["--frames", "30", "--data-dir", _temp.File("data")], environment: nowhere, timeoutSeconds: 60);
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Findscape:", StringComparison.Ordinal));
+        Assert.Contains("no display to open the window on (DISPLAY=:4321 names no display that answers", line);
+        Assert.Contains("xvfb-run -a", line);
+        Assert.DoesNotContain("frames:", result.Output);
+    }
+
     [GlFact]
     public void TheOffscreenDriverStillRunsWithoutADisplay()
     {

@@ -40,15 +40,18 @@ public sealed class GameWindowTests : IDisposable
 
     private static LevelDataSave ClassicRecord(string data, string key)
     {
-        Findscape.Engine.Application.persistentDataPath = data;
-        try
+        lock (ReadBack.Gate)
         {
-            var save = FileExtend.LoadData<GameData>(DataManager.SaveName) ?? throw new InvalidOperationException("no save");
-            return save.levelDataClassicSave.Single(r => r.levelKey == key);
-        }
-        finally
-        {
-            Findscape.Engine.Application.persistentDataPath = null;
+            Findscape.Engine.Application.persistentDataPath = data;
+            try
+            {
+                var save = FileExtend.LoadData<GameData>(DataManager.SaveName) ?? throw new InvalidOperationException("no save");
+                return save.levelDataClassicSave.Single(r => r.levelKey == key);
+            }
+            finally
+            {
+                Findscape.Engine.Application.persistentDataPath = null;
+            }
         }
     }
 

@@ -42,14 +42,17 @@ public sealed class WinWindowTests : IDisposable
 
     private static List<LevelDataSave> ClassicRecords(string data)
     {
-        Findscape.Engine.Application.persistentDataPath = data;
-        try
+        lock (ReadBack.Gate)
         {
-            return (FileExtend.LoadData<GameData>(DataManager.SaveName) ?? throw new InvalidOperationException("no save")).levelDataClassicSave;
-        }
-        finally
-        {
-            Findscape.Engine.Application.persistentDataPath = null;
+            Findscape.Engine.Application.persistentDataPath = data;
+            try
+            {
+                return (FileExtend.LoadData<GameData>(DataManager.SaveName) ?? throw new InvalidOperationException("no save")).levelDataClassicSave;
+            }
+            finally
+            {
+                Findscape.Engine.Application.persistentDataPath = null;
+            }
         }
     }
 

@@ -20,18 +20,21 @@ public sealed class RoadWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Assert.Contains("[Autoplay] Back home after the win; stopping", run.Output);
-        Findscape.Engine.Application.persistentDataPath = data;
-        try
+        lock (ReadBack.Gate)
         {
-            Assert.Equal(1, Findscape.Engine.Preferences.GetInt("IronSource_Consent", 0));
-            var records = (FileExtend.LoadData<GameData>(DataManager.SaveName) ?? throw new InvalidOperationException("no save")).levelDataClassicSave;
-            Assert.True(records[0].isCompleted);
-            Assert.True(records[1].isUnlocked);
-            Assert.False(records[1].isCompleted);
-        }
-        finally
-        {
-            Findscape.Engine.Application.persistentDataPath = null;
+            Findscape.Engine.Application.persistentDataPath = data;
+            try
+            {
+                Assert.Equal(1, Findscape.Engine.Preferences.GetInt("IronSource_Consent", 0));
+                var records = (FileExtend.LoadData<GameData>(DataManager.SaveName) ?? throw new InvalidOperationException("no save")).levelDataClassicSave;
+                Assert.True(records[0].isCompleted);
+                Assert.True(records[1].isUnlocked);
+                Assert.False(records[1].isCompleted);
+            }
+            finally
+            {
+                Findscape.Engine.Application.persistentDataPath = null;
+            }
         }
 
         // The home screen: its dark header over the list's sky.
