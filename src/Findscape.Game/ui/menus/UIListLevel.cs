@@ -491,37 +491,6 @@ public class UIListLevel : UICore
         return card;
     }
 
-    /// <summary>
-    /// The first card rises above the tutorial mask only while the home screen is on top: a popup opened
-    /// over it (the calendar, the settings) must draw, and take presses, above the card.
-    /// </summary>
-    private void KeepTutorialCardUnderPopups()
-    {
-        if (tutorialCard?.GetComponent<Canvas>() is not { } canvas)
-        {
-            return;
-        }
-
-        var onTop = true;
-        if (transform.parent is { } parent)
-        {
-            for (var i = parent.childCount - 1; i >= 0; i--)
-            {
-                var child = parent.GetChild(i);
-                if (child.gameObject.activeSelf)
-                {
-                    onTop = ReferenceEquals(child, transform);
-                    break;
-                }
-            }
-        }
-
-        if (canvas.overrideSorting != onTop)
-        {
-            canvas.overrideSorting = onTop;
-        }
-    }
-
     private void StartTutorial(UILevel? card)
     {
         if (card is null || Util.isCompleteTutorial(TutorialKey))
