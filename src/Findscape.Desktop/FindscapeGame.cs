@@ -25,6 +25,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private readonly World _world;
     private readonly FrameStats _stats = new();
     private readonly PlayFrames _play = new();
+    private readonly AllocationStats _allocations = new();
     private readonly FocusRelay _focus;
     private readonly FramePacer? _pacer;
     private readonly StillFrames? _still;
@@ -168,6 +169,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             if (_markedAtDraw != _framesDrawn)
             {
                 _stats.MarkFrameStart();
+                _allocations.Mark();
                 _play.Observe(_stats.Count);
                 _markedAtDraw = _framesDrawn;
             }
@@ -285,6 +287,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             // Straight to the console: the game may have switched its own log off.
             Console.WriteLine(_stats.Summary());
             Console.WriteLine(_render.Summary(_stats.Warmup));
+            Console.WriteLine(_allocations.Summary(_stats.Warmup));
             if (_play.Summary(_stats.Milliseconds) is { } play)
             {
                 Console.WriteLine(play);

@@ -45,9 +45,9 @@ export LEVEL="$level" LEVEL_BASE="$work/level-base" LEVEL_DATA="$work/level-run"
 export BARE="tools/Findscape.BareBench/bin/Release/net10.0/Findscape.BareBench.dll"
 export IDLE_SECONDS="${IDLE_SECONDS:-30}" IDLE_DATA="$work/idle-run"
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
-  game() { dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$DATA" "$@" | grep -E "^(frames|render):" | tr "\n" " "; echo; }
+  game() { dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$DATA" "$@" | grep -E "^(frames|render|alloc):" | tr "\n" " "; echo; }
   level() { rm -rf "$LEVEL_DATA"; mkdir -p "$LEVEL_DATA"; if [[ -d "$LEVEL_BASE/cache" ]]; then cp -r "$LEVEL_BASE/cache" "$LEVEL_DATA/"; fi
-    dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$LEVEL_DATA" --level "$LEVEL" "$@" | grep -E "^(frames|render):" | tr "\n" " "; echo; }
+    dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$LEVEL_DATA" --level "$LEVEL" "$@" | grep -E "^(frames|render|alloc|play frames):" | tr "\n" " "; echo; }
   # CPU seconds (user + system) of a process so far, from /proc.
   cpu() { awk -v t="$(getconf CLK_TCK)" "{ printf \"%.3f\", (\$14 + \$15) / t }" "/proc/$1/stat"; }
   idle() { rm -rf "$IDLE_DATA"; mkdir -p "$IDLE_DATA"; if [[ -d "$LEVEL_BASE/cache" ]]; then cp -r "$LEVEL_BASE/cache" "$IDLE_DATA/"; fi
@@ -77,6 +77,8 @@ awk '
     kind = $3; sub(":", "", kind)
     if (kind == "plain") { mean = grab($0, "frame mean"); p95 = grab($0, "p95"); med = -1; max = -1; mem = grab($0, "peak RSS"); batches = -1 }
     else { mean = grab($0, "mean"); med = grab($0, "median"); p95 = grab($0, "p95"); max = grab($0, "max"); mem = grab($0, "peak memory"); batches = grab($0, "batches mean") }
+    kib = grab($0, "main thread"); if (kib >= 0) { sk[kind] += kib; nk[kind]++ }
+    if (match($0, /play frames: [0-9]+, median [0-9.]+/)) { m = substr($0, RSTART, RLENGTH); sub(/.*median /, "", m); sq[kind] += m; nq[kind]++ }
     slow = -1; if (match($0, /[0-9]+ over 2/)) { slow = substr($0, RSTART, RLENGTH) + 0 }
     n[kind]++; sm[kind] += mean; sd[kind] += med; sp[kind] += p95; sx[kind] += max; sr[kind] += mem; sb[kind] += batches; ss[kind] += slow
     if (!(kind in seen)) { seen[kind] = 1; order[++kinds] = kind }
@@ -90,6 +92,8 @@ awk '
       if (sx[k] >= 0) line = line sprintf(", max %6.2f ms", sx[k] / c)
       if (ss[k] >= 0) line = line sprintf(", %4.1f frames over 2x median", ss[k] / c)
       if (sb[k] >= 0) line = line sprintf(", batches %5.1f", sb[k] / c)
+      if (nq[k] > 0) { Q[k] = sq[k] / nq[k]; line = line sprintf(", play median %6.2f ms", Q[k]) }
+      if (nk[k] > 0) line = line sprintf(", main thread %5.1f KiB a frame", sk[k] / nk[k])
       print line sprintf(", peak memory %4.0f MiB", R[k])
     }
     if ("plain" in M) {
@@ -97,6 +101,7 @@ awk '
       printf "map-out / plain:      frame %.2fx, memory %.2fx\n", M["map-out"] / M["plain"], R["map-out"] / R["plain"]
       printf "level-standard / plain: frame %.2fx, memory %.2fx\n", M["level-standard"] / M["plain"], R["level-standard"] / R["plain"]
       printf "level-out / plain:    frame %.2fx, memory %.2fx\n", M["level-out"] / M["plain"], R["level-out"] / R["plain"]
+      if ("level-standard" in Q) printf "level play median / plain mean: standard %.2fx, zoomed out %.2fx\n", Q["level-standard"] / M["plain"], Q["level-out"] / M["plain"]
     }
     printf "demo / barebench:     frame %.2fx, memory %.2fx\n", M["demo"] / M["barebench"], R["demo"] / R["barebench"]
     printf "map-standard / barebench: frame %.2fx\n", M["map-standard"] / M["barebench"]

@@ -41,6 +41,7 @@ public sealed class LaunchOptions
         {
             "standard" => StandardZoom,
             "out" => ZoomedOut,
+            "all" => WholeMap,
             _ => null,
         };
     }
@@ -50,6 +51,9 @@ public sealed class LaunchOptions
 
     /// <summary>Orthographic size of the widest view (<c>--zoom out</c>).</summary>
     public const float ZoomedOut = 24f;
+
+    /// <summary>The whole-map view (<c>--zoom all</c>): the autoplay keeps every opened area in sight.</summary>
+    public const float WholeMap = float.PositiveInfinity;
 
     /// <summary>With <see cref="Autoplay"/>: the orthographic size the flight keeps, or null for the flight's own zooming.</summary>
     public float? FlightZoom { get; }
@@ -108,7 +112,7 @@ public sealed class LaunchOptions
         .Value("--show-map", "KEY", "Shows the real map KEY with its Classic layout instead of the demo.")
         .Value("--ad-test", "interstitial|video|toast", "Adds the simulated adverts and the toast to the demo and shows one as soon as it can (F6 toast, F7 interstitial, F8 video).", v => v is "interstitial" or "video" or "toast" ? null : "expected interstitial, video or toast")
         .Value("--map-ppu", "N", $"Bakes the --show-map map at N pixels per world unit (default 100, from {MinMapPixelsPerUnit} to {MaxMapPixelsPerUnit}).", ValidateMapPixelsPerUnit)
-        .Value("--zoom", "standard|out", "With --autoplay, flies at the standard zoom or fully zoomed out instead of zooming (for benchmarks).", v => v is "standard" or "out" ? null : "expected standard or out")
+        .Value("--zoom", "standard|out|all", "With --autoplay, flies at the standard zoom, fully zoomed out or in the whole-map view instead of zooming (for benchmarks).", v => v is "standard" or "out" or "all" ? null : "expected standard, out or all")
         .Value(ServiceOptions.Analytics, "N", "Prints the last N analytics events of the data folder as a table and exits.", ServiceOptions.ValidateAnalytics)
         .Value(ServiceOptions.CloudDir, "DIR", "Folder of the cloud store (default: cloud/ in the data folder); two data folders can share one.", ServiceOptions.ValidateCloudDir);
 

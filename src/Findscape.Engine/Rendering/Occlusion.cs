@@ -10,6 +10,9 @@ namespace Findscape.Engine;
 /// </summary>
 public static class Occlusion
 {
+    [ThreadStatic]
+    private static List<DrawCommand>? _strips;
+
     /// <summary>Screen pixels kept clear of the opaque rectangle's edge, against rounding in the rasteriser.</summary>
     private const float Margin = 1f;
 
@@ -153,6 +156,9 @@ public static class Occlusion
     /// </summary>
     private static List<DrawCommand> Strips(in DrawCommand command, RectF box, RectF cover)
     {
+        // Every frame cuts the map's tiles again: one list per thread, reused.
+        var strips = _strips ??= new List<DrawCommand>(4);
+        strips.Clear();
         var s = command.Source;
         var sx = command.Scale.X;
         var sy = command.Scale.Y;
@@ -160,7 +166,6 @@ public static class Occlusion
         var x1 = MathF.Floor(s.x + (MathF.Min(box.xMax, cover.xMax) - box.xMin) / sx);
         var y0 = MathF.Ceiling(s.y + (MathF.Max(box.yMin, cover.yMin) - box.yMin) / sy);
         var y1 = MathF.Floor(s.y + (MathF.Min(box.yMax, cover.yMax) - box.yMin) / sy);
-        var strips = new List<DrawCommand>(4);
         if (x1 <= x0 || y1 <= y0)
         {
             strips.Add(command);

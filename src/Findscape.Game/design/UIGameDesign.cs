@@ -519,21 +519,24 @@ public partial class UIGameDesign : Behaviour
         this.PostEvent(EventID.UpdateCamArea, uiOffset);
     }
 
+    /// <summary>The bus events this component follows while enabled, each with its handler.</summary>
+    private Subscription[] Subscriptions() =>
+    [
+        new(EventID.InitLevel, InitLevelHandler),
+        new(EventID.InitLevelInfo, InitLevelInfoHandler),
+        new(EventID.ShowStatistics, ShowStatisticsHandler),
+        new(EventID.LockUnlockCamera, LockUnlockCameraHandler),
+    ];
+
     protected override void OnEnable()
     {
-        this.RegisterListener(EventID.InitLevel, InitLevelHandler);
-        this.RegisterListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RegisterListener(EventID.ShowStatistics, ShowStatisticsHandler);
-        this.RegisterListener(EventID.LockUnlockCamera, LockUnlockCameraHandler);
+        this.RegisterAll(Subscriptions());
         Application.wantsToQuit += WantsToQuit;
     }
 
     protected override void OnDisable()
     {
-        this.RemoveListener(EventID.InitLevel, InitLevelHandler);
-        this.RemoveListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RemoveListener(EventID.ShowStatistics, ShowStatisticsHandler);
-        this.RemoveListener(EventID.LockUnlockCamera, LockUnlockCameraHandler);
+        this.RemoveAll(Subscriptions());
         Application.wantsToQuit -= WantsToQuit;
     }
 

@@ -373,29 +373,28 @@ public partial class CameraController : Behaviour
         Application.targetFrameRate = 60;
     }
 
+    /// <summary>The bus events this component follows while enabled, each with its handler.</summary>
+    private Subscription[] Subscriptions() =>
+    [
+        new(EventID.InitLevelInfo, InitLevelInfoHandler),
+        new(EventID.MapOpenCamera, MapOpenCameraHandler),
+        new(EventID.UpdateCamArea, UpdateCamAreaHandler),
+        new(EventID.ShowMagnifierCamera, ShowMagnifierHandler),
+        new(EventID.CollectItem, CollectItemHandler),
+        new(EventID.LockCameraZoom, LockCameraZoomHandler),
+        new(EventID.UnlockCameraZoom, UnlockCameraZoomHandler),
+        new(EventID.LockUnlockCamera, LockUnlockCameraHandler),
+    ];
+
     protected override void OnEnable()
     {
-        this.RegisterListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RegisterListener(EventID.MapOpenCamera, MapOpenCameraHandler);
-        this.RegisterListener(EventID.UpdateCamArea, UpdateCamAreaHandler);
-        this.RegisterListener(EventID.ShowMagnifierCamera, ShowMagnifierHandler);
-        this.RegisterListener(EventID.CollectItem, CollectItemHandler);
-        this.RegisterListener(EventID.LockCameraZoom, LockCameraZoomHandler);
-        this.RegisterListener(EventID.UnlockCameraZoom, UnlockCameraZoomHandler);
-        this.RegisterListener(EventID.LockUnlockCamera, LockUnlockCameraHandler);
+        this.RegisterAll(Subscriptions());
         RegisterTutorialHandlers();
     }
 
     protected override void OnDisable()
     {
-        this.RemoveListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RemoveListener(EventID.MapOpenCamera, MapOpenCameraHandler);
-        this.RemoveListener(EventID.UpdateCamArea, UpdateCamAreaHandler);
-        this.RemoveListener(EventID.ShowMagnifierCamera, ShowMagnifierHandler);
-        this.RemoveListener(EventID.CollectItem, CollectItemHandler);
-        this.RemoveListener(EventID.LockCameraZoom, LockCameraZoomHandler);
-        this.RemoveListener(EventID.UnlockCameraZoom, UnlockCameraZoomHandler);
-        this.RemoveListener(EventID.LockUnlockCamera, LockUnlockCameraHandler);
+        this.RemoveAll(Subscriptions());
         RemoveTutorialHandlers();
     }
 

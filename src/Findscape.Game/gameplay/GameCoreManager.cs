@@ -185,28 +185,27 @@ public class GameCoreManager : Behaviour
         HandleCanPlay();
     }
 
+    /// <summary>The bus events this component follows while enabled, each with its handler.</summary>
+    private Subscription[] Subscriptions() =>
+    [
+        new(EventID.InitLevel, InitLevelHandler),
+        new(EventID.InitLevelInfo, InitLevelInfoHandler),
+        new(EventID.ShowMagnifier, ShowHintHandler),
+        new(EventID.ShowSplash, PopupHide),
+        new(EventID.HideSplash, PopupHide),
+        new(EventID.MapOpen, PopupShow),
+        new(EventID.MapOpenCamera, PopupHide),
+        new(EventID.FinishLevel, FinishLevelHandler),
+    ];
+
     protected override void OnEnable()
     {
-        this.RegisterListener(EventID.InitLevel, InitLevelHandler);
-        this.RegisterListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RegisterListener(EventID.ShowMagnifier, ShowHintHandler);
-        this.RegisterListener(EventID.ShowSplash, PopupHide);
-        this.RegisterListener(EventID.HideSplash, PopupHide);
-        this.RegisterListener(EventID.MapOpen, PopupShow);
-        this.RegisterListener(EventID.MapOpenCamera, PopupHide);
-        this.RegisterListener(EventID.FinishLevel, FinishLevelHandler);
+        this.RegisterAll(Subscriptions());
     }
 
     protected override void OnDisable()
     {
-        this.RemoveListener(EventID.InitLevel, InitLevelHandler);
-        this.RemoveListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RemoveListener(EventID.ShowMagnifier, ShowHintHandler);
-        this.RemoveListener(EventID.ShowSplash, PopupHide);
-        this.RemoveListener(EventID.HideSplash, PopupHide);
-        this.RemoveListener(EventID.MapOpen, PopupShow);
-        this.RemoveListener(EventID.MapOpenCamera, PopupHide);
-        this.RemoveListener(EventID.FinishLevel, FinishLevelHandler);
+        this.RemoveAll(Subscriptions());
     }
 
     protected override void OnDestroy()

@@ -357,14 +357,20 @@ public partial class Level : Behaviour, ICollectedItemSource
         }
     }
 
+    /// <summary>The bus events this component follows while enabled, each with its handler.</summary>
+    private Subscription[] Subscriptions() =>
+    [
+        new(EventID.InitLevelInfo, InitLevelInfoHandler),
+        new(EventID.MapOpen, LockCollectHandler),
+        new(EventID.MapOpenCamera, MapOpenCameraHandler),
+        new(EventID.CollectItem, CollectItemHandler),
+        new(EventID.HideSplash, HideSplashHandler),
+        new(EventID.ShowTutorialDone, ShowTutorialDoneHandler),
+    ];
+
     protected override void OnEnable()
     {
-        this.RegisterListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RegisterListener(EventID.MapOpen, LockCollectHandler);
-        this.RegisterListener(EventID.MapOpenCamera, MapOpenCameraHandler);
-        this.RegisterListener(EventID.CollectItem, CollectItemHandler);
-        this.RegisterListener(EventID.HideSplash, HideSplashHandler);
-        this.RegisterListener(EventID.ShowTutorialDone, ShowTutorialDoneHandler);
+        this.RegisterAll(Subscriptions());
         if (LevelManager.instance is { } manager)
         {
             manager.pairTutorial = HandlePairTutorial;
@@ -375,12 +381,7 @@ public partial class Level : Behaviour, ICollectedItemSource
 
     protected override void OnDisable()
     {
-        this.RemoveListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RemoveListener(EventID.MapOpen, LockCollectHandler);
-        this.RemoveListener(EventID.MapOpenCamera, MapOpenCameraHandler);
-        this.RemoveListener(EventID.CollectItem, CollectItemHandler);
-        this.RemoveListener(EventID.HideSplash, HideSplashHandler);
-        this.RemoveListener(EventID.ShowTutorialDone, ShowTutorialDoneHandler);
+        this.RemoveAll(Subscriptions());
         if (LevelManager.instance is { } manager && manager.pairTutorial == HandlePairTutorial)
         {
             manager.pairTutorial = null;

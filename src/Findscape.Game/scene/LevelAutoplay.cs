@@ -66,7 +66,15 @@ public partial class LevelAutoplay : Behaviour
             }
 
             var controller = Camera.main?.GetComponent<CameraController>();
-            if (holdZoom is { } held && controller?.cam is { } heldView && !controller.isLockZoom)
+            if (holdZoom is float.PositiveInfinity && controller is not null)
+            {
+                // The whole-map view: back into it after a tap zoomed in on a crowded spot.
+                if (!controller.seeAll && !controller.isLockZoom)
+                {
+                    controller.ToggleSeeAll();
+                }
+            }
+            else if (holdZoom is { } held && controller?.cam is { } heldView && !controller.isLockZoom)
             {
                 controller.Zoom(heldView.orthographicSize - held);
             }

@@ -18,7 +18,8 @@ internal static class PlayAidsBuilder
 
     public static void Build(UIIngame hud, CameraController camera, ItemCluesRecord? clues)
     {
-        var root = hud.transform;
+        // With the bar and the boosters, standing on the banner strip.
+        var root = (Transform?)hud.bottomGroup ?? hud.transform;
         var rect = SceneUi.Rect("See all", root, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(30, GameSceneBuilder.PanelHeight + 20), new Vector2(130, 130));
         var back = SceneUi.Image(rect, ButtonColour);
         back.sprite = GamePictures.RoundedBox();
@@ -56,9 +57,15 @@ internal static class PlayAidsBuilder
     {
         var canvas = SceneUi.Canvas("Keyboard focus", SceneUi.Match, sortingOrder: 1000);
         var ring = SceneUi.Rect("Focus ring", canvas.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
-        var image = SceneUi.Image(ring, new Vector4(1f, 0.86f, 0.2f, 1f), raycastTarget: false);
-        image.sprite = GamePictures.RoundedFrame(64, 0.35f, 0.22f);
-        image.type = Image.Type.Sliced;
+        // Dark outside, bright inside: the ring reads on a light panel and on a dark one.
+        var frame = GamePictures.RoundedFrame(64, 0.35f, 0.3f);
+        var dark = SceneUi.Image(ring, new Vector4(0.05f, 0.04f, 0.08f, 1f), raycastTarget: false);
+        dark.sprite = frame;
+        dark.type = Image.Type.Sliced;
+        var inside = SceneUi.Rect("Bright", ring, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-8, -8));
+        var bright = SceneUi.Image(inside, new Vector4(1f, 0.86f, 0.2f, 1f), raycastTarget: false);
+        bright.sprite = GamePictures.RoundedFrame(64, 0.35f, 0.2f);
+        bright.type = Image.Type.Sliced;
         ring.gameObject.SetActive(false);
         var focus = keys.gameObject.AddComponent<KeyboardFocus>();
         focus.keys = keys;

@@ -27,7 +27,7 @@ public sealed class DailyRewardTests
     [Fact]
     public void ANewPlayerCollectsDayOneAtOnceThenDayTwoWaitsTwentyFourHoursNotUntilMidnight()
     {
-        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        using var world = new MenusWorld(beforeBuild: SeenTheFirstLevelHand);
         world.Home();
         world.Clock.Now = new DateTime(2026, 3, 4, 21, 0, 0, DateTimeKind.Local);
         var calendar = OpenCalendar(world);
@@ -72,7 +72,7 @@ public sealed class DailyRewardTests
     [Fact]
     public void ALastCollectionInTheFutureWaitsTwentyFourHoursFromNowAtMost()
     {
-        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        using var world = new MenusWorld(beforeBuild: SeenTheFirstLevelHand);
         world.Home();
         var user = MenusWorld.Data.UserData!;
         user.dayDaily = 2;
@@ -90,7 +90,7 @@ public sealed class DailyRewardTests
     [Fact]
     public void AfterTheLastCardEveryCardShowsCollectedAndNothingMoreIsGiven()
     {
-        using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
+        using var world = new MenusWorld(beforeBuild: SeenTheFirstLevelHand);
         world.Home();
         var user = MenusWorld.Data.UserData!;
         user.dayDaily = 6;

@@ -70,5 +70,7 @@ public sealed class KeyboardPlay : Behaviour
         }
     }
 
-    private bool InPlay() => hud is { isPlaying: true } h && h.isActiveAndEnabled && !(GameUIManager.instance?.GetComponent<MenuKeys>()?.TopPopup() is not null);
+    private static bool AdvertUp() => Ads.AdsManager.isAdShowing || GameUIManager.instance?.aoaIsShowing == true;
+
+    private bool InPlay() => !AdvertUp() && hud is { isPlaying: true } h && h.isActiveAndEnabled && !(GameUIManager.instance?.GetComponent<MenuKeys>()?.TopPopup() is not null);
 }

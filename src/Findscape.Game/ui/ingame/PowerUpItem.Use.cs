@@ -108,24 +108,25 @@ public partial class PowerUpItem
         });
     }
 
+    /// <summary>The bus events this component follows while enabled, each with its handler.</summary>
+    private Subscription[] Subscriptions() =>
+    [
+        new(EventID.ShowCompass, DeActiveHandler),
+        new(EventID.ShowMagnifier, DeActiveHandler),
+        new(EventID.ShowMagnifierCameraDone, ActiveHandler),
+        new(EventID.ShowCompassDone, ShowCompassDoneHandler),
+        new(EventID.BuyIAPDone, UpdateDataHandler),
+        new(EventID.UpdateData, UpdateDataHandler),
+    ];
+
     protected override void OnEnable()
     {
-        this.RegisterListener(EventID.ShowCompass, DeActiveHandler);
-        this.RegisterListener(EventID.ShowMagnifier, DeActiveHandler);
-        this.RegisterListener(EventID.ShowMagnifierCameraDone, ActiveHandler);
-        this.RegisterListener(EventID.ShowCompassDone, ShowCompassDoneHandler);
-        this.RegisterListener(EventID.BuyIAPDone, UpdateDataHandler);
-        this.RegisterListener(EventID.UpdateData, UpdateDataHandler);
+        this.RegisterAll(Subscriptions());
     }
 
     protected override void OnDisable()
     {
-        this.RemoveListener(EventID.ShowCompass, DeActiveHandler);
-        this.RemoveListener(EventID.ShowMagnifier, DeActiveHandler);
-        this.RemoveListener(EventID.ShowMagnifierCameraDone, ActiveHandler);
-        this.RemoveListener(EventID.ShowCompassDone, ShowCompassDoneHandler);
-        this.RemoveListener(EventID.BuyIAPDone, UpdateDataHandler);
-        this.RemoveListener(EventID.UpdateData, UpdateDataHandler);
+        this.RemoveAll(Subscriptions());
     }
 
     private static int LevelNumber() => DataManager.HasInstance ? DataManager.Instance.CurrentLevelSellect?.level ?? 0 : 0;

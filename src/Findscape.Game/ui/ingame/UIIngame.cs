@@ -395,40 +395,33 @@ public partial class UIIngame : Behaviour
         this.PostEvent(EventID.UpdateCamArea, uiOffset);
     }
 
+    /// <summary>The bus events this component follows while enabled, each with its handler.</summary>
+    private Subscription[] Subscriptions() =>
+    [
+        new(EventID.InitLevel, InitLevelHandler),
+        new(EventID.InitLevelInfo, InitLevelInfoHandler),
+        new(EventID.CollectItem, CollectItemHandler),
+        new(EventID.FinishLevel, FinishLevelHandler),
+        new(EventID.WrongTouch, WrongTouchHandler),
+        new(EventID.MapOpen, MapOpenHandler),
+        new(EventID.ShowCompassInfo, ShowCompassInfoHandler),
+        new(EventID.HideSplash, HideSplashHandler),
+        new(EventID.HideSplash, HideSplashHander),
+        new(EventID.ShowCollection, ShowCollectionHandler),
+        new(EventID.LockTutorialCamera, SetupLockButtonTutorialHander),
+        new(EventID.UnlockTutorialCamera, SetupUnlockButtonTutorialHander),
+        new(EventID.AddMoreTime, AddMoreTimeHander),
+        new(EventID.PauseCountDown, PauseCountDownHander),
+    ];
+
     protected override void OnEnable()
     {
-        this.RegisterListener(EventID.InitLevel, InitLevelHandler);
-        this.RegisterListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RegisterListener(EventID.CollectItem, CollectItemHandler);
-        this.RegisterListener(EventID.FinishLevel, FinishLevelHandler);
-        this.RegisterListener(EventID.WrongTouch, WrongTouchHandler);
-        this.RegisterListener(EventID.MapOpen, MapOpenHandler);
-        this.RegisterListener(EventID.ShowCompassInfo, ShowCompassInfoHandler);
-        this.RegisterListener(EventID.HideSplash, HideSplashHandler);
-        this.RegisterListener(EventID.HideSplash, HideSplashHander);
-        this.RegisterListener(EventID.ShowCollection, ShowCollectionHandler);
-        this.RegisterListener(EventID.LockTutorialCamera, SetupLockButtonTutorialHander);
-        this.RegisterListener(EventID.UnlockTutorialCamera, SetupUnlockButtonTutorialHander);
-        this.RegisterListener(EventID.AddMoreTime, AddMoreTimeHander);
-        this.RegisterListener(EventID.PauseCountDown, PauseCountDownHander);
+        this.RegisterAll(Subscriptions());
     }
 
     protected override void OnDisable()
     {
-        this.RemoveListener(EventID.InitLevel, InitLevelHandler);
-        this.RemoveListener(EventID.InitLevelInfo, InitLevelInfoHandler);
-        this.RemoveListener(EventID.CollectItem, CollectItemHandler);
-        this.RemoveListener(EventID.FinishLevel, FinishLevelHandler);
-        this.RemoveListener(EventID.WrongTouch, WrongTouchHandler);
-        this.RemoveListener(EventID.MapOpen, MapOpenHandler);
-        this.RemoveListener(EventID.ShowCompassInfo, ShowCompassInfoHandler);
-        this.RemoveListener(EventID.HideSplash, HideSplashHandler);
-        this.RemoveListener(EventID.HideSplash, HideSplashHander);
-        this.RemoveListener(EventID.ShowCollection, ShowCollectionHandler);
-        this.RemoveListener(EventID.LockTutorialCamera, SetupLockButtonTutorialHander);
-        this.RemoveListener(EventID.UnlockTutorialCamera, SetupUnlockButtonTutorialHander);
-        this.RemoveListener(EventID.AddMoreTime, AddMoreTimeHander);
-        this.RemoveListener(EventID.PauseCountDown, PauseCountDownHander);
+        this.RemoveAll(Subscriptions());
     }
 
     protected override void OnDestroy()

@@ -293,20 +293,23 @@ public class GameUIManager : Behaviour
 
     protected override void Update() => StepSplash(Time.unscaledDeltaTime);
 
+    /// <summary>The bus events this component follows while enabled, each with its handler.</summary>
+    private Subscription[] Subscriptions() =>
+    [
+        new(EventID.InitLevel, InitLevelHandler),
+        new(EventID.ShowSplash, ShowSplashHandler),
+        new(EventID.HideSplash, HideSplashHandler),
+        new(EventID.AgreeGDPR, GDPRClose),
+    ];
+
     protected override void OnEnable()
     {
-        this.RegisterListener(EventID.InitLevel, InitLevelHandler);
-        this.RegisterListener(EventID.ShowSplash, ShowSplashHandler);
-        this.RegisterListener(EventID.HideSplash, HideSplashHandler);
-        this.RegisterListener(EventID.AgreeGDPR, GDPRClose);
+        this.RegisterAll(Subscriptions());
     }
 
     protected override void OnDisable()
     {
-        this.RemoveListener(EventID.InitLevel, InitLevelHandler);
-        this.RemoveListener(EventID.ShowSplash, ShowSplashHandler);
-        this.RemoveListener(EventID.HideSplash, HideSplashHandler);
-        this.RemoveListener(EventID.AgreeGDPR, GDPRClose);
+        this.RemoveAll(Subscriptions());
     }
 
     protected override void OnApplicationFocus(bool hasFocus) => CheckConnection();

@@ -103,8 +103,11 @@ public sealed class KeyboardFocus : Behaviour
 
     protected override void Update()
     {
-        if (AdsManager.isAdShowing)
+        if (AdsManager.isAdShowing || keys?.manager?.aoaIsShowing == true)
         {
+            // The advert has the keys and the screen: no ring over it.
+            Focused = null;
+            PlaceRing();
             return;
         }
 
