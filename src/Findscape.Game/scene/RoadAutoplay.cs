@@ -47,17 +47,6 @@ public class RoadAutoplay : Behaviour
                 continue;
             }
 
-            // The win's interstitial, closed as a player closes it once it may be.
-            if (Ads.IronHelper.network is Platform.SimulatedAdNetwork { AdvertOnScreen: true } advert)
-            {
-                if (advert.Closable)
-                {
-                    advert.PressClose();
-                }
-
-                continue;
-            }
-
             if (ui is null || ui.UISplash is { gameObject.activeSelf: true } && !ConsentOpen(ui))
             {
                 continue;
