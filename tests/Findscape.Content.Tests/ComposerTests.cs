@@ -25,7 +25,7 @@ public class ComposerTests
         var first = MapComposer.Compose(recipe, manifest);
         var second = MapComposer.Compose(again, manifestAgain);
 
-        Assert.True(first.Props.Count > 3000);
+        Assert.True(first.Props.Count > 4 * ContentGuide.MinPropsPerArea);
         Assert.Equal(first.Props, second.Props);
         Assert.Equal(first.Above, second.Above);
         Assert.Equal(first.Clouds, second.Clouds);

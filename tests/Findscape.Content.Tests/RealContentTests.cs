@@ -72,6 +72,12 @@ public class RealContentTests
         Assert.True(Cover(byOrder[^1], "ListItemClassicAndroid") > Cover(byOrder[0], "ListItemClassicAndroid") + 0.03f);
         Assert.True(Mean("ListItemChallengeHard") > Mean("ListItemClassic") + 0.03f);
         Assert.True(Mean("ListItemChallengeHard") > Mean("ListItemChallengeSpecial"));
+
+        // And smaller: the first Classic level's items larger than the last's, the Hard challenge's smallest.
+        float Side(string map, string list) => Hiding.Value.Single(l => l.Map == map && l.List == list).MeanLongSide;
+        float MeanSide(string prefix) => Hiding.Value.Where(l => l.List.StartsWith(prefix, StringComparison.Ordinal)).Average(l => l.MeanLongSide);
+        Assert.True(Side(byOrder[0], "ListItemClassicAndroid") > Side(byOrder[^1], "ListItemClassicAndroid") + 0.05f);
+        Assert.True(MeanSide("ListItemChallengeHard") < MeanSide("ListItemClassic") - 0.1f);
         Assert.All(Hiding.Value, l => Assert.Empty(l.Misses()));
     }
 

@@ -26,8 +26,8 @@ public sealed class DesignWindowTests : IDisposable
         var check = Executable.Run(["--check-content"], environment: environment, timeoutSeconds: 200);
         Assert.True(check.ExitCode == 0, check.Output + check.Errors);
 
-        // The game plays the saved layout to its win, its map from the bake the design run made.
-        var play = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "3600", "--data-dir", data], xvfb: true, environment: environment, timeoutSeconds: 400);
+        // The game plays the saved layout to its win (about 6000 frames of play with the aids and hints of a first play), its map from the bake the design run made.
+        var play = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "7000", "--data-dir", data], xvfb: true, environment: environment, timeoutSeconds: 600);
         Assert.True(play.ExitCode == 0, $"exit {play.ExitCode}: {play.Errors}");
         Assert.Contains("map farm: from the cache", play.Output);
         Assert.Contains("Level finished: 78 of 78 items found", play.Output);

@@ -31,7 +31,7 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Colours(image, 200, 700) > 50, "the map shows between them");
 
         // Again on the same save: the play resumes from the saved finds and runs to the last item.
-        var end = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "2400", "--data-dir", data], xvfb: true, timeoutSeconds: 300);
+        var end = Executable.Run(["--level", "Classic:0", "--autoplay", "--fixed-step", "--frames", "3600", "--data-dir", data], xvfb: true, timeoutSeconds: 300);
 
         Assert.True(end.ExitCode == 0, $"exit {end.ExitCode}: {end.Errors}");
         Assert.Matches(@"\[UIIngame\] Level finished: (\d+) of \1 items found", end.Output);

@@ -13,7 +13,7 @@ namespace Findscape.ContentTools;
 /// </summary>
 public static class GenerateCommand
 {
-    public static int Run(string root, bool force)
+    public static int Run(string root, bool force, string? onlyMap = null)
     {
         var problems = new List<ContentProblem>();
         var manifest = ContentLoader.Load(root, ContentLoader.ManifestFile, ContentJsonContext.Default.ArtManifestRecord, problems);
@@ -24,6 +24,17 @@ public static class GenerateCommand
         // A map's place in play order sets how hard each mode's level on it hides.
         var playOrder = recipes.Where(r => r.recipe is not null).OrderBy(r => r.recipe!.play.order).ThenBy(r => r.key, StringComparer.Ordinal).Select(r => r.key).ToList();
         var masks = manifest is null ? [] : ArtMasks.Load(root, manifest.pictures.Select(p => p.name));
+        bool Regenerate(string key) => (force && (onlyMap is null || onlyMap == key)) || !File.Exists(Path.Combine(root, ContentLoader.LayoutFile(key)));
+
+        // Maps are generated side by side (each from its own seed, so the result is the same), then written in key order.
+        var generated = new System.Collections.Concurrent.ConcurrentDictionary<string, (MapAssetRecord layout, LevelSetupRecord level)?>(StringComparer.Ordinal);
+        Parallel.ForEach(recipes.Where(r => r.recipe is not null && manifest is not null && Regenerate(r.key)), r =>
+        {
+            var composed = MapComposer.Compose(r.recipe!, manifest!);
+            var difficulty = LayoutDifficulty.ForPosition(playOrder.IndexOf(r.key), playOrder.Count);
+            generated[r.key] = new LayoutGenerator(r.recipe!, manifest!, composed, masks, difficulty).Generate();
+        });
+
         foreach (var (key, recipe) in recipes)
         {
             if (recipe is null || manifest is null)
@@ -31,8 +42,7 @@ public static class GenerateCommand
                 continue;
             }
 
-            var layoutPath = Path.Combine(root, ContentLoader.LayoutFile(key));
-            if (File.Exists(layoutPath) && !force)
+            if (!Regenerate(key))
             {
                 var kept = ContentLoader.Load(root, ContentLoader.LayoutFile(key), ContentJsonContext.Default.MapAssetRecord, problems);
                 if (kept is not null)
@@ -44,9 +54,7 @@ public static class GenerateCommand
                 continue;
             }
 
-            var composed = MapComposer.Compose(recipe, manifest);
-            var difficulty = LayoutDifficulty.ForPosition(playOrder.IndexOf(key), playOrder.Count);
-            var made = new LayoutGenerator(recipe, manifest, composed, masks, difficulty).Generate();
+            var made = generated[key];
             if (made is null)
             {
                 problems.Add(new ContentProblem(ContentLoader.LayoutFile(key), "", "the generator found no room for every item (see the log)"));

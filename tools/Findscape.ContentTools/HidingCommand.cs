@@ -39,31 +39,31 @@ public static class HidingCommand
         }
 
         Console.Write(text);
-        return layouts.Any(l => l.HardFaults().Any()) ? 1 : 0;
+        return layouts.Any(l => l.HardFaults().Any() || l.LayoutFaults().Any()) ? 1 : 0;
     }
 
     public static string Format(IReadOnlyList<LayoutHiding> layouts, bool withItems)
     {
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine(c, $"{"map",-8} {"layout",-34} {"n",3} {"side",5} {"ratio",5} {"scale%",6} {"tuck%",5} {"cover",5} {"max",5} {"blend%",6} {"hard",4}  misses");
+        sb.AppendLine(c, $"{"map",-8} {"layout",-34} {"n",3} {"side",5} {"ratio",5} {"scale%",6} {"tuck%",5} {"cover",5} {"max",5} {"blend%",6} {"dE%",4} {"top%",4} {"decoy%",6} {"hard",4}  misses");
         foreach (var l in layouts)
         {
-            var hard = l.HardFaults().Count();
+            var hard = l.HardFaults().Count() + l.LayoutFaults().Count();
             var misses = l.Misses();
-            sb.AppendLine(c, $"{l.Map,-8} {l.List,-34} {l.Count,3} {l.MeanLongSide,5:0.00} {l.MeanRatio,5:0.00} {l.AtScaleShare * 100,6:0} {l.TuckedShare * 100,5:0} {l.MeanCovered * 100,5:0} {l.MaxCovered * 100,5:0} {l.BlendShare * 100,6:0} {hard,4}  {(misses.Count == 0 ? "-" : string.Join("; ", misses))}");
+            sb.AppendLine(c, $"{l.Map,-8} {l.List,-34} {l.Count,3} {l.MeanLongSide,5:0.00} {l.MeanRatio,5:0.00} {l.AtScaleShare * 100,6:0} {l.TuckedShare * 100,5:0} {l.MeanCovered * 100,5:0} {l.MaxCovered * 100,5:0} {l.BlendShare * 100,6:0} {l.ColourBlendShare * 100,4:0} {l.OnTopShare * 100,4:0} {l.DecoyShare * 100,6:0} {hard,4}  {(misses.Count == 0 ? "-" : string.Join("; ", misses))}");
             if (withItems)
             {
                 foreach (var i in l.Items)
                 {
-                    sb.AppendLine(c, $"    [{i.Index,2}] {i.Sprite,-16} side {i.LongSide:0.00} clutter {i.ClutterMedian:0.00} ratio {i.ScaleRatio:0.00} covered {i.Covered * 100:0}% in sight {i.VisibleAcross:0.00} blends {i.BlendsWith ?? "-"}");
+                    sb.AppendLine(c, $"    [{i.Index,2}] {i.Sprite,-16} side {i.LongSide:0.00} clutter {i.ClutterMedian:0.00} ratio {i.ScaleRatio:0.00} covered {i.Covered * 100:0}% in sight {i.VisibleAcross:0.00} blends {i.BlendsWith ?? "-"} colour {i.ColourWith ?? "-"} decoy {i.DecoyWith ?? "-"} on top {i.OnTopShare * 100:0}%");
                 }
             }
         }
 
         var all = layouts.SelectMany(l => l.Items).ToList();
-        var meeting = layouts.Count(l => l.Misses().Count == 0 && !l.HardFaults().Any());
-        sb.AppendLine(c, $"total: {layouts.Count} layouts, {meeting} meet the guide; {all.Count} items, at scale {Share(all, i => i.AtScale)}, tucked {Share(all, i => i.Tucked)}, blended {Share(all, i => i.Blended)}, over 40 % covered {all.Count(i => i.Covered > HidingBounds.MaxCovered + 0.005f)}, oversized in the open {all.Count(i => i.OpenAndOversized)}");
+        var meeting = layouts.Count(l => l.Misses().Count == 0 && !l.HardFaults().Any() && !l.LayoutFaults().Any());
+        sb.AppendLine(c, $"total: {layouts.Count} layouts, {meeting} meet the guide; {all.Count} items, at scale {Share(all, i => i.AtScale)}, tucked {Share(all, i => i.Tucked)}, blended {Share(all, i => i.Blended)}, colour-blended {Share(all, i => i.ColourBlended)}, on top {Share(all, i => i.OnTop)}, with a decoy {Share(all, i => i.HasDecoy)}, over 40 % covered {all.Count(i => i.Covered > HidingBounds.MaxCovered + 0.005f)}, oversized in the open {all.Count(i => i.OpenAndOversized)}");
         return sb.ToString();
     }
 
@@ -74,7 +74,7 @@ public static class HidingCommand
         var maps = content.Maps.Values.Where(m => m.Recipe is not null && content.Manifest is not null).OrderBy(m => m.Key, StringComparer.Ordinal).ToList();
         var composed = maps.AsParallel().AsOrdered().Select(m => MapComposer.Compose(m.Recipe!, content.Manifest!)).ToList();
         var sb = new StringBuilder();
-        sb.AppendLine("composition (per area: props, kinds, commonest kind and its share, cover props):");
+        sb.AppendLine("composition (per area: filler props, kinds, commonest kind and its share, decal share, cover props, set pieces):");
         foreach (var map in composed)
         {
             sb.Append(c, $"{map.Recipe.key,-8}");
@@ -83,7 +83,10 @@ public static class HidingCommand
                 var props = map.Props.Where(p => p.Area == area).ToList();
                 var top = props.GroupBy(p => p.Sprite, StringComparer.Ordinal).OrderByDescending(g => g.Count()).FirstOrDefault();
                 var cover = map.Above.Count(a => a.Layer == "Flying" && MapGeometry.AreaOf(a.X, a.Y) == area);
-                sb.Append(c, $"  {area}: {props.Count,4} {props.Select(p => p.Sprite).Distinct().Count(),2}k {top?.Key ?? "-"} {(props.Count == 0 ? 0 : top!.Count() * 100f / props.Count):0}% c{cover}");
+                var filler = props.Count(p => !p.Piece);
+                var decals = props.Count(p => !p.Piece && p.Style == PropStyle.Decal);
+                var pieces = string.Join("+", map.Pieces.Where(p => p.Area == area).Select(p => p.Kind));
+                sb.Append(c, $"  {area}: {filler,4} {props.Select(p => p.Sprite).Distinct().Count(),2}k {top?.Key ?? "-"} {(props.Count == 0 ? 0 : top!.Count() * 100f / props.Count):0}% d{(filler == 0 ? 0 : decals * 100f / filler):0}% c{cover} [{pieces}]");
             }
 
             sb.AppendLine();

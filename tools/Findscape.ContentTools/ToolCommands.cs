@@ -11,7 +11,7 @@ public static class ToolCommands
     private const string Usage = """
         usage: Findscape.ContentTools <command> [options]
           art <package folder> [--content <folder>]     curate the chosen pictures from an unpacked art package
-          generate [--content <folder>] [--force]       write item layouts, level values, catalog, calendar and targets
+          generate [--content <folder>] [--force [--map <key>]]   write item layouts, level values, catalog, calendar and targets
           bake <cache folder> [--content <folder>] [--map <key>] [--ppu <n>]   bake maps into a cache and time it
           check [--content <folder>]                    validate the content and print the report
           hiding [--content <folder>] [--items] [--out <file>]   how well each layout hides its items, against the guide
@@ -128,7 +128,16 @@ public static class ToolCommands
         return 0;
     }
 
-    private static int Generate(string[] args) => GenerateCommand.Run(ContentRoot(args), args.Contains("--force"));
+    private static int Generate(string[] args)
+    {
+        var map = Option(args, "--map");
+        if (map is not null && !Findscape.Game.Data.Content.ContentNames.IsSafeName(map))
+        {
+            throw new ArgumentException($"--map \"{map}\" is not a map key");
+        }
+
+        return GenerateCommand.Run(ContentRoot(args), args.Contains("--force"), map);
+    }
 
     private static int Bake(string[] args) => BakeCommand.Run(args);
 

@@ -27,6 +27,21 @@ public static class HidingBounds
     /// <summary>Share of a layout's items at the scale of their clutter.</summary>
     public const float MinAtScaleShare = 0.90f;
 
+    /// <summary>An item with this share of its part in sight over a big baked prop sits on top of the scenery.</summary>
+    public const float OnTopAt = 0.5f;
+
+    /// <summary>At most this share of a layout's items may sit on top of a big prop.</summary>
+    public const float MaxOnTopShare = 0.15f;
+
+    /// <summary>Share of a layout's items with a standing prop of close colour near them.</summary>
+    public const float MinColourBlendShare = 0.50f;
+
+    /// <summary>Share of a layout's items with a look-alike of their family near them: about a quarter.</summary>
+    public const float MinDecoyShare = 0.15f;
+
+    /// <summary>Layouts from this many items are held to the decoy share; smaller ones report it.</summary>
+    public const int DecoyShareFrom = 16;
+
     /// <summary>The part of an item left in sight spans at least this much, so it can be seen and tapped.</summary>
     public const float MinVisibleAcross = 0.8f;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Findscape.Content.Maps;
+using Findscape.Content.Scenes;
 using Findscape.Game.Data.Content;
 
 namespace Findscape.Content.Hiding;
@@ -16,7 +17,9 @@ public sealed class HidingMeasure
 
     private readonly IReadOnlyDictionary<string, ArtPictureRecord> _pictures;
     private readonly IReadOnlyDictionary<string, PictureMask> _masks;
-    private readonly Dictionary<(int, int), List<(Vector2 at, float size, string sprite)>> _props = [];
+    private readonly Dictionary<(int, int), List<(Vector2 at, float size, string sprite, bool decal)>> _props = [];
+    private readonly List<(PlacedPicture picture, bool flip)> _big = [];
+    private readonly Dictionary<string, uint> _colours = new(StringComparer.Ordinal);
     private readonly List<PlacedPicture> _above;
     private readonly Dictionary<string, (float h, float s, float v)> _hues = new(StringComparer.Ordinal);
 
@@ -32,13 +35,18 @@ public sealed class HidingMeasure
             {
                 var placed = new PlacedPicture(a.Sprite, a.X, a.Y, picture.width / 100f * a.Scale, picture.height / 100f * a.Scale, a.Rotation);
                 _above.Add(placed);
-                Add(new Vector2(a.X, a.Y), placed.LongSide, a.Sprite);
+                Add(new Vector2(a.X, a.Y), placed.LongSide, a.Sprite, decal: false);
             }
         }
 
         foreach (var p in props)
         {
-            Add(new Vector2(p.X, p.Y), p.Size, p.Sprite);
+            Add(new Vector2(p.X, p.Y), p.Size, p.Sprite, p.Style == PropStyle.Decal);
+            if (p.Style == PropStyle.Standing && p.Size >= ScaleBands.BigProp && pictures.TryGetValue(p.Sprite, out var picture))
+            {
+                var units = p.Size / Math.Max(picture.width, picture.height);
+                _big.Add((new PlacedPicture(p.Sprite, p.X, p.Y, picture.width * units, picture.height * units, p.Rotation), p.FlipX));
+            }
         }
     }
 
@@ -169,7 +177,107 @@ public sealed class HidingMeasure
         var (covered, across) = placed.Width > 0 ? Coverage(placed) : (0, 0);
         var median = ClutterMedian(at);
         var ratio = float.IsNaN(median) ? float.NaN : placed.LongSide / median;
-        return new ItemHiding(index, sprite, placed.LongSide, median, ratio, covered, across, BlendPartner(sprite, at));
+        var onTop = placed.Width > 0 ? OnTop(placed) : 0;
+        return new ItemHiding(index, sprite, placed.LongSide, median, ratio, covered, across, BlendPartner(sprite, at))
+        {
+            OnTopShare = onTop,
+            ColourWith = ColourPartner(sprite, at),
+            DecoyWith = DecoyPartner(sprite, at),
+        };
+    }
+
+    /// <summary>
+    /// Share of the item's part in sight (not under an above prop) that lies over a big baked prop
+    /// (a treetop, a roof, a tent): items draw above the baked ground, so such an item sits on the scenery.
+    /// </summary>
+    public float OnTop(PlacedPicture item)
+    {
+        var mask = MaskOf(item.Sprite);
+        var reach = item.Radius;
+        var big = _big.Where(b => Vector2.Distance(new Vector2(b.picture.X, b.picture.Y), new Vector2(item.X, item.Y)) < b.picture.Radius + reach).ToList();
+        if (big.Count == 0)
+        {
+            return 0;
+        }
+
+        var near = _above.Where(a => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(item.X, item.Y)) < a.Radius + reach).ToList();
+        int seen = 0, over = 0;
+        for (var row = 0; row < mask.Rows; row++)
+        {
+            for (var column = 0; column < mask.Columns; column++)
+            {
+                if (!mask[column, row])
+                {
+                    continue;
+                }
+
+                var world = item.ToWorld((column + 0.5f) / mask.Columns, (row + 0.5f) / mask.Rows);
+                if (near.Any(a => OpaqueAt(a, false, world)))
+                {
+                    continue;
+                }
+
+                seen++;
+                over += big.Any(b => OpaqueAt(b.picture, b.flip, world)) ? 1 : 0;
+            }
+        }
+
+        return seen == 0 ? 0 : over / (float)seen;
+    }
+
+    private bool OpaqueAt(PlacedPicture picture, bool flip, Vector2 world)
+    {
+        var (u, v) = picture.ToPicture(world);
+        return MaskOf(picture.Sprite).OpaqueAt(flip ? 1 - u : u, v);
+    }
+
+    /// <summary>A standing prop (not a flat decal) within <see cref="HidingBounds.BlendRadius"/> whose mean colour is close to the item's (CIE76 ΔE under 25), or null.</summary>
+    public string? ColourPartner(string sprite, Vector2 at)
+    {
+        if (ColourOf(sprite) is not { } mine)
+        {
+            return null;
+        }
+
+        foreach (var p in Near(at, HidingBounds.BlendRadius))
+        {
+            if (!p.decal && ColourOf(p.sprite) is { } theirs && CieLab.Difference(mine, theirs) < CieLab.Close)
+            {
+                return p.sprite;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A look-alike of the item's family (another picture) within <see cref="HidingBounds.BlendRadius"/>, or null.</summary>
+    public string? DecoyPartner(string sprite, Vector2 at)
+    {
+        foreach (var p in Near(at, HidingBounds.BlendRadius))
+        {
+            if (!p.decal && DecoyFamilies.AreDecoys(sprite, p.sprite))
+            {
+                return p.sprite;
+            }
+        }
+
+        return null;
+    }
+
+    private uint? ColourOf(string sprite)
+    {
+        if (_colours.TryGetValue(sprite, out var known))
+        {
+            return known;
+        }
+
+        if (!_pictures.TryGetValue(sprite, out var picture) || !ColorText.TryParse(picture.color, out var colour))
+        {
+            return null;
+        }
+
+        _colours[sprite] = colour;
+        return colour;
     }
 
     public LayoutHiding Measure(string map, string list, IReadOnlyList<ItemDataRecord> items) =>
@@ -199,7 +307,7 @@ public sealed class HidingMeasure
         return hsv;
     }
 
-    private void Add(Vector2 at, float size, string sprite)
+    private void Add(Vector2 at, float size, string sprite, bool decal)
     {
         var key = ((int)MathF.Floor(at.X / Cell), (int)MathF.Floor(at.Y / Cell));
         if (!_props.TryGetValue(key, out var list))
@@ -207,10 +315,10 @@ public sealed class HidingMeasure
             _props[key] = list = [];
         }
 
-        list.Add((at, size, sprite));
+        list.Add((at, size, sprite, decal));
     }
 
-    private IEnumerable<(Vector2 at, float size, string sprite)> Near(Vector2 at, float radius)
+    private IEnumerable<(Vector2 at, float size, string sprite, bool decal)> Near(Vector2 at, float radius)
     {
         var cx = (int)MathF.Floor(at.X / Cell);
         var cy = (int)MathF.Floor(at.Y / Cell);

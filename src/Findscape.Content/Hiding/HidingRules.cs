@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Findscape.Content.Maps;
+using Findscape.Content.Scenes;
 using Findscape.Game.Data.Content;
 
 namespace Findscape.Content.Hiding;
@@ -15,11 +16,18 @@ public static class HidingRules
     public static IEnumerable<ContentProblem> Check(string contentRoot, ContentSet content)
     {
         var problems = new List<ContentProblem>(Layouts.LayoutOverlaps.Check(content));
-        foreach (var layout in MeasureAll(contentRoot, content, includeCopies: true))
+        var (layouts, scenes) = Run(contentRoot, content, includeCopies: true, withScenes: true);
+        problems.AddRange(scenes);
+        foreach (var layout in layouts)
         {
             foreach (var (item, reason) in layout.HardFaults())
             {
                 problems.Add(new ContentProblem(ContentLoader.LayoutFile(layout.Map), $"{layout.List}[{item.Index}] ({item.Sprite})", reason));
+            }
+
+            foreach (var reason in layout.LayoutFaults())
+            {
+                problems.Add(new ContentProblem(ContentLoader.LayoutFile(layout.Map), layout.List, reason));
             }
         }
 
@@ -30,11 +38,14 @@ public static class HidingRules
     /// Every layout of every map that has a recipe, a layout and the art it names, measured; maps
     /// in key order, lists in the file's order. <paramref name="includeCopies"/> adds the Ios lists.
     /// </summary>
-    public static List<LayoutHiding> MeasureAll(string contentRoot, ContentSet content, bool includeCopies = false)
+    public static List<LayoutHiding> MeasureAll(string contentRoot, ContentSet content, bool includeCopies = false) =>
+        Run(contentRoot, content, includeCopies, withScenes: false).layouts;
+
+    private static (List<LayoutHiding> layouts, List<ContentProblem> scenes) Run(string contentRoot, ContentSet content, bool includeCopies, bool withScenes)
     {
         if (content.Manifest is not { } manifest)
         {
-            return [];
+            return ([], []);
         }
 
         var pictures = manifest.pictures.GroupBy(p => p.name, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
@@ -44,17 +55,20 @@ public static class HidingRules
             .ToList();
         // Every picture a map may draw, decoded once for all maps.
         var masks = ArtMasks.Load(contentRoot, pictures.Keys);
-        var results = new ConcurrentDictionary<string, List<LayoutHiding>>(StringComparer.Ordinal);
-        Parallel.ForEach(maps, map => results[map.Key] = MeasureMap(map.Recipe!, map.Layout!, manifest, pictures, masks, includeCopies));
-        return maps.SelectMany(m => results[m.Key]).ToList();
+        var results = new ConcurrentDictionary<string, (List<LayoutHiding> layouts, List<ContentProblem> scene)>(StringComparer.Ordinal);
+        Parallel.ForEach(maps, map => results[map.Key] = MeasureMap(map.Recipe!, map.Layout!, manifest, pictures, masks, includeCopies, withScenes));
+        return (maps.SelectMany(m => results[m.Key].layouts).ToList(), maps.SelectMany(m => results[m.Key].scene).ToList());
     }
 
-    private static List<LayoutHiding> MeasureMap(MapRecipeRecord recipe, MapAssetRecord layout, ArtManifestRecord manifest,
-        Dictionary<string, ArtPictureRecord> pictures, Dictionary<string, PictureMask> masks, bool includeCopies)
+    private static (List<LayoutHiding>, List<ContentProblem>) MeasureMap(MapRecipeRecord recipe, MapAssetRecord layout, ArtManifestRecord manifest,
+        Dictionary<string, ArtPictureRecord> pictures, Dictionary<string, PictureMask> masks, bool includeCopies, bool withScenes)
     {
         var composed = MapComposer.Compose(recipe, manifest);
         var lists = layout.AllLayouts().Where(l => includeCopies || !l.name.Contains("Ios", StringComparison.Ordinal)).ToList();
         var measure = HidingMeasure.For(composed, pictures, masks);
-        return lists.Select(l => measure.Measure(recipe.key, l.name, l.items)).ToList();
+        var scene = withScenes
+            ? SceneRules.Check(composed, pictures, masks).Select(p => new ContentProblem(ContentLoader.RecipeFile(recipe.key), p.entry, p.reason)).ToList()
+            : [];
+        return (lists.Select(l => measure.Measure(recipe.key, l.name, l.items)).ToList(), scene);
     }
 }

@@ -11,6 +11,21 @@ public sealed record LayoutHiding(string Map, string List, IReadOnlyList<ItemHid
 
     public float BlendShare => Share(i => i.Blended);
 
+    public float OnTopShare => Share(i => i.OnTop);
+
+    public float ColourBlendShare => Share(i => i.ColourBlended);
+
+    public float DecoyShare => Share(i => i.HasDecoy);
+
+    /// <summary>What the layout as a whole may not do: more than 15 % of its items on top of big props.</summary>
+    public IEnumerable<string> LayoutFaults()
+    {
+        if (Count > 0 && OnTopShare > HidingBounds.MaxOnTopShare + 0.001f)
+        {
+            yield return $"{OnTopShare:P0} of its items lie on top of a big prop (a treetop, a roof, a tent), at most {HidingBounds.MaxOnTopShare:P0}";
+        }
+    }
+
     public float MaxCovered => Items.Count == 0 ? 0 : Items.Max(i => i.Covered);
 
     public float MeanCovered => Items.Count == 0 ? 0 : Items.Average(i => i.Covered);
@@ -65,6 +80,22 @@ public sealed record LayoutHiding(string Map, string List, IReadOnlyList<ItemHid
         if (BlendShare < HidingBounds.MinBlendShare)
         {
             misses.Add($"blended {BlendShare:P0} < {HidingBounds.MinBlendShare:P0}");
+        }
+
+        if (ColourBlendShare < HidingBounds.MinColourBlendShare)
+        {
+            misses.Add($"colour-blended {ColourBlendShare:P0} < {HidingBounds.MinColourBlendShare:P0}");
+        }
+
+        if (OnTopShare > HidingBounds.MaxOnTopShare + 0.001f)
+        {
+            misses.Add($"on top {OnTopShare:P0} > {HidingBounds.MaxOnTopShare:P0}");
+        }
+
+        // A share needs enough items to mean anything: a challenge of eight has one decoy or none.
+        if (Count >= HidingBounds.DecoyShareFrom && DecoyShare < HidingBounds.MinDecoyShare)
+        {
+            misses.Add($"decoys {DecoyShare:P0} < {HidingBounds.MinDecoyShare:P0}");
         }
 
         return misses;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Findscape.Content.Geometry;
 using Findscape.Content.Hiding;
 using Findscape.Content.Maps;
+using Findscape.Content.Scenes;
 using Findscape.Engine;
 using Findscape.Game.Data.Content;
 
@@ -25,6 +26,8 @@ public sealed class LayoutGenerator
     private readonly PropColourGrid _colours;
     private readonly HidingMeasure _measure;
     private readonly LayoutDifficulty _difficulty;
+    private readonly List<PieceSlot> _slots;
+    private readonly HashSet<string>[] _decoyProps;
 
     public LayoutGenerator(MapRecipeRecord recipe, ArtManifestRecord manifest, ComposedMap composed, IReadOnlyDictionary<string, PictureMask> masks, LayoutDifficulty? difficulty = null)
     {
@@ -35,6 +38,9 @@ public sealed class LayoutGenerator
         _colours = new PropColourGrid(composed.Props, _pictures);
         _measure = HidingMeasure.For(composed, _pictures, masks);
         _difficulty = difficulty ?? LayoutDifficulty.Middle;
+        _slots = composed.Pieces.Where(p => p.Missing is null).SelectMany(p => p.Slots).ToList();
+        _decoyProps = Enumerable.Range(1, 4).Select(a => composed.Props.Where(p => p.Area == a && p.Style != PropStyle.Decal && DecoyFamilies.Of(p.Sprite) is not null)
+            .Select(p => p.Sprite).ToHashSet(StringComparer.Ordinal)).ToArray();
     }
 
     /// <summary>The layouts (Ios lists copied from Android) and the level values of the map; null when its item kinds are unusable (logged).</summary>
@@ -79,9 +85,9 @@ public sealed class LayoutGenerator
         {
             var r = random.Fork((ulong)(10 + target));
             var sCount = r.Range(8, 13);
-            special[target - 1] = Place(kinds, Enumerable.Repeat(target, sCount).ToList(), DealFrom(Subset(kinds.Count, 6, r), sCount, r), _difficulty.Special, LayoutRules.SameKindDistance, r.Fork(1));
+            special[target - 1] = Place(kinds, Enumerable.Repeat(target, sCount).ToList(), DealFrom(Subset(kinds, target, 6, r), sCount, r), _difficulty.Special, LayoutRules.SameKindDistance, r.Fork(1));
             var hCount = r.Range(16, 25);
-            hard[target - 1] = Place(kinds, Enumerable.Repeat(target, hCount).ToList(), DealFrom(Subset(kinds.Count, 8, r), hCount, r), _difficulty.Hard, LayoutRules.SameKindDistance, r.Fork(2));
+            hard[target - 1] = Place(kinds, Enumerable.Repeat(target, hCount).ToList(), DealFrom(Subset(kinds, target, 8, r), hCount, r), _difficulty.Hard, LayoutRules.SameKindDistance, r.Fork(2));
         }
 
         if (new[] { classic, pair, timming }.Concat(special).Concat(hard).Any(l => l is null))
@@ -145,7 +151,8 @@ public sealed class LayoutGenerator
 
     private List<ItemDataRecord>? Place(List<LevelItemDetailRecord> kinds, List<int> areas, List<int> kindOrder, float difficulty, float sameKindDistance, SeededRandom random)
     {
-        // The harder the level, the more items tuck in, the deeper, the smaller against their clutter, the more turned.
+        // The harder the level, the more items tuck in, the deeper, the smaller, the more turned,
+        // the more of them beside a look-alike.
         var d = Math.Clamp(difficulty, 0, 1);
         var hard = d >= 0.999f;
         var tuckShare = Lerp(0.45f, 0.62f, d);
@@ -153,9 +160,16 @@ public sealed class LayoutGenerator
         var coverHigh = Lerp(0.24f, 0.36f, d);
         var ratioLow = Lerp(0.98f, 0.82f, d);
         var ratioHigh = Lerp(1.2f, 1.0f, d);
+        var targetSide = hard ? 0.95f : Lerp(1.4f, 1.05f, d);
+        var minSide = hard ? LayoutRules.MinHardLongSide : LayoutRules.MinLongSide;
         var maxSide = hard ? LayoutRules.HardMaxLongSide : LayoutRules.MaxLongSide;
+        var decoyShare = Lerp(0.2f, 0.35f, d);
         var tuckCount = (int)MathF.Round(areas.Count * tuckShare);
-        var tucked = Shuffle(Enumerable.Range(0, areas.Count).ToList(), random.Fork(91)).Take(tuckCount).ToHashSet();
+        var order = Shuffle(Enumerable.Range(0, areas.Count).ToList(), random.Fork(91));
+        var tucked = order.Take(tuckCount).ToHashSet();
+        // Colour blending is asked of more than half the items, decoys of a share that grows with difficulty.
+        var colourWanted = Shuffle(Enumerable.Range(0, areas.Count).ToList(), random.Fork(92)).Take((int)MathF.Ceiling(areas.Count * 0.62f)).ToHashSet();
+        var decoyWanted = Shuffle(Enumerable.Range(0, areas.Count).ToList(), random.Fork(93)).Take((int)MathF.Round(areas.Count * decoyShare)).ToHashSet();
 
         var placed = new List<(ItemDataRecord data, List<Vector2> outline, float area, int kind)>();
         for (var i = 0; i < areas.Count; i++)
@@ -165,13 +179,17 @@ public sealed class LayoutGenerator
             var colour = ColorText.Parse(picture.color, 0xFF808080);
             var rect = MapGeometry.AreaRect(areas[i]);
             var cover = _cover.Where(a => MapGeometry.AreaOf(a.X, a.Y) == areas[i]).ToList();
+            var slots = _slots.Where(s => s.Area == areas[i]).ToList();
             var best = default((ItemDataRecord data, List<Vector2> outline, float area)?);
             var bestScore = float.MaxValue;
 
-            // Looser passes only when the strict one finds no spot: first the wanted tuck, then any fair spot.
-            for (var pass = 0; pass < 3 && best is null; pass++)
+            // Looser passes only when the strict one finds no spot: first every wish (tucked, colour, decoy),
+            // then the wanted tuck alone, then any fair spot.
+            for (var pass = 0; pass < 4 && best is null; pass++)
             {
-                var wantTuck = tucked.Contains(i) && pass < 2 && cover.Count > 0;
+                var wantTuck = tucked.Contains(i) && pass < 3 && cover.Count > 0;
+                var wantColour = colourWanted.Contains(i) && pass < 2;
+                var wantDecoy = decoyWanted.Contains(i) && pass < 2;
                 var found = 0;
                 for (var attempt = 0; attempt < Candidates * 25 && found < Candidates; attempt++)
                 {
@@ -183,6 +201,15 @@ public sealed class LayoutGenerator
                         var angle = random.Range(0f, MathF.PI * 2);
                         x = under.X + MathF.Cos(angle) * reach;
                         y = under.Y + MathF.Sin(angle) * reach;
+                    }
+                    else if (slots.Count > 0 && random.NextFloat() < 0.5f)
+                    {
+                        // The set pieces' slots: between crates, in a boat, by a door.
+                        var slot = random.Pick(slots);
+                        var angle = random.Range(0f, MathF.PI * 2);
+                        var reach = slot.Radius * MathF.Sqrt(random.NextFloat());
+                        x = slot.X + MathF.Cos(angle) * reach;
+                        y = slot.Y + MathF.Sin(angle) * reach;
                     }
                     else
                     {
@@ -197,17 +224,28 @@ public sealed class LayoutGenerator
                         continue;
                     }
 
-                    var wanted = random.Range(ratioLow, ratioHigh) * median;
-                    var longSide = Math.Clamp(wanted, LayoutRules.MinLongSide, maxSide);
+                    if (wantColour && _measure.ColourPartner(kind.itemSpr, centre) is null)
+                    {
+                        continue;
+                    }
+
+                    if (wantDecoy && _measure.DecoyPartner(kind.itemSpr, centre) is null)
+                    {
+                        continue;
+                    }
+
+                    // Near the difficulty's size, within the clutter's band.
+                    var wanted = Math.Clamp(targetSide * random.Range(0.88f, 1.12f), ratioLow * median, ratioHigh * median);
+                    var longSide = Math.Clamp(wanted, minSide, maxSide);
                     var ratio = longSide / median;
-                    if (pass < 2 ? ratio < HidingBounds.MinScaleRatio || ratio > HidingBounds.MaxScaleRatio : ratio > HidingBounds.MaxScaleRatio && !wantTuck)
+                    if (pass < 3 ? ratio < HidingBounds.MinScaleRatio || ratio > HidingBounds.MaxScaleRatio : ratio > HidingBounds.MaxScaleRatio && !wantTuck)
                     {
                         continue;
                     }
 
                     var rotation = hard
                         ? random.Range(12f, LayoutRules.MaxRotation) * (random.NextFloat() < 0.5f ? -1 : 1)
-                        : random.Range(-25f, 25f);
+                        : random.Range(-1f, 1f) * Lerp(12f, 30f, d);
                     var scale = longSide / (Math.Max(picture.width, picture.height) / 100f);
                     var outline = ItemGeometry.Outline(picture, x, y, scale, rotation);
                     if (!Acceptable(outline, x, y, areas[i], kindOrder[i], sameKindDistance, placed))
@@ -217,14 +255,21 @@ public sealed class LayoutGenerator
 
                     var drawn = _measure.Place(kind.itemSpr, x, y, scale, rotation)!.Value;
                     var (covered, across) = _measure.Coverage(drawn);
-                    if (covered > LayoutRules.MaxCovered || across < HidingBounds.MinVisibleAcross + 0.05f)
+                    // A margin over the bounds, so rounding the stored position and turn never tips an item over them.
+                    if (covered > LayoutRules.MaxCovered || across < HidingBounds.MinVisibleAcross + 0.12f)
+                    {
+                        continue;
+                    }
+
+                    // Never on a treetop or a roof: an item lies in the scene, not over it.
+                    if (_measure.OnTop(drawn) >= HidingBounds.OnTopAt)
                     {
                         continue;
                     }
 
                     // Items not meant to tuck in stay clear, so the layout's share comes out as planned.
                     var isTucked = covered >= HidingBounds.MinTucked;
-                    if (wantTuck ? covered < coverLow * 0.8f : isTucked && pass < 2)
+                    if (wantTuck ? covered < coverLow * 0.8f : isTucked && pass < 3)
                     {
                         continue;
                     }
@@ -237,10 +282,15 @@ public sealed class LayoutGenerator
                     found++;
                     var gap = wantTuck ? MathF.Max(0, coverLow - covered) + MathF.Max(0, covered - coverHigh) : 0;
                     var blends = _measure.BlendPartner(kind.itemSpr, centre) is not null;
+                    var colourBlend = _measure.ColourPartner(kind.itemSpr, centre) is not null;
+                    var decoy = _measure.DecoyPartner(kind.itemSpr, centre) is not null;
                     var score = _colours.Distance(centre, colour) * 0.25f
                         + MathF.Abs(ratio - (ratioLow + ratioHigh) / 2) * 120f
+                        + MathF.Abs(longSide - targetSide) * 60f
                         + gap * 300f
-                        - (blends ? 30f + 40f * d : 0)
+                        - (blends ? 20f + 30f * d : 0)
+                        - (colourBlend ? 40f : 0)
+                        - (decoy ? 15f + 25f * d : 0)
                         + random.NextFloat() * 12f;
                     if (score < bestScore)
                     {
@@ -277,7 +327,7 @@ public sealed class LayoutGenerator
         List<(ItemDataRecord data, List<Vector2> outline, float area, int kind)> placed)
     {
         var (l, b, r, t) = ItemGeometry.Bounds(outline);
-        if (!MapGeometry.InsideMap(l, b, LayoutRules.MapMargin) || !MapGeometry.InsideMap(r, t, LayoutRules.MapMargin))
+        if (!MapGeometry.InsideMap(l, b, LayoutRules.MapMargin) || !MapGeometry.InsideMap(r, t, LayoutRules.MapMargin) || t > MapGeometry.MaxY - LayoutRules.TopMargin)
         {
             return false;
         }
@@ -326,9 +376,16 @@ public sealed class LayoutGenerator
         return list;
     }
 
-    /// <summary>Positions of a random subset of the kinds.</summary>
-    private static List<int> Subset(int kindCount, int count, SeededRandom random) =>
-        Shuffle(Enumerable.Range(0, kindCount).ToList(), random).Take(Math.Min(count, kindCount)).Order().ToList();
+    /// <summary>
+    /// Positions of a random subset of the kinds for a challenge on one area; half of them, where
+    /// the area has them, kinds with a look-alike among its props, so the challenge has decoys.
+    /// </summary>
+    private List<int> Subset(List<LevelItemDetailRecord> kinds, int area, int count, SeededRandom random)
+    {
+        var shuffled = Shuffle(Enumerable.Range(0, kinds.Count).ToList(), random);
+        var decoyable = shuffled.Where(k => _decoyProps[area - 1].Any(p => DecoyFamilies.AreDecoys(kinds[k].itemSpr, p))).Take(count / 2).ToList();
+        return decoyable.Concat(shuffled.Where(k => !decoyable.Contains(k))).Take(Math.Min(count, kinds.Count)).Order().ToList();
+    }
 
     /// <summary>The given kinds dealt round-robin over <paramref name="count"/> items, then shuffled.</summary>
     private static List<int> DealFrom(List<int> kindIndices, int count, SeededRandom random) =>

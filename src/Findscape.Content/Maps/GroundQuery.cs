@@ -12,6 +12,10 @@ public sealed class GroundQuery(IReadOnlyList<PreparedFeature> features)
     private readonly PreparedFeature[] _fields = features.Where(f => f.Kind == "field").ToArray();
     private readonly PreparedFeature[] _patches = features.Where(f => f.Kind is "patch" or "plaza").ToArray();
 
+    // A set piece's paving is painted over the water: a pier deck is dry ground.
+    private readonly PreparedFeature[] _decks = features.Where(f => f.Kind == "plaza" && f.Piece).ToArray();
+    private readonly PreparedFeature[] _piecePaving = features.Where(f => f.Kind is "plaza" or "patch" && f.Piece).ToArray();
+
     private readonly Dictionary<PreparedFeature, (float l, float b, float r, float t)> _bounds = features
         .Where(f => f.Points.Count > 0)
         .ToDictionary(f => f, f => (f.Points.Min(q => q.X), f.Points.Min(q => q.Y), f.Points.Max(q => q.X), f.Points.Max(q => q.Y)), ReferenceEqualityComparer.Instance as IEqualityComparer<PreparedFeature>);
@@ -78,10 +82,18 @@ public sealed class GroundQuery(IReadOnlyList<PreparedFeature> features)
             best = MathF.Min(best, Polygon.Contains(f.Points, p) ? -edge : edge);
         }
 
+        if (best < 0.3f && _decks.Any(d => InRect(d.Rect, p, 0)))
+        {
+            return 0.3f;
+        }
+
         return best;
     }
 
     public bool InWater(Vector2 p) => WaterEdgeDistance(p) < 0;
+
+    /// <summary>Whether a point lies on the paving or trodden ground a set piece laid down (a deck, a courtyard, a yard).</summary>
+    public bool OnPiecePaving(Vector2 p) => _piecePaving.Any(f => f.Kind == "plaza" ? InRect(f.Rect, p, 0) : InEllipse(f.Rect, p, 0.9f));
 
     public bool InField(Vector2 p, float margin = 0.3f) => _fields.Any(f => InRect(f.Rect, p, margin));
 

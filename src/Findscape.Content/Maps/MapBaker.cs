@@ -19,7 +19,7 @@ namespace Findscape.Content.Maps;
 public static class MapBaker
 {
     /// <summary>Raise when the painting changes, so old caches are not reused.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public const string ManifestName = "bake.json";
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Findscape.Content.Geometry;
+using Findscape.Content.Scenes;
 using Findscape.Engine;
 using Findscape.Game.Data.Content;
 
@@ -17,6 +18,9 @@ public static class MapComposer
     /// <summary>No prop kind makes up more of an area's props, so no area reads as wallpaper.</summary>
     public const float MaxKindShare = 0.15f;
 
+    /// <summary>Flat decals (footprints, bubbles, leaves) are at most this share of an area's props.</summary>
+    public const float MaxDecalShare = 0.10f;
+
     /// <summary>Families whose props may reach this size (buildings, trees, boats, landmarks) are never used to fill an area up.</summary>
     private const float BigProp = 1.8f;
 
@@ -24,14 +28,21 @@ public static class MapComposer
     {
         var pictures = manifest.pictures.ToDictionary(p => p.name, StringComparer.Ordinal);
         var random = new SeededRandom((ulong)(uint)recipe.seed * 0x100000001B3UL + 17);
-        var features = Prepare(recipe);
-        var ground = new GroundQuery(features);
+        var own = Prepare(recipe);
 
-        var props = new List<PlacedProp>();
+        // Set pieces first, at true scale: their ground joins the map's (painted after it, water
+        // first) and the area's filler keeps off the ground they hold.
+        var builds = BuildPieces(recipe, new GroundQuery(own), pictures, random.Fork(7));
+        var features = own.Concat(builds.SelectMany(b => b.Features)).ToList();
+        var ground = new GroundQuery(features);
+        var reserved = builds.SelectMany(b => b.Holds()).ToList();
+        var pieceProps = builds.SelectMany(b => b.Props).ToList();
+
+        var props = new List<PlacedProp>(pieceProps);
         // Areas are laid out side by side, each from its own stream forked in area order, so the
         // result is the same prop for prop however the threads run.
         var areas = recipe.areas.OrderBy(a => a.area).Select(a => (area: a, random: random.Fork((ulong)a.area), props: new List<PlacedProp>())).ToList();
-        Parallel.ForEach(areas, a => PlaceArea(recipe, a.area, ground, pictures, a.random, a.props));
+        Parallel.ForEach(areas, a => PlaceArea(recipe, a.area, ground, pictures, reserved, pieceProps, a.random, a.props));
         foreach (var a in areas)
         {
             props.AddRange(a.props);
@@ -42,9 +53,31 @@ public static class MapComposer
             .Concat(props.Where(p => p.Style != PropStyle.Decal).OrderByDescending(p => p.Y).ThenBy(p => p.X))
             .ToList();
 
-        var above = PlaceAbove(recipe, ground, pictures, random.Fork(99));
+        var above = PlaceAbove(recipe, ground, pictures, reserved, random.Fork(99));
+        foreach (var (sprite, x, y, size) in builds.SelectMany(b => b.Above))
+        {
+            var picture = pictures[sprite];
+            var scale = size / (Math.Max(picture.width, picture.height) / 100f);
+            above.Add(new AboveProp(sprite, x, y, MathF.Round(scale, 3), 0, "Flying", 1000 + MapGeometry.OrderForHeight(y)));
+        }
+
         var clouds = PlaceClouds(random.Fork(123));
-        return new ComposedMap(recipe, features, ordered, above, clouds);
+        return new ComposedMap(recipe, features, ordered, above, clouds, builds.Select(b => b.ToComposed()).ToList());
+    }
+
+    private static List<PieceBuild> BuildPieces(MapRecipeRecord recipe, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random)
+    {
+        var list = new List<PieceBuild>();
+        foreach (var area in recipe.areas.OrderBy(a => a.area))
+        {
+            var pieces = area.setPieces ?? [];
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                list.Add(SetPieces.Build(pieces[i], area.area, recipe, ground, pictures, random.Fork((ulong)(area.area * 16 + i))));
+            }
+        }
+
+        return list;
     }
 
     internal static List<PreparedFeature> Prepare(MapRecipeRecord recipe)
@@ -74,7 +107,8 @@ public static class MapComposer
         return list;
     }
 
-    private static void PlaceArea(MapRecipeRecord recipe, AreaRecipeRecord area, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random, List<PlacedProp> output)
+    private static void PlaceArea(MapRecipeRecord recipe, AreaRecipeRecord area, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures,
+        List<(Vector2 centre, float radius)> reserved, List<PlacedProp> pieceProps, SeededRandom random, List<PlacedProp> output)
     {
         var rect = MapGeometry.AreaRect(area.area);
         var totalWeight = area.families.Sum(f => MathF.Max(0, f.weight));
@@ -85,6 +119,11 @@ public static class MapComposer
 
         var clearings = (area.clearings ?? []).Where(c => c.Length == 3).Select(c => (centre: new Vector2(c[0], c[1]), radius: c[2])).ToList();
         var spacing = new SpacingGrid(1.5f);
+        foreach (var p in pieceProps.Where(p => p.Area == area.area))
+        {
+            spacing.TryAdd(new Vector2(p.X, p.Y), p.Size * 0.3f);
+        }
+
         // The area's own families first; the map's other families can fill in (after the area's own
         // reach the kind cap or run out of ground), so no new kinds come in.
         var own = area.families.Count;
@@ -96,7 +135,13 @@ public static class MapComposer
         var start = output.Count;
         var placed = 0;
         var worked = new List<int>();
-        var kinds = new KindCap((int)MathF.Floor(area.props * MaxKindShare));
+        var kinds = new KindCap((int)MathF.Floor(area.props * MaxKindShare), (int)MathF.Floor(area.props * MaxDecalShare));
+        // The set pieces' own pictures count towards the share of their kind.
+        foreach (var p in pieceProps.Where(p => p.Area == area.area))
+        {
+            kinds.Add(p.Sprite, decal: false);
+        }
+
         var centres = families.Select((f, index) => ClusterCentres(rect, area.props * f.family.weight / totalWeight, random.Fork(500 + (ulong)index))).ToList();
         // Landmarks and other big props stand first, so the small ones crowd round them rather than taking their ground.
         var firstToLast = Enumerable.Range(0, families.Count).Where(i => families[i].own).OrderByDescending(i => families[i].family.size[0]).ThenBy(i => i).ToList();
@@ -107,7 +152,7 @@ public static class MapComposer
             var any = false;
             for (var i = 0; i < count; i++)
             {
-                if (TryPlace(families[index].family, families[index].sprites, centres[index], kinds, area.area, rect, clearings, ground, spacing, familyRandom, output))
+                if (TryPlace(families[index].family, families[index].sprites, centres[index], kinds, area.area, rect, clearings, reserved, ground, spacing, familyRandom, output))
                 {
                     placed++;
                     any = true;
@@ -126,8 +171,9 @@ public static class MapComposer
         for (var round = 0; round < 2 && placed < area.props; round++)
         {
             // Landmarks and other big props keep the number their weight gives; only the small ones fill in.
+            // Nor do the few on the water, so a pond is not crowded with swans.
             var pool = (round == 0 ? worked : Enumerable.Range(0, families.Count).Where(i => !families[i].own))
-                .Where(i => families[i].family.size[1] < BigProp).ToList();
+                .Where(i => families[i].family.size[1] < BigProp && families[i].family.place is not ("water" or "ripple")).ToList();
             var misses = new Dictionary<int, int>();
             var budget = area.props * 4;
             while (placed < area.props && budget-- > 0 && pool.Count > 0)
@@ -145,7 +191,7 @@ public static class MapComposer
                     }
                 }
 
-                if (TryPlace(families[chosen].family, families[chosen].sprites, centres[chosen], kinds, area.area, rect, clearings, ground, spacing, topUp, output))
+                if (TryPlace(families[chosen].family, families[chosen].sprites, centres[chosen], kinds, area.area, rect, clearings, reserved, ground, spacing, topUp, output))
                 {
                     placed++;
                     misses[chosen] = 0;
@@ -158,7 +204,7 @@ public static class MapComposer
             }
         }
 
-        placed -= TrimToShare(output, start);
+        placed -= TrimToShare(output, start, pieceProps.Where(p => p.Area == area.area).ToList());
         if (placed < area.props * 0.9f)
         {
             Debug.LogWarning($"[MapComposer] {recipe.key} area {area.area}: placed {placed} of {area.props} props (the recipe asks for places the area lacks)");
@@ -166,18 +212,36 @@ public static class MapComposer
     }
 
     /// <summary>
-    /// An area that fell short of its count may hold a kind over the share the cap allowed of the
-    /// count asked for; the last-placed props of such kinds go until none is over its share.
+    /// An area that fell short of its count may hold a kind (or decals) over the share the cap allowed
+    /// of the count asked for; the last-placed props of such kinds go until none is over its share.
     /// Returns how many went.
     /// </summary>
-    private static int TrimToShare(List<PlacedProp> output, int start)
+    private static int TrimToShare(List<PlacedProp> output, int start, List<PlacedProp> pieces)
     {
         var removed = 0;
+        var pieceKinds = pieces.GroupBy(p => p.Sprite, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Count(), StringComparer.Ordinal);
         while (true)
         {
             var count = output.Count - start;
-            var limit = (int)MathF.Floor(count * MaxKindShare);
-            var over = output.Skip(start).GroupBy(p => p.Sprite, StringComparer.Ordinal).Where(g => g.Count() > limit).Select(g => g.Key).ToHashSet(StringComparer.Ordinal);
+            var limit = (int)MathF.Floor((count + pieces.Count) * MaxKindShare);
+            var over = output.Skip(start).GroupBy(p => p.Sprite, StringComparer.Ordinal).Where(g => g.Count() + pieceKinds.GetValueOrDefault(g.Key) > limit).Select(g => g.Key).ToHashSet(StringComparer.Ordinal);
+            var decalsOver = output.Skip(start).Count(p => p.Style == PropStyle.Decal) - (int)MathF.Floor(count * MaxDecalShare);
+            if (decalsOver > 0)
+            {
+                // Decals over their share go first, the last-placed first.
+                for (var i = output.Count - 1; i >= start && decalsOver > 0; i--)
+                {
+                    if (output[i].Style == PropStyle.Decal)
+                    {
+                        output.RemoveAt(i);
+                        removed++;
+                        decalsOver--;
+                    }
+                }
+
+                continue;
+            }
+
             if (over.Count == 0 || count == 0)
             {
                 return removed;
@@ -194,15 +258,15 @@ public static class MapComposer
         }
     }
 
-    /// <summary>Spots a family gathers round, about one per ten of its props, so props stand in clumps with open ground between.</summary>
+    /// <summary>Spots a family gathers round, about one per thirty of its props, so props stand in clumps with open ground between.</summary>
     private static List<Vector2> ClusterCentres((float left, float bottom, float right, float top) rect, float count, SeededRandom random)
     {
-        var n = Math.Max(3, (int)(count / 10));
+        var n = Math.Max(2, (int)(count / 28));
         return Enumerable.Range(0, n).Select(_ => new Vector2(random.Range(rect.left + 1, rect.right - 1), random.Range(rect.bottom + 1, rect.top - 1))).ToList();
     }
 
     private static bool TryPlace(PropFamilyRecord family, List<string> sprites, List<Vector2> centres, KindCap kinds, int areaNumber, (float left, float bottom, float right, float top) rect,
-        List<(Vector2 centre, float radius)> clearings, GroundQuery ground, SpacingGrid spacing, SeededRandom random, List<PlacedProp> output)
+        List<(Vector2 centre, float radius)> clearings, List<(Vector2 centre, float radius)> reserved, GroundQuery ground, SpacingGrid spacing, SeededRandom random, List<PlacedProp> output)
     {
         var open = sprites.Where(kinds.HasRoom).ToList();
         if (open.Count == 0)
@@ -218,13 +282,24 @@ public static class MapComposer
             "water" => PropStyle.Floating,
             _ => PropStyle.Standing,
         };
+        if (style == PropStyle.Decal && !kinds.HasDecalRoom)
+        {
+            return false;
+        }
+
         var size = random.Range(family.size[0], family.size[1]);
         for (var t = 0; t < Tries; t++)
         {
-            var p = clumps && random.NextFloat() < 0.75f
-                ? random.Pick(centres) + new Vector2(Gauss(random), Gauss(random)) * 1.7f
+            var p = clumps && random.NextFloat() < 0.9f
+                ? random.Pick(centres) + new Vector2(Gauss(random), Gauss(random)) * 1.6f
                 : new Vector2(random.Range(rect.left, rect.right), random.Range(rect.bottom, rect.top));
             if (p.X < rect.left || p.X > rect.right || p.Y < rect.bottom || p.Y > rect.top || !Fits(family.place, p, size, ground))
+            {
+                continue;
+            }
+
+            // A set piece's ground is its own: the filler keeps off it, and off its paving.
+            if (reserved.Any(c => Vector2.Distance(c.centre, p) < c.radius) || ground.OnPiecePaving(p))
             {
                 continue;
             }
@@ -247,7 +322,7 @@ public static class MapComposer
                 _ => random.Range(-5f, 5f),
             };
             var sprite = random.Pick(open);
-            kinds.Add(sprite);
+            kinds.Add(sprite, style == PropStyle.Decal);
             output.Add(new PlacedProp(sprite, p.X, p.Y, size, rotation, random.NextFloat() < 0.5f, style, areaNumber));
             return true;
         }
@@ -286,7 +361,7 @@ public static class MapComposer
         }
     }
 
-    private static List<AboveProp> PlaceAbove(MapRecipeRecord recipe, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, SeededRandom random)
+    private static List<AboveProp> PlaceAbove(MapRecipeRecord recipe, GroundQuery ground, Dictionary<string, ArtPictureRecord> pictures, List<(Vector2 centre, float radius)> reserved, SeededRandom random)
     {
         var list = new List<AboveProp>();
         var spacing = new SpacingGrid(2f);
@@ -315,7 +390,7 @@ public static class MapComposer
                     y = random.Range(r.bottom + 1.5f, r.top - 1.5f);
                     rotation = random.Range(-15f, 15f);
                 }
-                else if (!TryPlaceCover(family.place, size, r, ground, spacing, random, out x, out y))
+                else if (!TryPlaceCover(family.place, size, r, ground, reserved, spacing, random, out x, out y))
                 {
                     continue;
                 }
@@ -332,14 +407,16 @@ public static class MapComposer
     }
 
     /// <summary>Cover stands where its place allows, apart from other cover, clear of the map's edge.</summary>
-    private static bool TryPlaceCover(string place, float size, (float left, float bottom, float right, float top) r, GroundQuery ground, SpacingGrid spacing, SeededRandom random, out float x, out float y)
+    private static bool TryPlaceCover(string place, float size, (float left, float bottom, float right, float top) r, GroundQuery ground,
+        List<(Vector2 centre, float radius)> reserved, SpacingGrid spacing, SeededRandom random, out float x, out float y)
     {
         for (var t = 0; t < Tries; t++)
         {
             x = random.Range(r.left + 1.2f, r.right - 1.2f);
             y = random.Range(r.bottom + 1.2f, r.top - 1.2f);
             var p = new Vector2(x, y);
-            if (MapGeometry.DistanceToSplit(x, y) > 0.6f + size * 0.5f && Fits(place, p, size, ground) && spacing.TryAdd(p, size * 0.55f))
+            // Cover keeps off the set pieces, so none hides a landmark.
+            if (MapGeometry.DistanceToSplit(x, y) > 0.6f + size * 0.5f && Fits(place, p, size, ground) && !reserved.Any(c => Vector2.Distance(c.centre, p) < c.radius + size * 0.3f) && spacing.TryAdd(p, size * 0.55f))
             {
                 return true;
             }
@@ -380,13 +457,20 @@ public static class MapComposer
     }
 
     /// <summary>How many props of each picture an area holds, against its cap.</summary>
-    private sealed class KindCap(int cap)
+    private sealed class KindCap(int cap, int decalCap)
     {
         private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
+        private int _decals;
 
         public bool HasRoom(string sprite) => _counts.GetValueOrDefault(sprite) < cap;
 
-        public void Add(string sprite) => _counts[sprite] = _counts.GetValueOrDefault(sprite) + 1;
+        public bool HasDecalRoom => _decals < decalCap;
+
+        public void Add(string sprite, bool decal)
+        {
+            _counts[sprite] = _counts.GetValueOrDefault(sprite) + 1;
+            _decals += decal ? 1 : 0;
+        }
     }
 
     /// <summary>Keeps props from standing inside each other: a coarse grid of placed centres.</summary>

@@ -52,26 +52,89 @@ internal sealed class MapPainter(ComposedMap map, IReadOnlyDictionary<string, SK
         }
     }
 
+    /// <summary>
+    /// The map's own features by kind (water before the paving and paths that cross or stand on it),
+    /// then each set piece's features in its own order, so what stands on the water is seen.
+    /// </summary>
+    internal static readonly string[] FeatureOrder = ["patch", "field", "lake", "river", "plaza", "path"];
+
     private void PaintFeatures(SKCanvas canvas)
     {
-        foreach (var kind in new[] { "patch", "field", "plaza", "lake", "river", "path" })
+        foreach (var kind in FeatureOrder)
         {
             foreach (var f in map.Features)
             {
-                if (f.Kind != kind)
+                if (f.Kind == kind && !f.Piece)
                 {
-                    continue;
+                    Paint(canvas, f);
                 }
+            }
+        }
 
-                switch (kind)
-                {
-                    case "patch": PaintPatch(canvas, f); break;
-                    case "field": PaintField(canvas, f); break;
-                    case "plaza": PaintPlaza(canvas, f); break;
-                    case "lake": PaintWater(canvas, f, closed: true); break;
-                    case "river": PaintWater(canvas, f, closed: false); break;
-                    default: PaintPath(canvas, f); break;
-                }
+        foreach (var f in map.Features)
+        {
+            if (f.Piece)
+            {
+                Paint(canvas, f);
+            }
+        }
+    }
+
+    private void Paint(SKCanvas canvas, PreparedFeature f)
+    {
+        switch (f.Kind)
+        {
+            case "patch": PaintPatch(canvas, f); break;
+            case "field": PaintField(canvas, f); break;
+            case "plaza": PaintPlaza(canvas, f); break;
+            case "lake": PaintWater(canvas, f, closed: true); break;
+            case "river": PaintWater(canvas, f, closed: false); break;
+            case "wall": PaintWall(canvas, f); break;
+            case "fence": PaintFence(canvas, f); break;
+            default: PaintPath(canvas, f); break;
+        }
+    }
+
+    /// <summary>A stone wall seen from above: a dark footing, the stone face, joints, and towers at the turns.</summary>
+    private static void PaintWall(SKCanvas canvas, PreparedFeature f)
+    {
+        using var path = ToPath(f.Points, closed: false);
+        using (var footing = Stroke(f.Stripe, f.Width + 0.22f)) canvas.DrawPath(path, footing);
+        using (var face = Stroke(f.Color, f.Width)) canvas.DrawPath(path, face);
+        using (var joints = Stroke(f.Stripe, f.Width * 0.7f))
+        {
+            joints.StrokeCap = SKStrokeCap.Butt;
+            joints.PathEffect = SKPathEffect.CreateDash([0.06f, 0.55f], 0);
+            canvas.DrawPath(path, joints);
+        }
+
+        using var tower = new SKPaint { IsAntialias = true, Color = new SKColor(f.Color) };
+        using var rim = Stroke(f.Stripe, 0.14f);
+        var r = f.Rect;
+        foreach (var (x, y) in new[] { (r.x, r.y), (r.x + r.w, r.y), (r.x + r.w, r.y + r.h), (r.x, r.y + r.h) })
+        {
+            canvas.DrawCircle(x, y, f.Width * 1.2f, tower);
+            canvas.DrawCircle(x, y, f.Width * 1.2f, rim);
+        }
+    }
+
+    /// <summary>A wooden fence: two rails and a post every so often.</summary>
+    private static void PaintFence(SKCanvas canvas, PreparedFeature f)
+    {
+        using var path = ToPath(f.Points, closed: false);
+        using (var shade = Stroke(f.Stripe, f.Width * 2.2f)) canvas.DrawPath(path, shade);
+        using (var rail = Stroke(f.Color, f.Width)) canvas.DrawPath(path, rail);
+        using var post = new SKPaint { IsAntialias = true, Color = new SKColor(f.Stripe) };
+        for (var i = 0; i + 1 < f.Points.Count; i++)
+        {
+            var a = f.Points[i];
+            var b = f.Points[i + 1];
+            var length = System.Numerics.Vector2.Distance(a, b);
+            var steps = Math.Max(1, (int)(length / 0.9f));
+            for (var k = 0; k < steps; k++)
+            {
+                var p = System.Numerics.Vector2.Lerp(a, b, k / (float)steps);
+                canvas.DrawRect(p.X - 0.12f, p.Y - 0.12f, 0.24f, 0.24f, post);
             }
         }
     }

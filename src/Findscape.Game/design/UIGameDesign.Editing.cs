@@ -4,6 +4,7 @@ using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
+using Findscape.Game.UI;
 
 namespace Findscape.Game.Design;
 
@@ -231,7 +232,7 @@ public partial class UIGameDesign
         UpdateLevelInfo();
     }
 
-    /// <summary>Delete, Ctrl+S, Ctrl+Z, Ctrl+Y (or Ctrl+Shift+Z), the arrow keys; none while a text box has the keys or a question is open.</summary>
+    /// <summary>Escape, Delete, Ctrl+S, Ctrl+Z, Ctrl+Y (or Ctrl+Shift+Z), the arrow keys; none while a text box has the keys or a question is open.</summary>
     private void EditingKeys()
     {
         if (!currentLevel.IsAlive())
@@ -264,6 +265,25 @@ public partial class UIGameDesign
         _dragging = dragged is not null;
         if (TypingOrAsking())
         {
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            // The editor's own popups close first; with none open, Escape leaves for home (asking about unsaved edits).
+            if (popupStat is { activeSelf: true })
+            {
+                CloseStatistics();
+            }
+            else if (popupGroup is { activeSelf: true })
+            {
+                popupGroup.SetActive(false);
+            }
+            else if (GameUIManager.instance is { } ui && ui.OpenPanel(UIPath.HOMEPANEL) is null && ui.UISplash is not { gameObject.activeSelf: true })
+            {
+                Home();
+            }
+
             return;
         }
 

@@ -16,6 +16,9 @@ namespace Findscape.Game.Scene;
 /// </summary>
 public partial class LevelAutoplay
 {
+    /// <summary>Opens the full piggy bank and watches its video: on the whole road only, since a level's own runs (benchmarks, window tests) count their frames.</summary>
+    public bool openPiggyBank;
+
     /// <summary>Compass presses made because the guide pointed at the button.</summary>
     public int tutorialCompassPresses { get; private set; }
 
@@ -37,6 +40,25 @@ public partial class LevelAutoplay
 
     private static System.Numerics.Vector2 Centre(Component c) => RectTransformUtility.ScreenRect((RectTransform)c.transform).center;
 
+    private static bool AdvertUp() => IronHelper.network is SimulatedAdNetwork { AdvertOnScreen: true };
+
+    /// <summary>A full-screen advert of the simulated network: closed once it may be (a video only with its reward earned); null when none is up.</summary>
+    private IEnumerator? CloseAdvert()
+    {
+        if (IronHelper.network is not SimulatedAdNetwork { AdvertOnScreen: true } network)
+        {
+            return null;
+        }
+
+        if (network.Closable && !network.RewardPending && network.View?.CloseButton is { } close)
+        {
+            advertsClosed++;
+            return TapScreen(Centre(close.transform));
+        }
+
+        return Idle();
+    }
+
     /// <summary>The item a collect or pair step points at, while it waits for its tap.</summary>
     private static CollectedItem? TutorialTarget(Level level) =>
         level.tutorialMaskInstance is { step: 1, target: { } target } mask && mask.IsAlive() && target.GetComponent<CollectedItem>() is { isCollected: false } item ? item : null;
@@ -44,17 +66,6 @@ public partial class LevelAutoplay
     /// <summary>A routine for what must be answered before the next item, or null when nothing waits.</summary>
     private IEnumerator? Errand(UIIngame hud, Level level)
     {
-        if (IronHelper.network is SimulatedAdNetwork { AdvertOnScreen: true } network)
-        {
-            if (network.Closable && !network.RewardPending && network.View?.CloseButton is { } close)
-            {
-                advertsClosed++;
-                return TapScreen(Centre(close.transform));
-            }
-
-            return Idle();
-        }
-
         var ui = GameUIManager.instance;
         if (ui?.OpenPanel(UIPath.INTERPOPUP)?.GetComponent<UIPopupInter>() is { } notice)
         {
@@ -92,7 +103,7 @@ public partial class LevelAutoplay
             return piggy.openChestButton is { } open ? TapScreen(Centre(open)) : Idle();
         }
 
-        if (ui is not null && !_piggyDeclined && hud.btnPiggyBank is { interactable: true } full && !level.tutorialMaskInstance.IsAlive())
+        if (ui is not null && openPiggyBank && !_piggyDeclined && hud.btnPiggyBank is { interactable: true } full && !level.tutorialMaskInstance.IsAlive())
         {
             return TapScreen(Centre(full));
         }

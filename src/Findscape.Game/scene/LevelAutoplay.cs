@@ -38,7 +38,20 @@ public partial class LevelAutoplay : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(pause);
+            // The pause is game time (a fixed-step run keeps its pace), but the game's time stands still
+            // while an advert is up, and the advert is closed from here: an advert ends the pause.
+            var end = Time.time + pause;
+            while (Time.time < end && !AdvertUp())
+            {
+                yield return null;
+            }
+
+            if (CloseAdvert() is { } closing)
+            {
+                yield return closing;
+                continue;
+            }
+
             var hud = UIIngame.instance;
             var manager = LevelManager.instance;
             var level = manager?.LevelInstance;
@@ -105,6 +118,14 @@ public partial class LevelAutoplay : Behaviour
                 }
 
                 point = ScreenPoint(next);
+                if (point is null && controller is not null)
+                {
+                    // A new area's reveal can take the camera away mid-flight: fly once more.
+                    yield return new WaitForSeconds(pause);
+                    yield return controller.FlyTo(next.transform.position);
+                    point = ScreenPoint(next);
+                }
+
                 if (point is null || OverInterface(point.Value))
                 {
                     _given.Add(next);

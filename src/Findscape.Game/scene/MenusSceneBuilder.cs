@@ -115,6 +115,7 @@ public static class MenusSceneBuilder
         go.SetActive(false);
         var road = go.AddComponent<RoadAutoplay>();
         road.level = level;
+        level.openPiggyBank = true;
         go.SetActive(true);
         return road;
     }
@@ -277,7 +278,8 @@ public static class MenusSceneBuilder
         var frameBack = SceneUi.Image(frame, new Vector4(0.85f, 0.82f, 0.75f, 1f), raycastTarget: false);
         frameBack.sprite = rounded;
         frameBack.type = Image.Type.Sliced;
-        popup.thumbnail = SceneUi.Image(SceneUi.Rect("Picture", frame, new B(16, 16, 408, 348)), Vector4.One, raycastTarget: false);
+        // Stretched with a centred pivot, so a narrow picture keeps to the frame's middle.
+        popup.thumbnail = SceneUi.Image(SceneUi.Rect("Picture", frame, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-32, -32)), Vector4.One, raycastTarget: false);
         popup.thumbnail.preserveAspect = true;
         popup.thumbnailFrame = frame.gameObject;
         Picture(panel, new B(700, 130, 160, 160), "trophy", rounded);

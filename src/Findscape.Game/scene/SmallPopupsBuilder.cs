@@ -114,7 +114,7 @@ internal static class SmallPopupsBuilder
         var frameBack = SceneUi.Image(frame, new Vector4(0.85f, 0.82f, 0.75f, 1f), raycastTarget: false);
         frameBack.sprite = rounded;
         frameBack.type = Image.Type.Sliced;
-        popup.iconMap = SceneUi.Image(SceneUi.Rect("Picture", frame, new B(14, 14, 412, 302)), Vector4.One, raycastTarget: false);
+        popup.iconMap = SceneUi.Image(SceneUi.Rect("Picture", frame, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-28, -28)), Vector4.One, raycastTarget: false);
         popup.iconMap.preserveAspect = true;
         var notDone = GamePictures.Ring(96, 0.14f, new Color(0.62f, 0.6f, 0.68f, 1f));
         var done = Resources.Load<Sprite>(ArtLibrary.PathPrefix + "check") ?? GamePictures.Ring(96, 0.3f, new Color(0.3f, 0.7f, 0.3f, 1f));

@@ -189,6 +189,15 @@ public sealed class SavingTests
         Assert.False(panel.popupUnsaved.activeSelf);
         Assert.Null(GameUIManager.instance.OpenPanel(UIPath.HOMEPANEL));
 
+        // Escape closes the statistics first, then asks the same question.
+        panel.ShowStatistics(world.Items[1]);
+        world.Key(KeyCode.Escape);
+        Assert.False(panel.popupStat!.activeSelf);
+        Assert.False(panel.popupUnsaved.activeSelf);
+        world.Key(KeyCode.Escape);
+        Assert.True(panel.popupUnsaved.activeSelf);
+        world.Press(panel.btnUnsavedCancel!);
+
         // The window's close button asks the same question and keeps the window.
         Assert.False(Application.AllowsQuit());
         Assert.True(panel.popupUnsaved.activeSelf);

@@ -35,8 +35,25 @@ public sealed class VictoryPictureTests
         // A map whose picture is still baking: no empty grey frame.
         won.levelAsset.levelClassicInform.icon = null;
         CardPreviews.Current = null;
+        var file = Path.Combine(world.Folder, "preview.png");
+        File.WriteAllBytes(file, PngEncoder.Encode(2, 2, [.. Enumerable.Repeat((byte)200, 16)]));
+        using var bakeMayEnd = new ManualResetEventSlim();
+        using var previews = new CardPreviews((map, area) =>
+        {
+            bakeMayEnd.Wait(TimeSpan.FromSeconds(10));
+            return area == 1 ? file : null;
+        });
+        previews.Name(won.levelAsset.levelClassicInform, "preview/" + won.levelAsset.levelClassicInform.keyLoadData + "/1", "preview/x/2");
+        CardPreviews.Current = previews;
         victory.Show();
         Assert.False(victory.thumbnail.enabled);
         Assert.False(victory.thumbnailFrame.activeSelf);
+
+        // The bake lands while the popup is up (the home screen, which turns bakes into pictures, is closed).
+        bakeMayEnd.Set();
+        world.RunUntil(() => victory.thumbnail.enabled, 10);
+        Assert.True(victory.thumbnailFrame.activeSelf);
+        Assert.NotNull(victory.thumbnail.sprite);
+        CardPreviews.Current = null;
     }
 }

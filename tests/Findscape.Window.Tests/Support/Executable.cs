@@ -5,6 +5,10 @@ namespace Findscape.Desktop.Tests;
 /// <summary>Runs the built game executable as a separate process and collects what it printed.</summary>
 internal static class Executable
 {
+    // Runs of the game at once: a quarter of the cores (two at least), so the classes that run side
+    // by side still give each game a fair share of the machine and its time limit keeps its meaning.
+    private static readonly SemaphoreSlim Slots = new(Math.Max(2, Environment.ProcessorCount / 4));
+
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>The game's own build output (same configuration as these tests), or the copy beside them.</summary>
@@ -49,6 +53,19 @@ internal static class Executable
             start.ArgumentList.Add(a);
         }
 
+        Slots.Wait();
+        try
+        {
+            return Run(start, args, xvfb, environment, timeoutSeconds);
+        }
+        finally
+        {
+            Slots.Release();
+        }
+    }
+
+    private static Result Run(ProcessStartInfo start, IEnumerable<string> args, bool xvfb, IDictionary<string, string>? environment, int timeoutSeconds)
+    {
         using var display = xvfb ? VirtualDisplay.Start(TimeSpan.FromSeconds(30)) : null;
         if (display is not null)
         {

@@ -12,4 +12,7 @@ public sealed record AreaRecipeRecord
 
     /// <summary>Open spots [x, y, radius] where few props stand, so the eye has a place to rest.</summary>
     public List<float[]>? clearings { get; init; }
+
+    /// <summary>The set pieces the area is built around, placed first (none: an area of props alone).</summary>
+    public List<SetPieceRecord>? setPieces { get; init; }
 }

@@ -13,13 +13,16 @@ public static class ContentGuide
 
     public const int MinItemKinds = 12, MaxItemKinds = 20;
     public const int MinPropKinds = 10, MaxPropKinds = 20;
-    public const int MinPropsPerArea = 800, MaxPropsPerArea = 1500;
-    public const float MinPropSize = 0.6f, MaxPropSize = 3f;
+    public const int MinPropsPerArea = 500, MaxPropsPerArea = 900;
+    public const float MinPropSize = 0.6f, MaxPropSize = 8f;
     public const int MinClassic = 60, MaxClassic = 100;
     public const int MinSpecial = 8, MaxSpecial = 12;
     public const int MinHard = 16, MaxHard = 24;
     public const float MinSecondsPerTimmingItem = 4f, MaxSecondsPerTimmingItem = 6f;
     public const float MinLongSide = 0.9f, MaxLongSide = 1.6f;
+
+    /// <summary>The Hard challenge may hide smaller items, never under the 0.8-unit hit area.</summary>
+    public const float MinHardLongSide = 0.8f;
     public const float MaxRotation = 35f;
     public const float SplitMargin = 0.6f;
     public const float SameKindDistance = 2f;

@@ -212,6 +212,32 @@ public static partial class ContentValidator
                     CheckPicture(s, fe, pictures, Problem);
                 }
             }
+
+            for (var j = 0; j < (a.setPieces?.Count ?? 0); j++)
+            {
+                var piece = a.setPieces![j];
+                var pe = $"{entry}.setPieces[{j}]";
+                if (piece.at.Length != 2 || !float.IsFinite(piece.at[0]) || !float.IsFinite(piece.at[1]))
+                {
+                    Problem(pe + ".at", "needs [x, y]");
+                }
+
+                if (piece.sprites.Count == 0)
+                {
+                    Problem(pe + ".sprites", "needs at least one picture");
+                }
+
+                if (piece.size is { } size && (size < ContentGuide.MinPropSize || size > ContentGuide.MaxPropSize))
+                {
+                    Problem(pe + ".size", $"{size} is outside {ContentGuide.MinPropSize} to {ContentGuide.MaxPropSize} units");
+                }
+
+                foreach (var s in piece.sprites)
+                {
+                    propKinds.Add(s);
+                    CheckPicture(s, pe, pictures, Problem);
+                }
+            }
         }
 
         if (seen.Count != ContentGuide.Areas)
@@ -343,9 +369,10 @@ public static partial class ContentValidator
                 else if (pictures is not null && pictures.TryGetValue(item.itemDetail.itemSpr, out var picture))
                 {
                     var side = Math.Max(picture.width, picture.height) / 100f * item.scale;
-                    if (side < ContentGuide.MinLongSide - 0.01f || side > ContentGuide.MaxLongSide + 0.01f)
+                    var minSide = name.StartsWith("ListItemChallengeHard", StringComparison.Ordinal) ? ContentGuide.MinHardLongSide : ContentGuide.MinLongSide;
+                    if (side < minSide - 0.01f || side > ContentGuide.MaxLongSide + 0.01f)
                     {
-                        Problem(entry, $"longer side {side:0.##} units is outside {ContentGuide.MinLongSide} to {ContentGuide.MaxLongSide}");
+                        Problem(entry, $"longer side {side:0.##} units is outside {minSide} to {ContentGuide.MaxLongSide}");
                     }
                 }
                 else if (pictures is not null)

@@ -198,7 +198,7 @@ public class PiggybankPopup : PopupBase
         if (chestLid is not null)
         {
             Tweens.Kill(chestLid);
-            chestLid.localRotation = opened ? MathUtil.FromAngleZ(-35f) : Quaternion.Identity;
+            chestLid.localRotation = opened ? MathUtil.FromAngleZ(35f) : Quaternion.Identity;
         }
 
         if (chestOpen is not null && !opened)
@@ -266,7 +266,7 @@ public class PiggybankPopup : PopupBase
             chestOpen.DOPunchScale(new Vector3(0.15f, 0.15f, 0f), 0.5f).SetUpdate(true);
         }
 
-        chestLid?.DOLocalRotate(new Vector3(0f, 0f, -35f), 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
+        chestLid?.DOLocalRotate(new Vector3(0f, 0f, 35f), 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
         yield return new WaitForSecondsRealtime(0.6f);
         fx?.SetActive(true);
         for (var i = 0; i < collectIcon.Count && i < targetFx.Count; i++)

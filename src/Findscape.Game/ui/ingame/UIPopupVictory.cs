@@ -44,10 +44,14 @@ public class UIPopupVictory : PopupBase
     protected override void Update()
     {
         // A picture still baking when the popup opened comes in as soon as it lands.
-        if (thumbnail is { enabled: false } && CardPreviews.Current is { } previews && previews.version != _pictureVersion)
+        if (thumbnail is { enabled: false } && CardPreviews.Current is { } previews)
         {
+            // The home screen, which turns landed bakes into pictures, is closed under a level.
             previews.Pump();
-            DrawPicture();
+            if (previews.version != _pictureVersion)
+            {
+                DrawPicture();
+            }
         }
     }
 

@@ -1,0 +1,54 @@
+namespace Findscape.Content.Scenes;
+
+/// <summary>
+/// Families of look-alikes: a pear passes for an apple at a glance, a key for an old key. A prop of
+/// an item's family standing close to it (another picture than the item's own) is a decoy.
+/// </summary>
+public static class DecoyFamilies
+{
+    private static readonly Dictionary<string, string> Families = Table();
+
+    /// <summary>The family of a picture, or null when it has none.</summary>
+    public static string? Of(string sprite) => Families.GetValueOrDefault(sprite);
+
+    /// <summary>Whether <paramref name="prop"/> is a look-alike of <paramref name="item"/>: another picture of the same family.</summary>
+    public static bool AreDecoys(string item, string prop) =>
+        !string.Equals(item, prop, StringComparison.Ordinal) && Of(item) is { } family && family == Of(prop);
+
+    private static Dictionary<string, string> Table()
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        void Add(string family, params string[] sprites)
+        {
+            foreach (var s in sprites)
+            {
+                table[s] = family;
+            }
+        }
+
+        Add("fruit", "apple", "pear", "peach", "tangerine", "lemon", "cherries", "strawberry", "melon", "watermelon", "coconut", "grapes", "banana", "pineapple", "tomato");
+        Add("vegetable", "carrot", "corn", "eggplant", "potato", "broccoli", "hot_pepper", "mushroom", "chestnut", "peanuts");
+        Add("key", "key", "old_key", "lock");
+        Add("hat", "top_hat", "cap", "crown");
+        Add("footwear", "boot", "sneaker", "sandal", "ice_skate");
+        Add("bag", "purse", "handbag", "backpack", "money_bag", "basket", "bucket");
+        Add("clock", "alarm_clock", "mantel_clock", "watch", "hourglass", "compass");
+        Add("light", "lantern", "candle", "oil_lamp", "light_bulb", "flashlight");
+        Add("music", "guitar", "violin", "trumpet", "saxophone", "harp", "accordion", "drum", "bell");
+        Add("ball", "soccer_ball", "basketball", "tennis_ball", "ball_of_yarn", "balloon");
+        Add("sweet", "candy", "lollipop", "cookie", "doughnut", "cupcake", "cake", "chocolate", "ice_cream", "pie", "popcorn");
+        Add("bakery", "bread", "croissant", "pretzel", "pancakes", "sandwich", "cheese");
+        Add("sea", "shell", "coral", "crab", "fish", "tropical_fish", "octopus");
+        Add("bug", "ladybug", "bee", "butterfly", "snail");
+        Add("small animal", "chick", "rabbit", "mouse", "hedgehog", "chipmunk", "frog", "turtle", "duck", "penguin", "lizard", "snake", "scorpion");
+        Add("flower", "tulip", "rose", "hibiscus", "blossom", "sunflower", "hyacinth", "cherry_blossom", "bouquet", "wilted_flower", "clover", "herb", "seedling");
+        Add("tool", "hammer", "wrench", "axe", "saw", "screwdriver", "pick", "broom");
+        Add("pot", "amphora", "jar", "honey_pot", "pot_of_food", "teapot", "tea_cup", "coffee", "potted_plant");
+        Add("paper", "book", "books", "scroll", "envelope", "map", "ticket", "frame");
+        Add("treasure", "gem", "ring", "coin", "medal", "trophy");
+        Add("box", "package", "gift", "wood");
+        Add("flag", "flag", "triangular_flag", "pennant", "chequered_flag", "kite");
+        Add("toy", "teddy_bear", "nesting_dolls", "die", "yo_yo", "pinata");
+        return table;
+    }
+}
