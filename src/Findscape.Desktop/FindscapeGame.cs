@@ -42,6 +42,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private (int Width, int Height) _windowedSize;
     private (int X, int Y)? _windowedPosition;
     private int _framesDrawn;
+    private int _framesBeforeShown;
     private bool _resizing;
     private bool _exited;
     private bool _exitRequested;
@@ -173,7 +174,14 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
                 _markedAtDraw = _framesDrawn;
             }
 
-            if (_framesDrawn >= frames)
+            // A map view counts its frames from the moment its pictures are on the device: how long
+            // preparing them takes depends on the machine, not on the count asked for.
+            if (Scene is Findscape.Game.Scene.MapViewScene { IsShown: false })
+            {
+                _framesBeforeShown = _framesDrawn;
+            }
+
+            if (_framesDrawn - _framesBeforeShown >= frames)
             {
                 _exitRequested = true;
                 Exit();
@@ -233,6 +241,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         Composition.Release();
+        _input?.Dispose();
         if (ReferenceEquals(AudioOutput.backend, _audio))
         {
             AudioOutput.backend = null!;

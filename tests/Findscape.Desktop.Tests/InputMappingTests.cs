@@ -42,4 +42,43 @@ public sealed class InputMappingTests
     {
         Assert.Equal(expected, KeyMap.ToTypedChar(typed));
     }
+
+    [Fact]
+    public void APressAndReleaseBetweenTwoFramesAreBothSeenInOrder()
+    {
+        Input.Reset();
+        try
+        {
+            var adapter = new InputAdapter(Input.Feed, window: null);
+            var at = new System.Numerics.Vector2(120, 300);
+
+            // A click and an Escape both over before the next frame reads the input.
+            adapter.ButtonChanged(0, true, at);
+            adapter.ButtonChanged(0, false, at);
+            adapter.KeyChanged(Keys.Escape, true);
+            adapter.KeyChanged(Keys.Escape, true); // the window's repeat
+            adapter.KeyChanged(Keys.Escape, false);
+
+            Input.BeginFrame();
+            Assert.True(Input.GetMouseButtonDown(0));
+            Assert.True(Input.GetMouseButtonUp(0));
+            Assert.Equal(TouchPhase.Began, Input.GetTouch(0).phase);
+            Assert.Equal(at, Input.GetTouch(0).position);
+            Assert.True(Input.GetKeyDown(KeyCode.Escape));
+            Assert.True(Input.GetKeyUp(KeyCode.Escape));
+            Assert.False(Input.GetKey(KeyCode.Escape));
+
+            // The release follows in the next frame; nothing is seen twice.
+            Input.BeginFrame();
+            Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+            Assert.False(Input.GetMouseButtonDown(0));
+            Assert.False(Input.GetKeyDown(KeyCode.Escape));
+            Input.BeginFrame();
+            Assert.Equal(0, Input.touchCount);
+        }
+        finally
+        {
+            Input.Reset();
+        }
+    }
 }

@@ -14,10 +14,11 @@ public sealed class MapViewWindowTests : IDisposable
     {
         var shot = _temp.File("map.png");
         var data = _temp.File("data");
-        string[] args = ["--show-map", "harbour", "--map-ppu", "10", "--frames", "60", "--fixed-step", "--size", "270x480", "--data-dir", data];
+        // A few frames once the map is shown: the run waits for the workers' pictures however long
+        // a loaded machine takes, within the run's generous time limit.
+        string[] args = ["--show-map", "harbour", "--map-ppu", "10", "--frames", "5", "--fixed-step", "--size", "270x480", "--data-dir", data];
 
-        // Long enough for the loading line to give way to the map once its pictures are on the GPU.
-        var first = Executable.Run([.. args, "--screenshot", shot], xvfb: true);
+        var first = Executable.Run([.. args, "--screenshot", shot], xvfb: true, timeoutSeconds: 300);
 
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");
         Assert.Contains("map harbour: baked in", first.Output);
@@ -38,7 +39,7 @@ public sealed class MapViewWindowTests : IDisposable
         Assert.True(colours.Count > 200, $"the screenshot has only {colours.Count} colours");
         Assert.True(clear < image.Data.Length / 4 / 13 / 10, $"{clear} sampled pixels show no map");
 
-        var second = Executable.Run(args, xvfb: true);
+        var second = Executable.Run(args, xvfb: true, timeoutSeconds: 300);
         Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Errors}");
         Assert.Contains("map harbour: from the cache", second.Output);
     }

@@ -104,7 +104,7 @@ public sealed class LaunchOptions
         .Flag("--autoplay", "Plays by itself, for benchmarks and trailers.")
         .Flag("--log", "Keeps the game's log output on (a player's run switches it off at start-up).")
         .Flag("--cheats", "Shows the developer switches (the level design switch in the settings).")
-        .Value("--frames", "N", "Runs N frames, prints their timing and exits.", ValidateFrames)
+        .Value("--frames", "N", "Runs N frames (with --show-map, N frames once the map is shown), prints their timing and exits.", ValidateFrames)
         .Value("--screenshot", "FILE", "Writes the last frame to FILE as PNG.", ValidateScreenshot)
         .Value("--size", "WxH", "Window size in pixels (default 540x960).", v => TryParseSize(v, out _, out _, out var why) ? null : why)
         .Flag("--fixed-step", "Advances time by 1/60 s per frame, so runs are reproducible.")

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Findscape.Engine;
+using Findscape.Game.Core;
 using Findscape.Game.Platform;
 
 namespace Findscape.Game.Data;
@@ -256,6 +257,12 @@ public sealed class CloudSaveManager : Behaviour
         user.compassCount = compass;
         user.magnifierCount = magnifier;
         Debug.Log(Tag + "Load data from cloud " + json);
+
+        // The booster buttons drawn before the copy arrived read their stock again.
+        if (EventDispatcher.HasInstance)
+        {
+            EventDispatcher.Instance.PostEvent(EventID.UpdateData, null);
+        }
     }
 
     private static (int Compass, int Magnifier) ReadCounts(string json)

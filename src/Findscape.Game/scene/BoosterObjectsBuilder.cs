@@ -18,7 +18,8 @@ public static class BoosterObjectsBuilder
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(parent);
-        var circle = Piece("Magnifier circle", parent, BoosterArt.Sprite(BoosterArt.Circle), 20);
+        // Above the compass (30 to 32): with both up, the circle the player looks for stays in sight.
+        var circle = Piece("Magnifier circle", parent, BoosterArt.Sprite(BoosterArt.Circle), 40);
         var size = circle.GetComponent<SpriteRenderer>()!.sprite!.size.X;
         circle.transform.localScale = new Vector3(CircleSize / size, CircleSize / size, 1f);
         circle.SetActive(false);

@@ -152,7 +152,7 @@ public static class GameSceneBuilder
         hud.imgProgress.type = Image.Type.Filled;
         hud.imgProgress.fillMethod = Image.FillMethod.Horizontal;
         hud.imgProgress.fillAmount = 0f;
-        hud.txtProgress = SceneUi.Text(SceneUi.Rect("Count", track, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "0/0", "Body", BodySize, Vector4.One, TextAnchor.MiddleCenter);
+        hud.txtProgress = SceneUi.Text(SceneUi.Rect("Count", track, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), string.Empty, "Body", BodySize, Vector4.One, TextAnchor.MiddleCenter);
         hud.txtComplete = SceneUi.Text("Next", centre, new B(0, 154, 560, 50), "Next Area", "Body", SmallSize, new Vector4(1, 1, 1, 0.85f), TextAnchor.MiddleCenter);
 
         var right = SceneUi.Rect("Right", top, Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(220, TopBarHeight));

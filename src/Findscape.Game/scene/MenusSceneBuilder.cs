@@ -177,7 +177,12 @@ public static class MenusSceneBuilder
         }
 
         SceneUi.Text("Name", root, new B(40, 560, 1000, 160), "Findscape", "Title", 110, Vector4.One, TextAnchor.MiddleCenter);
-        SceneUi.Text("Loading", root, new B(40, 1380, 1000, 70), "Loading…", "Body", Body, Vector4.One, TextAnchor.MiddleCenter);
+        // On a dark pill: white on its own would vanish on the white clouds drifting behind it.
+        var pill = SceneUi.Rect("Loading", root, new B(340, 1370, 400, 90));
+        var pillImage = SceneUi.Image(pill, new Vector4(0.1f, 0.16f, 0.32f, 0.8f), raycastTarget: false);
+        pillImage.sprite = rounded;
+        pillImage.type = Image.Type.Sliced;
+        SceneUi.Text(SceneUi.Rect("Text", pill, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "Loading…", "Body", Body, Vector4.One, TextAnchor.MiddleCenter);
         var track = SceneUi.Rect("Bar", root, new B(190, 1470, 700, 48));
         var trackImage = SceneUi.Image(track, new Vector4(1, 1, 1, 0.35f), raycastTarget: false);
         trackImage.sprite = rounded;

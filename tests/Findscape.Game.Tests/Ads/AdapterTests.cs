@@ -34,6 +34,18 @@ public sealed class AdapterTests
     }
 
     [Fact]
+    public void RewardedAndBannerLoadFailuresRetryUpToTheirMaximumAndThenStop()
+    {
+        using var world = new AdsTestWorld(AdsTestWorld.NeverFills);
+
+        world.Advance(60);
+
+        Assert.Equal((3, 3), (IronHelper.RewardCountTry, IronHelper.BannerCountTry));
+        Assert.Equal(3, world.Log.Messages.Count(m => m.StartsWith("[IRON] RewardOnLoadFailed", StringComparison.Ordinal)));
+        Assert.Equal(3, world.Log.Messages.Count(m => m.StartsWith("[IRON] OnBannerLoadFailed re-trying", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void AnAdvertThatBecomesReadyClearsTheRetryCount()
     {
         using var world = new AdsTestWorld(AdsTestWorld.NeverFills);

@@ -21,6 +21,7 @@ public sealed class CloudSaveTests
         { "broken JSON", true, (LocalTicks + 1).ToString(CultureInfo.InvariantCulture), """{"cC":3,"mC""", 1, 2, "System.Text.Json" },
         { "half a record", true, (LocalTicks + 1).ToString(CultureInfo.InvariantCulture), """{"cC":3}""", 1, 2, "\"mC\" is missing" },
         { "no record", true, (LocalTicks + 1).ToString(CultureInfo.InvariantCulture), null, 1, 2, "has no CLOUD_SAVE_DATA" },
+        { "a negative count", true, (LocalTicks + 1).ToString(CultureInfo.InvariantCulture), """{"sD":[],"cC":-3,"mC":5}""", 1, 2, "\"cC\" is missing or not a count" },
     };
 
     [Theory]
@@ -101,6 +102,33 @@ public sealed class CloudSaveTests
 
         Assert.Equal((compass, magnifier), (world.Manager.UserData!.compassCount, world.Manager.UserData.magnifierCount));
         Assert.Contains(log.Messages, m => m.Contains(logLine, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheBoosterButtonsShowTheStockACopyBringsAfterTheyWereDrawn()
+    {
+        using var world = new ServiceTestWorld();
+        SeedLocalSave(world);
+        SeedCloud(world, new() { [GameConstant.CLOUD_SAVE_TIME] = (LocalTicks + 1).ToString(CultureInfo.InvariantCulture), [GameConstant.CLOUD_SAVE_DATA] = """{"cC":3,"mC":0}""" });
+        var buttons = new[] { Findscape.Game.Gameplay.ItemType.COMPASS, Findscape.Game.Gameplay.ItemType.MAGNIFIER }.Select(type =>
+        {
+            var go = new GameObject(type.ToString());
+            var item = go.AddComponent<Findscape.Game.UI.PowerUpItem>();
+            item.type = type;
+            item.txtCount = new GameObject("Stock").AddComponent<Findscape.Engine.UI.Text>();
+            item.goAdd = new GameObject("Add");
+            return item;
+        }).ToList();
+        world.Frame();
+        buttons.ForEach(b => b.FillData(-1));
+        Assert.Equal(["1", "2"], buttons.Select(b => b.txtCount!.text));
+
+        var manager = world.Add<CloudSaveManager>();
+        world.RunUntil(() => manager.Chain is { IsCompleted: true });
+        world.Frame();
+
+        Assert.Equal(["3", "0"], buttons.Select(b => b.txtCount!.text));
+        Assert.Equal([false, true], buttons.Select(b => b.goAdd!.activeSelf));
     }
 
     [Fact]

@@ -164,6 +164,8 @@ public partial class UIIngame : Behaviour
         wrongTick?.gameObject.SetActive(false);
         groupNewArea?.SetActive(false);
         SetText(txtComplete, "Next Area");
+        // The last level's count, or "0/0", must not show over the map while the next one loads.
+        SetText(txtProgress, string.Empty);
         btnCompass?.FillData(-1);
         btnMagnifier?.FillData(-1);
         var selected = DataManager.HasInstance ? DataManager.Instance.currentLevelData : null;

@@ -502,7 +502,8 @@ public class UIListLevel : UICore
         var canvas = card.gameObject.AddComponent<Canvas>();
         canvas.overrideSorting = true;
         canvas.sortingLayerName = SortingLayer.UI;
-        canvas.sortingOrder = (GetComponentInParent<Canvas>()?.rootCanvas.sortingOrder ?? 0) + 20;
+        // Just above its own canvas (and the mask on it): a higher order would draw the card and the hand over the loading screen.
+        canvas.sortingOrder = (GetComponentInParent<Canvas>()?.rootCanvas.sortingOrder ?? 0) + 1;
         card.gameObject.AddComponent<GraphicRaycaster>();
         tutorialMask?.SetActive(true);
         if (tutorialOutLine is not null)
