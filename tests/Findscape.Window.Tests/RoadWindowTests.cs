@@ -40,7 +40,8 @@ public sealed class RoadWindowTests : IDisposable
         // The home screen: its dark header over the list's sky.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        Assert.True(Brightness(image, 500, 20) < 60, "the header");
+        // Between the title and the calendar and settings buttons.
+        Assert.True(Brightness(image, 300, 20) < 60, "the header");
         // Below the Levels and Replays sub-tabs.
         Assert.True(Brightness(image, 270, 250) > 200, "the first card");
     }
