@@ -88,7 +88,7 @@ public partial class CameraController
         CollectedItem? found = null;
         foreach (var item in currentLevel!.listCollectedItem)
         {
-            if (!Pickable(item, currentLevel) || ScreenDistance(camera, item, screenPoint) > SeeAllPickRadius)
+            if (!item.CanBeTappedIn(currentLevel) || ScreenDistance(camera, item, screenPoint) > SeeAllPickRadius)
             {
                 continue;
             }
@@ -219,17 +219,6 @@ public partial class CameraController
         }
 
         ResetTarget();
-    }
-
-    private static bool Pickable(CollectedItem item, Level level)
-    {
-        if (!item.IsAlive() || item.isCollected || !item.canCollect || !item.gameObject.activeInHierarchy)
-        {
-            return false;
-        }
-
-        var p = item.transform.position;
-        return item.itemArea(new Vector2(p.X, p.Y)) <= level.mapOpen;
     }
 
     /// <summary>Pixels from <paramref name="point"/> to the item's hit area on screen (0 inside it).</summary>

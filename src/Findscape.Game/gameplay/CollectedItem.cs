@@ -75,6 +75,19 @@ public class CollectedItem : Behaviour, IPointerHandler2D
     /// <summary>Area 1 to 4 of a position: 1 + (1 right of the split) + (2 above it).</summary>
     public int itemArea(Vector2 pos) => 1 + (pos.X > widthDivide ? 1 : 0) + (pos.Y > heightDivide ? 2 : 0);
 
+    /// <summary>Whether a tap now would find the item in <paramref name="level"/>: alive, shown, not found yet, taking taps and in an open area.</summary>
+    public bool CanBeTappedIn(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (!this.IsAlive() || isCollected || !canCollect || !gameObject.activeInHierarchy)
+        {
+            return false;
+        }
+
+        var p = transform.position;
+        return itemArea(new Vector2(p.X, p.Y)) <= level.mapOpen;
+    }
+
     /// <summary>Binds the item to its level once; a later call only lets the level list it again.</summary>
     public void SetupItem(Level level)
     {

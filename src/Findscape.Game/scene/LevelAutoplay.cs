@@ -152,7 +152,7 @@ public partial class LevelAutoplay : Behaviour
 
         if (manager.modeGamePlay == ModeGameplay.Pair && manager.collecItem is { } selected && selected.IsAlive())
         {
-            var partner = level.listCollectedItem.Find(i => Tappable(i, level) && i.id == selected.id && !ReferenceEquals(i, selected));
+            var partner = level.listCollectedItem.Find(i => i.CanBeTappedIn(level) && i.id == selected.id && !ReferenceEquals(i, selected));
             if (partner is not null)
             {
                 return partner;
@@ -178,7 +178,7 @@ public partial class LevelAutoplay : Behaviour
         var bestDistance = float.MaxValue;
         foreach (var item in level.listCollectedItem)
         {
-            if (!Tappable(item, level) || !allowed(item))
+            if (!item.CanBeTappedIn(level) || !allowed(item))
             {
                 continue;
             }
@@ -196,17 +196,6 @@ public partial class LevelAutoplay : Behaviour
     }
 
     private static bool OverInterface(Vector2 point) => EventSystem.current?.IsPointerOverUI(point) ?? false;
-
-    private static bool Tappable(CollectedItem item, Level level)
-    {
-        if (!item.IsAlive() || item.isCollected || !item.canCollect || !item.gameObject.activeInHierarchy)
-        {
-            return false;
-        }
-
-        var p = item.transform.position;
-        return item.itemArea(new Vector2(p.X, p.Y)) <= level.mapOpen;
-    }
 
     private static Vector2? ScreenPoint(CollectedItem item)
     {
