@@ -22,8 +22,11 @@ public class RealContentTests
     public void TheShippedContentChecksCleanWithEnoughLevelsInEveryMode()
     {
         Assert.True(Result.Ok, Result.Report);
-        Assert.Equal(10, Result.MapCount);
-        Assert.True(Result.LevelsPerMode["Classic"] >= 10 && Result.LevelsPerMode["Pair"] >= 10 && Result.LevelsPerMode["Timming"] >= 10);
+        // Every map folder is a map, and each play mode has a level on every map.
+        var maps = Directory.GetDirectories(Path.Combine(ContentFixture.RealRoot, "maps")).Length;
+        Assert.True(maps >= 10, $"{maps} maps");
+        Assert.Equal(maps, Result.MapCount);
+        Assert.True(Result.LevelsPerMode["Classic"] >= maps && Result.LevelsPerMode["Pair"] >= maps && Result.LevelsPerMode["Timming"] >= maps);
         Assert.True(Result.LevelsPerMode["SpecialChallenge"] >= 8 && Result.LevelsPerMode["HardChallenge"] >= 8);
     }
 

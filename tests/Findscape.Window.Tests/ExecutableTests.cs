@@ -26,10 +26,17 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Classic:10", "Classic", "its levels are 0 to 9")]
-    [InlineData("SpecialChallenge:8", "SpecialChallenge", "its levels are 0 to 7")]
-    public void ALevelPastTheCatalogNamesTheRangeAndWritesNothing(string value, string mode, string range)
+    [InlineData("Classic")]
+    [InlineData("SpecialChallenge")]
+    public void ALevelPastTheCatalogNamesTheRangeAndWritesNothing(string mode)
     {
+        // One past the shipped catalog's last level, whatever its length.
+        var catalog = System.Text.Json.JsonSerializer.Deserialize(
+            File.ReadAllText(Path.Combine(Findscape.Game.Data.Content.ContentPaths.Locate() ?? throw new InvalidOperationException("no content"), "catalog.json")),
+            Findscape.Game.Data.Content.ContentJsonContext.Default.CatalogRecord)!;
+        var count = (mode == "Classic" ? catalog.levelClassic : catalog.levelSpecialChallenge).Count;
+        var value = $"{mode}:{count}";
+        var range = $"its levels are 0 to {count - 1}";
         var data = _temp.File("data");
 
         var result = Executable.Run(["--level", value, "--data-dir", data]);

@@ -9,7 +9,8 @@ namespace Findscape.ContentTools;
 /// <summary>
 /// Writes every map's layouts and level values, then the catalog, the calendar and the design
 /// targets. A map whose layout.json exists keeps it (the design tool may have edited it) unless
-/// --force is given; the catalog is always rebuilt from the layouts on disk.
+/// --force is given; the catalog is rebuilt from the layouts on disk, keeping the levels it
+/// already lists in their places and appending the maps it does not list yet.
 /// </summary>
 public static class GenerateCommand
 {
@@ -68,6 +69,10 @@ public static class GenerateCommand
             maps.Add((recipe, l));
         }
 
+        // The catalog already shipped keeps its levels in place; new maps are appended after them.
+        var shipped = File.Exists(Path.Combine(root, ContentLoader.CatalogFile))
+            ? ContentLoader.Load(root, ContentLoader.CatalogFile, ContentJsonContext.Default.CatalogRecord, problems)
+            : null;
         if (problems.Count > 0)
         {
             foreach (var p in problems)
@@ -81,7 +86,7 @@ public static class GenerateCommand
 
         // Play order: gentle maps first, as the recipes rank them.
         maps = maps.OrderBy(m => m.recipe.play.order).ThenBy(m => m.recipe.key, StringComparer.Ordinal).ToList();
-        Write(root, ContentLoader.CatalogFile, CatalogBuilder.Build(maps), ContentJsonContext.Default.CatalogRecord);
+        Write(root, ContentLoader.CatalogFile, CatalogBuilder.Build(maps, shipped), ContentJsonContext.Default.CatalogRecord);
         Write(root, ContentLoader.DailyRewardFile, CatalogBuilder.DailyRewards(), ContentJsonContext.Default.DailyRewardInformRecord);
         Write(root, ContentLoader.MaxCountItemFile, CatalogBuilder.MaxCounts(maps), ContentJsonContext.Default.MaxCountItemRecord);
         Console.WriteLine($"generate: {maps.Count} maps, catalog written");

@@ -12,39 +12,118 @@ public static class CatalogBuilder
     /// <summary>
     /// One Classic, Pair and Timming level per map (each mode walks the maps in its own order so
     /// the modes do not feel alike) and eight levels of each challenge over varied map targets.
+    /// <para>
+    /// Given the catalog already shipped (<paramref name="kept"/>), its levels keep their places, so
+    /// a player's road does not reshuffle when maps are added: only maps a mode does not list yet are
+    /// appended to it, walked in their own rotation, and the challenges gain two levels for every five
+    /// maps (8 for ten maps, 12 for twenty). Levels of maps that are gone are dropped; item counts
+    /// are always read afresh.
+    /// </para>
     /// </summary>
-    public static CatalogRecord Build(IReadOnlyList<(MapRecipeRecord recipe, MapAssetRecord layout)> maps)
+    public static CatalogRecord Build(IReadOnlyList<(MapRecipeRecord recipe, MapAssetRecord layout)> maps, CatalogRecord? kept = null)
     {
-        var n = maps.Count;
-        List<LevelDataViewRecord> Mode(string prefix, int shift, Func<MapAssetRecord, int> count) =>
-            Enumerable.Range(0, n).Select(i =>
+        if (kept is null)
+        {
+            return new CatalogRecord
             {
-                var (recipe, layout) = maps[(i + shift) % n];
-                return Entry(i, $"{prefix}_{recipe.key}", count(layout), Inform(recipe, recipe.title, recipe.titleHard, 1, 0));
+                levelClassic = Mode(maps, "classic", ClassicShift),
+                levelPair = Mode(maps, "pair", PairShift),
+                levelTimming = Mode(maps, "timming", TimmingShift),
+                levelSpecialChallenge = Challenges(maps, "special", 1, Math.Min(8, maps.Count * 4), hard: false),
+                levelHardChallenge = Challenges(maps, "hard", 5, Math.Min(8, maps.Count * 4), hard: true),
+            };
+        }
+
+        var byKey = maps.ToDictionary(m => m.recipe.key, StringComparer.Ordinal);
+        List<LevelDataViewRecord> Still(List<LevelDataViewRecord> old, bool challenge) =>
+            old.Where(e => byKey.ContainsKey(MapOf(e))).Select(e =>
+            {
+                var layout = byKey[MapOf(e)].layout;
+                var target = e.levelAsset.levelClassicInform.mapOpenTarget;
+                var count = !challenge ? ModeCount(e.keySave, layout) : e.keySave.StartsWith("hard_", StringComparison.Ordinal) ? layout.HardAndroid(target).Count : layout.SpecialAndroid(target).Count;
+                return e with { totalItemInMap = count };
             }).ToList();
 
-        List<LevelDataViewRecord> Challenge(string prefix, int shift, bool hard)
+        List<(MapRecipeRecord, MapAssetRecord)> Unlisted(List<LevelDataViewRecord> listed)
         {
-            var count = Math.Min(8, n * 4);
-            return Enumerable.Range(0, count).Select(i =>
+            var keys = listed.Select(MapOf).ToHashSet(StringComparer.Ordinal);
+            return maps.Where(m => !keys.Contains(m.recipe.key)).ToList();
+        }
+
+        static List<LevelDataViewRecord> Numbered(IEnumerable<LevelDataViewRecord> all) => all.Select((e, i) => e with { level = i + 1, index = i }).ToList();
+
+        List<LevelDataViewRecord> Play(List<LevelDataViewRecord> old, string prefix, int shift)
+        {
+            var still = Still(old, challenge: false);
+            return Numbered(still.Concat(Mode(Unlisted(still), prefix, shift)));
+        }
+
+        // The challenges grow with the maps (8 for ten maps, 12 for twenty), their new levels going to the newest maps they do not visit yet.
+        List<LevelDataViewRecord> Challenge(List<LevelDataViewRecord> old, string prefix, int shift, bool hard)
+        {
+            var still = Still(old, challenge: true);
+            var need = 4 + (2 * maps.Count / 5) - still.Count;
+            // Newest maps first: the older ones had their share when the catalog was shipped.
+            var pool = (Unlisted(still) is { Count: > 0 } unlisted ? unlisted : maps.ToList()).AsEnumerable().Reverse().ToList();
+            var keys = still.Select(e => e.keySave).ToHashSet(StringComparer.Ordinal);
+            var added = new List<LevelDataViewRecord>();
+            for (var i = 0; added.Count < need && i < need * 8; i++)
             {
-                var (recipe, layout) = maps[(i + shift) % n];
-                var target = 1 + (i + shift + i / n) % 4;
-                var area = recipe.areas.FirstOrDefault(a => a.area == target)?.character ?? $"area {target}";
-                var place = char.ToUpperInvariant(area[0]) + area[1..];
-                var items = hard ? layout.HardAndroid(target).Count : layout.SpecialAndroid(target).Count;
-                return Entry(i, $"{prefix}_{recipe.key}_{target}", items, Inform(recipe, $"{recipe.title}: {place}", $"{recipe.titleHard}: {place}", target, target));
-            }).ToList();
+                var (recipe, layout) = pool[i % pool.Count];
+                var target = 1 + (still.Count + i + shift) % 4;
+                var entry = ChallengeEntry(recipe, layout, prefix, target, hard, still.Count + added.Count);
+                if (keys.Add(entry.keySave))
+                {
+                    added.Add(entry);
+                }
+            }
+
+            return Numbered(still.Concat(added));
         }
 
         return new CatalogRecord
         {
-            levelClassic = Mode("classic", ClassicShift, l => l.ListItemClassicAndroid.Count),
-            levelPair = Mode("pair", PairShift, l => l.ListItemPairAndroid.Count),
-            levelTimming = Mode("timming", TimmingShift, l => l.ListItemTimmingAndroid.Count),
-            levelSpecialChallenge = Challenge("special", 1, hard: false),
-            levelHardChallenge = Challenge("hard", 5, hard: true),
+            levelClassic = Play(kept.levelClassic, "classic", ClassicShift),
+            levelPair = Play(kept.levelPair, "pair", PairShift),
+            levelTimming = Play(kept.levelTimming, "timming", TimmingShift),
+            levelSpecialChallenge = Challenge(kept.levelSpecialChallenge, "special", 1, hard: false),
+            levelHardChallenge = Challenge(kept.levelHardChallenge, "hard", 3, hard: true),
         };
+    }
+
+    private static string MapOf(LevelDataViewRecord e) => e.levelAsset.levelClassicInform.keyLoadData;
+
+    private static int ModeCount(string keySave, MapAssetRecord layout) =>
+        keySave.StartsWith("pair_", StringComparison.Ordinal) ? layout.ListItemPairAndroid.Count
+        : keySave.StartsWith("timming_", StringComparison.Ordinal) ? layout.ListItemTimmingAndroid.Count
+        : layout.ListItemClassicAndroid.Count;
+
+    private static List<LevelDataViewRecord> Mode(IReadOnlyList<(MapRecipeRecord recipe, MapAssetRecord layout)> maps, string prefix, int shift)
+    {
+        var n = maps.Count;
+        return Enumerable.Range(0, n).Select(i =>
+        {
+            var (recipe, layout) = maps[(i + shift) % n];
+            return Entry(i, $"{prefix}_{recipe.key}", ModeCount(prefix + "_", layout), Inform(recipe, recipe.title, recipe.titleHard, 1, 0));
+        }).ToList();
+    }
+
+    private static List<LevelDataViewRecord> Challenges(IReadOnlyList<(MapRecipeRecord recipe, MapAssetRecord layout)> maps, string prefix, int shift, int count, bool hard)
+    {
+        var n = maps.Count;
+        return Enumerable.Range(0, n == 0 ? 0 : count).Select(i =>
+        {
+            var (recipe, layout) = maps[(i + shift) % n];
+            return ChallengeEntry(recipe, layout, prefix, 1 + (i + shift + i / n) % 4, hard, i);
+        }).ToList();
+    }
+
+    private static LevelDataViewRecord ChallengeEntry(MapRecipeRecord recipe, MapAssetRecord layout, string prefix, int target, bool hard, int index)
+    {
+        var area = recipe.areas.FirstOrDefault(a => a.area == target)?.character ?? $"area {target}";
+        var place = char.ToUpperInvariant(area[0]) + area[1..];
+        var items = hard ? layout.HardAndroid(target).Count : layout.SpecialAndroid(target).Count;
+        return Entry(index, $"{prefix}_{recipe.key}_{target}", items, Inform(recipe, $"{recipe.title}: {place}", $"{recipe.titleHard}: {place}", target, target));
     }
 
     private static LevelDataViewRecord Entry(int index, string key, int items, LevelInformRecord inform) => new()

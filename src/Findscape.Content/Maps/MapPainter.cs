@@ -91,6 +91,7 @@ internal sealed class MapPainter(ComposedMap map, IReadOnlyDictionary<string, SK
             case "river": PaintWater(canvas, f, closed: false); break;
             case "wall": PaintWall(canvas, f); break;
             case "fence": PaintFence(canvas, f); break;
+            case "track": PaintTrack(canvas, f); break;
             default: PaintPath(canvas, f); break;
         }
     }
@@ -137,6 +138,41 @@ internal sealed class MapPainter(ComposedMap map, IReadOnlyDictionary<string, SK
                 canvas.DrawRect(p.X - 0.12f, p.Y - 0.12f, 0.24f, 0.24f, post);
             }
         }
+    }
+
+    /// <summary>A toy railway: wooden sleepers across the line and two steel rails along it.</summary>
+    private static void PaintTrack(SKCanvas canvas, PreparedFeature f)
+    {
+        using var path = ToPath(f.Points, closed: false);
+        using (var sleepers = Stroke(f.Stripe, f.Width * 1.5f))
+        {
+            sleepers.StrokeCap = SKStrokeCap.Butt;
+            sleepers.PathEffect = SKPathEffect.CreateDash([0.14f, 0.22f], 0);
+            canvas.DrawPath(path, sleepers);
+        }
+
+        foreach (var side in new[] { -1f, 1f })
+        {
+            using var rail = Stroke(f.Color, 0.09f);
+            using var offset = OffsetPath(f.Points, side * f.Width * 0.35f);
+            canvas.DrawPath(offset, rail);
+        }
+    }
+
+    /// <summary>The polyline moved sideways by <paramref name="by"/> (left of its direction when positive).</summary>
+    private static SKPath OffsetPath(List<System.Numerics.Vector2> points, float by)
+    {
+        var moved = new List<System.Numerics.Vector2>(points.Count);
+        for (var i = 0; i < points.Count; i++)
+        {
+            var a = points[Math.Max(0, i - 1)];
+            var b = points[Math.Min(points.Count - 1, i + 1)];
+            var d = b - a;
+            var n = d.LengthSquared() > 0 ? System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(-d.Y, d.X)) : System.Numerics.Vector2.Zero;
+            moved.Add(points[i] + n * by);
+        }
+
+        return ToPath(moved, closed: false);
     }
 
     private static SKPath ToPath(List<System.Numerics.Vector2> points, bool closed)

@@ -22,6 +22,7 @@ public sealed class PieceBuild
         Path = ColorText.Parse(recipe.palette.path, 0xFFC8A878);
         Ground = ColorText.Parse(recipe.palette.ground, 0xFF80A040);
         WaterColour = ColorText.Parse(recipe.palette.water, 0xFF4090C0);
+        Accent = ColorText.Parse(recipe.palette.accent, 0xFFE0A43C);
     }
 
     public string Kind { get; }
@@ -53,6 +54,8 @@ public sealed class PieceBuild
 
     internal uint WaterColour { get; }
 
+    internal uint Accent { get; }
+
     public ComposedPiece ToComposed() => new(Kind, Area, At, Radius, Slots, Landmarks, Missing);
 
     /// <summary>
@@ -70,7 +73,7 @@ public sealed class PieceBuild
         holds.AddRange(Props.Select(p => (new Vector2(p.X, p.Y), p.Size * 0.55f + 0.3f)));
         holds.AddRange(Above.Select(a => (new Vector2(a.x, a.y), a.size * 0.4f)));
         holds.AddRange(Slots.Select(s => (new Vector2(s.X, s.Y), 1.3f)));
-        foreach (var f in Features.Where(f => f.Kind is "wall" or "fence"))
+        foreach (var f in Features.Where(f => f.Kind is "wall" or "fence" or "track"))
         {
             for (var i = 0; i + 1 < f.Points.Count; i++)
             {
