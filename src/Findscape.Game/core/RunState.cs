@@ -40,7 +40,6 @@ internal static class RunState
         UIIngame.ResetForTests();
         Design.UIGameDesign.ResetForTests();
         GameUIManager.ResetForTests();
-        UIManager.ResetForTests();
         UIToast.ResetForTests();
         SoundManager.ResetForTests();
         CardPreviews.Current?.Dispose();
