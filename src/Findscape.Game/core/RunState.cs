@@ -46,14 +46,6 @@ internal static class RunState
         CardPreviews.Current = null;
         BoosterArt.contentRoot = null;
 
-        // Adverts.
-        AdsManager.ResetForTests();
-        AdsBase<IronHelper>.ResetStaticsForTests();
-        AdsBase<MaxHelper>.ResetStaticsForTests();
-        AdPause.ResetForTests();
-        AppOpenAdManager.ResetForTests();
-        IronHelper.network = null;
-
         // The services and their desktop stand-ins.
         ServiceStandIns.Current = null;
         FirebaseManager.ResetForTests();
