@@ -32,6 +32,9 @@ internal sealed class GameWorld : IDisposable
 
     private readonly bool _ownsFolder;
 
+    /// <summary>How many Classic levels the shipped catalog has.</summary>
+    public static int ClassicLevels => RealContent.Value.Content.Catalog!.levelClassic.Count;
+
     public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false, Func<string, MapPicture?>? pictures = null, bool tutorials = false)
     {
         _ownsFolder = folder is null;
