@@ -26,11 +26,7 @@ internal static class RunState
         TimerManager.ResetForTests();
         ObjectPool.ResetForTests();
         DataManager.ResetForTests();
-        DataManager.OnDataLoaded = null;
-        DataManager.AnalyticsStarter = null;
-        UserData.SelectedLevelNumber = null;
         FileExtend.GraphStreamWrapper = null;
-        SaveHealth.Reset();
         CloudSaveManager.ResetForTests();
 
         // The play and its interface.
