@@ -45,7 +45,7 @@ public class ContentLoaderTests
             Check(ContentLoader.LevelFile(key), Json.LevelSetupRecord);
         }
 
-        Assert.Equal(5 + 3 * 10, files);
+        Assert.Equal(5 + 3 * Directory.GetDirectories(Path.Combine(root, "maps")).Length, files);
     }
 
     private const string Level = """{"keyLoadData": "farm", "milesStone": [13, 30, 45], "timeCountdownTimmingMode": 180, "tutorialItemIndex": 8, "tutorialPairItemIndex": [12, 32], "widthDivide": 10.8, "heightDivide": 16.8}""";
