@@ -209,6 +209,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
 
         _world.Frame();
+        _audio?.Tick(_clock.Elapsed.TotalSeconds);
         _focus.Begin();
         base.Update(gameTime);
     }
