@@ -283,6 +283,8 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
         _focus.End();
         _world.Quit();
+        // The quit's own save and any still on its way reach the disk (or fail) before the run is judged.
+        Findscape.Game.Data.FileExtend.FinishWrites();
         if (_options.Size is null && _options.Frames is null)
         {
             WindowMemory.Remember(_windowedSize, _windowedPosition ?? (Window.Position.X, Window.Position.Y));

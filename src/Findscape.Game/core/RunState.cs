@@ -29,6 +29,9 @@ internal static class RunState
         DataManager.OnDataLoaded = null;
         DataManager.AnalyticsStarter = null;
         UserData.SelectedLevelNumber = null;
+        // A write still on its way belongs to the world that asked for it: it lands, unreported.
+        GraphWrites.Finish(report: false);
+        GraphWrites.OnWorker = false;
         FileExtend.GraphStreamWrapper = null;
         SaveHealth.Reset();
         CloudSaveManager.ResetForTests();
