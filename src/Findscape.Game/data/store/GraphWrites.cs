@@ -143,12 +143,14 @@ internal static class GraphWrites
             lock (Gate)
             {
                 Written.Enqueue(job);
+
+                // Reported at the owner's next frame (a Finish on the main thread may report it
+                // first); asked for before the write counts as done, so whoever waited for it
+                // finds the report on its way.
+                job.Owner?.Enqueue(ReportWritten);
                 _pending--;
                 Monitor.PulseAll(Gate);
             }
-
-            // Reported at the owner's next frame; a Finish on the main thread may have reported it already.
-            job.Owner?.Enqueue(ReportWritten);
         }
     }
 
