@@ -40,20 +40,11 @@ internal static class RunState
         UIIngame.ResetForTests();
         Design.UIGameDesign.ResetForTests();
         GameUIManager.ResetForTests();
-        UIManager.ResetForTests();
         UIToast.ResetForTests();
         SoundManager.ResetForTests();
         CardPreviews.Current?.Dispose();
         CardPreviews.Current = null;
         BoosterArt.contentRoot = null;
-
-        // Adverts.
-        AdsManager.ResetForTests();
-        AdsBase<IronHelper>.ResetStaticsForTests();
-        AdsBase<MaxHelper>.ResetStaticsForTests();
-        AdPause.ResetForTests();
-        AppOpenAdManager.ResetForTests();
-        IronHelper.network = null;
 
         // The services and their desktop stand-ins.
         ServiceStandIns.Current = null;

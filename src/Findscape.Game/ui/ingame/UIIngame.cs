@@ -24,6 +24,9 @@ public partial class UIIngame : Behaviour
 {
     private const string Tag = "[UIIngame] ";
 
+    /// <summary>The top bar (home, title, progress): the found-item cards keep below it.</summary>
+    public RectTransform? topBar;
+
     public Button? btnHome;
 
     public Button? btnArrow;
