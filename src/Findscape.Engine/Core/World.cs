@@ -154,17 +154,27 @@ public sealed class World : IDisposable
     /// </summary>
     public T Local<T>() where T : class, new()
     {
-        if (!_runState.TryGetValue(typeof(T), out var state))
+        // A save finishing on a worker thread may report here while the frame asks too.
+        lock (_runState)
         {
-            state = new T();
-            _runState.Add(typeof(T), state);
-        }
+            if (!_runState.TryGetValue(typeof(T), out var state))
+            {
+                state = new T();
+                _runState.Add(typeof(T), state);
+            }
 
-        return (T)state;
+            return (T)state;
+        }
     }
 
     /// <summary>Replaces this world's piece of type <typeparamref name="T"/> with a fresh one.</summary>
-    public void ForgetLocal<T>() where T : class, new() => _runState.Remove(typeof(T));
+    public void ForgetLocal<T>() where T : class, new()
+    {
+        lock (_runState)
+        {
+            _runState.Remove(typeof(T));
+        }
+    }
 
     /// <summary>Registered systems in run order; lets a system find a peer by a side interface (the pointer dispatch looks for the interface's filter).</summary>
     public IReadOnlyList<IWorldSystem> Systems => _systems;

@@ -34,9 +34,6 @@ internal static class AdPause
         }
     }
 
-    /// <summary>Forgets every hold; tests call it between worlds.</summary>
-    internal static void ResetForTests() => RunLocal.Forget<RunHolds>();
-
     /// <summary>The holds of one run and the scale the first of them found.</summary>
     private sealed class RunHolds
     {

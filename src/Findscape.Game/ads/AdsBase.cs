@@ -333,9 +333,6 @@ public abstract class AdsBase<T> : Behaviour
         InterLoad();
     }
 
-    /// <summary>Forgets the statics of this adapter type; tests call it between worlds.</summary>
-    internal static void ResetStaticsForTests() => RunLocal.Forget<RunAdapter>();
-
     /// <summary>Real seconds an advert of <paramref name="kind"/> plays before it may be closed; 0 when the network does not say.</summary>
     protected virtual double AdvertLength(AdType kind) => 0;
 

@@ -430,9 +430,6 @@ public sealed class AdsManager : Behaviour
         ShowVideoReward(e => Debug.Log("Test VideoReward: " + e), TestVideoRewardName, TestVideoRewardId);
     }
 
-    /// <summary>Puts the run's facade state back; tests call it between worlds.</summary>
-    internal static void ResetForTests() => RunLocal.Forget<RunAdverts>();
-
     protected override void Awake()
     {
         instance = this;

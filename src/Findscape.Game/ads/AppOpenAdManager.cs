@@ -152,8 +152,6 @@ public class AppOpenAdManager : Behaviour
         ShowAdIfAvailable();
     }
 
-    internal static void ResetForTests() => RunLocal.Forget<RunAppOpen>();
-
     protected override void Awake()
     {
         Run.Instance = this;

@@ -61,13 +61,21 @@ public sealed class DataManager : LazySingleton<DataManager>
     private bool _startUpSave;
 
     /// <summary>Run by <see cref="Init"/>: the data is ready. The loader, the level lifecycle, the ad facade and the design tool subscribe.</summary>
-    public static Action? OnDataLoaded;
+    public static Action? OnDataLoaded
+    {
+        get => RunLocal.Of<RunHooks>().OnDataLoaded;
+        set => RunLocal.Of<RunHooks>().OnDataLoaded = value;
+    }
 
     /// <summary>
     /// How the analytics and remote-configuration front is started once the save is loaded. The
     /// analytics service sets it when it exists; until then there is nothing to start, and nothing is.
     /// </summary>
-    public static Action? AnalyticsStarter;
+    public static Action? AnalyticsStarter
+    {
+        get => RunLocal.Of<RunHooks>().AnalyticsStarter;
+        set => RunLocal.Of<RunHooks>().AnalyticsStarter = value;
+    }
 
     /// <summary>The live save graph; null until the manager has run for the first time.</summary>
     public GameData? gameData => _gameData;
@@ -488,5 +496,13 @@ public sealed class DataManager : LazySingleton<DataManager>
             Debug.Log(Tag + "The save reached the disk again");
             UIToast.ShowNotice(SaveRecoveredNotice);
         }
+    }
+
+    /// <summary>The data manager's hooks of one run.</summary>
+    private sealed class RunHooks
+    {
+        public Action? OnDataLoaded { get; set; }
+
+        public Action? AnalyticsStarter { get; set; }
     }
 }

@@ -30,16 +30,32 @@ public sealed class FileExtend : Behaviour
     private static readonly JsonSerializerOptions JsonWrite = new() { WriteIndented = true, IncludeFields = true };
 
     /// <summary>The store's component in the scene, set when it is created.</summary>
-    public static FileExtend? instance;
+    public static FileExtend? instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
 
     /// <summary>The last answer of <see cref="IsConnected"/>.</summary>
-    public static bool isConnected;
+    public static bool isConnected
+    {
+        get => Run.IsConnected;
+        set => Run.IsConnected = value;
+    }
 
     /// <summary>The last reachability seen by <see cref="IsConnected"/> or <see cref="NetworkType"/>.</summary>
-    public static NetworkReachability network;
+    public static NetworkReachability network
+    {
+        get => Run.Network;
+        set => Run.Network = value;
+    }
 
     /// <summary>Download progress from 0 to 1, raised every frame a texture download runs.</summary>
-    public static event Action<float>? OnProcessChanged;
+    public static event Action<float>? OnProcessChanged
+    {
+        add => Run.ProcessChanged += value;
+        remove => Run.ProcessChanged -= value;
+    }
 
     /// <summary>
     /// Finds an engine resource by path and kind, or null when there is none. The scene sets it to
@@ -258,7 +274,7 @@ public sealed class FileExtend : Behaviour
         }
     }
 
-    private static void RaiseProgress(float progress) => OnProcessChanged?.Invoke(progress);
+    private static void RaiseProgress(float progress) => Run.ProcessChanged?.Invoke(progress);
 
     private static void FullCollect()
     {
@@ -266,5 +282,19 @@ public sealed class FileExtend : Behaviour
         // background: a save comes every fifth find during play, and a blocking collection of a
         // loaded level's heap took longer than a frame.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+    }
+
+    private static RunStore Run => RunLocal.Of<RunStore>();
+
+    /// <summary>The store's state of one run.</summary>
+    private sealed class RunStore
+    {
+        public FileExtend? Instance { get; set; }
+
+        public bool IsConnected { get; set; }
+
+        public NetworkReachability Network { get; set; }
+
+        public Action<float>? ProcessChanged { get; set; }
     }
 }
