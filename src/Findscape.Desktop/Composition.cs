@@ -250,7 +250,7 @@ public static class Composition
             return Refuse(check.Report, $"the content in {root} is broken; not starting.", errors, out exitCode);
         }
 
-        if (options.Level is { } level)
+        foreach (var level in options.Levels)
         {
             var count = LevelCount(check.Content.Catalog, level.Mode);
             if (level.Index >= count)

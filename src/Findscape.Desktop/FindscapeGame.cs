@@ -176,9 +176,11 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
                 _markedAtDraw = _framesDrawn;
             }
 
-            // A map view counts its frames from the moment its pictures are on the device: how long
-            // preparing them takes depends on the machine, not on the count asked for.
-            if (Scene is Findscape.Game.Scene.MapViewScene { IsShown: false })
+            // A map view counts its frames from the moment its pictures are on the device, and a list
+            // of levels from the moment its last is shown: how long preparing them takes depends on
+            // the machine, not on the count asked for.
+            if (Scene is Findscape.Game.Scene.MapViewScene { IsShown: false }
+                || (_options.Levels.Count > 1 && Scene is Findscape.Game.Scene.GameScene { Starter.IsShown: false }))
             {
                 _framesBeforeShown = _framesDrawn;
             }

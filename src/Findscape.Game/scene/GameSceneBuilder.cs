@@ -105,6 +105,8 @@ public static class GameSceneBuilder
         var starter = starterObject.AddComponent<GameStarter>();
         starter.mode = options.StartMode ?? ModeGameplay.Classic;
         starter.index = options.StartIndex ?? -1;
+        starter.then = [.. options.ThenLevels];
+        starter.loading = loading;
         // With the front end, the home screen opens levels; the starter only serves --level.
         starterObject.SetActive(menus is null || options.StartMode is not null);
 

@@ -38,8 +38,6 @@ internal sealed class GraphFileStore
     // copies a crash between two steps may leave under either name.
     private const int ChecksumsKept = 4;
 
-    private static readonly Dictionary<string, GraphFileStore> ByFolder = new(StringComparer.Ordinal);
-
     // Graph files this store wrote or read whole, by size and time: those need no second reading
     // before they become the backup. Anything else on the disk is checked first.
     private readonly Dictionary<string, (long Length, DateTime Written, string Sum)> _knownGood = new(StringComparer.Ordinal);
@@ -66,17 +64,24 @@ internal sealed class GraphFileStore
 
     private static DateTime Now => World.Current?.Dates.Now ?? DateTime.Now;
 
-    /// <summary>The store of <paramref name="folder"/>; one per folder, so what it remembers follows the folder.</summary>
+    /// <summary>
+    /// The store of <paramref name="folder"/>; one per folder in a run, so what it remembers follows
+    /// the folder, and a new run (world) starts on what the disk says, as a fresh process does.
+    /// </summary>
     public static GraphFileStore For(string folder)
     {
         var full = Path.GetFullPath(folder);
-        if (!ByFolder.TryGetValue(full, out var store))
+        var stores = RunLocal.Of<RunStores>().ByFolder;
+        lock (stores)
         {
-            store = new GraphFileStore(full);
-            ByFolder[full] = store;
-        }
+            if (!stores.TryGetValue(full, out var store))
+            {
+                store = new GraphFileStore(full);
+                stores[full] = store;
+            }
 
-        return store;
+            return store;
+        }
     }
 
     public string PathOf(string fileName) => Path.Combine(Folder, fileName + Extension);
@@ -245,10 +250,17 @@ internal sealed class GraphFileStore
     public static void Deleted(string path)
     {
         var full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is { } folder && ByFolder.TryGetValue(folder, out var store))
+        var stores = RunLocal.Of<RunStores>().ByFolder;
+        GraphFileStore? store = null;
+        lock (stores)
         {
-            store.Forget(full);
+            if (Path.GetDirectoryName(full) is { } folder)
+            {
+                stores.TryGetValue(folder, out store);
+            }
         }
+
+        store?.Forget(full);
     }
 
     /// <summary>A file of ours was deleted on purpose: what was guarded or remembered of it goes.</summary>
@@ -465,5 +477,11 @@ internal sealed class GraphFileStore
         return _knownGood.TryGetValue(path, out var known) && info.Exists && (known.Length, known.Written) == (info.Length, info.LastWriteTimeUtc)
             ? known.Sum
             : null;
+    }
+
+    /// <summary>The stores of one run, by folder.</summary>
+    private sealed class RunStores
+    {
+        public Dictionary<string, GraphFileStore> ByFolder { get; } = new(StringComparer.Ordinal);
     }
 }
