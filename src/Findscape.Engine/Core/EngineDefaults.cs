@@ -2,7 +2,7 @@ namespace Findscape.Engine;
 
 /// <summary>
 /// The engine's process-wide settings of one run (input, time scale, log switch, screen, the
-/// application's facts, physics and audio switches), put back as a fresh process finds them. The
+/// application's facts, physics and audio switches, the per-run pieces kept outside any world), put back as a fresh process finds them. The
 /// adapters a composition root installs (fonts, the audio device) are not per-run state and stay.
 /// Worlds that follow one another in one process (the test suites') call it between runs.
 /// </summary>
@@ -22,5 +22,6 @@ public static class EngineDefaults
         Physics2D.queriesHitTriggers = true;
         AudioOutput.masterVolume = 1f;
         AudioOutput.muted = false;
+        RunLocal.ForgetOutside();
     }
 }

@@ -55,6 +55,7 @@ public sealed class World : IDisposable
     private IWorldSystem[] _systemSnapshot = [];
     private IDrawPassProvider[] _passProviders = [];
     private readonly Dictionary<Type, (bool Update, bool Late)> _hookCache = [];
+    private readonly Dictionary<Type, object> _runState = [];
     private readonly double _startSeconds;
     private double _lastSeconds;
     private int _tombstones;
@@ -144,6 +145,35 @@ public sealed class World : IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// This world's own piece of per-run state of type <typeparamref name="T"/>, made on first ask. A
+    /// new world is a new run and starts with none, so state kept here never leaks into the next run
+    /// and needs no reset; <see cref="RunLocal"/> reaches it from static code.
+    /// </summary>
+    public T Local<T>() where T : class, new()
+    {
+        // A save finishing on a worker thread may report here while the frame asks too.
+        lock (_runState)
+        {
+            if (!_runState.TryGetValue(typeof(T), out var state))
+            {
+                state = new T();
+                _runState.Add(typeof(T), state);
+            }
+
+            return (T)state;
+        }
+    }
+
+    /// <summary>Replaces this world's piece of type <typeparamref name="T"/> with a fresh one.</summary>
+    public void ForgetLocal<T>() where T : class, new()
+    {
+        lock (_runState)
+        {
+            _runState.Remove(typeof(T));
+        }
     }
 
     /// <summary>Registered systems in run order; lets a system find a peer by a side interface (the pointer dispatch looks for the interface's filter).</summary>

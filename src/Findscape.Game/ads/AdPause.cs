@@ -9,34 +9,36 @@ namespace Findscape.Game.Ads;
 /// </summary>
 internal static class AdPause
 {
-    private static readonly HashSet<string> Holders = new(StringComparer.Ordinal);
-    private static float scaleBefore = 1f;
+    public static bool IsHeld => Run.Holders.Count > 0;
 
-    public static bool IsHeld => Holders.Count > 0;
+    private static RunHolds Run => RunLocal.Of<RunHolds>();
 
     public static void Hold(string key)
     {
-        if (Holders.Count == 0)
+        var run = Run;
+        if (run.Holders.Count == 0)
         {
-            scaleBefore = Time.timeScale;
+            run.ScaleBefore = Time.timeScale;
         }
 
-        Holders.Add(key);
+        run.Holders.Add(key);
         Time.timeScale = 0f;
     }
 
     public static void Release(string key)
     {
-        if (Holders.Remove(key) && Holders.Count == 0)
+        var run = Run;
+        if (run.Holders.Remove(key) && run.Holders.Count == 0)
         {
-            Time.timeScale = scaleBefore;
+            Time.timeScale = run.ScaleBefore;
         }
     }
 
-    /// <summary>Forgets every hold; tests call it between worlds.</summary>
-    internal static void ResetForTests()
+    /// <summary>The holds of one run and the scale the first of them found.</summary>
+    private sealed class RunHolds
     {
-        Holders.Clear();
-        scaleBefore = 1f;
+        public HashSet<string> Holders { get; } = new(StringComparer.Ordinal);
+
+        public float ScaleBefore { get; set; } = 1f;
     }
 }

@@ -19,27 +19,71 @@ public abstract class AdsBase<T> : Behaviour
     /// <summary>Seconds between a failed load and the next try.</summary>
     public const float RetrySeconds = 3f;
 
-    public static AdsBase<T>? Instance;
+    public static AdsBase<T>? Instance
+    {
+        get => Run.Instance;
+        set => Run.Instance = value;
+    }
 
-    public static T? instance;
+    public static T? instance
+    {
+        get => Run.instance;
+        set => Run.instance = value;
+    }
 
-    public static string TAG = "[ADS] ";
+    public static string TAG
+    {
+        get => Run.TAG;
+        set => Run.TAG = value;
+    }
 
-    public static string AppKeyId = "UnSupport";
+    public static string AppKeyId
+    {
+        get => Run.AppKeyId;
+        set => Run.AppKeyId = value;
+    }
 
-    public static string InterUnitId = string.Empty;
+    public static string InterUnitId
+    {
+        get => Run.InterUnitId;
+        set => Run.InterUnitId = value;
+    }
 
-    public static string RewardUnitId = string.Empty;
+    public static string RewardUnitId
+    {
+        get => Run.RewardUnitId;
+        set => Run.RewardUnitId = value;
+    }
 
-    public static string BannerUnitId = string.Empty;
+    public static string BannerUnitId
+    {
+        get => Run.BannerUnitId;
+        set => Run.BannerUnitId = value;
+    }
 
-    public static string AOAUnitId = string.Empty;
+    public static string AOAUnitId
+    {
+        get => Run.AOAUnitId;
+        set => Run.AOAUnitId = value;
+    }
 
-    public static int InterCountTry;
+    public static int InterCountTry
+    {
+        get => Run.InterCountTry;
+        set => Run.InterCountTry = value;
+    }
 
-    public static int RewardCountTry;
+    public static int RewardCountTry
+    {
+        get => Run.RewardCountTry;
+        set => Run.RewardCountTry = value;
+    }
 
-    public static int BannerCountTry;
+    public static int BannerCountTry
+    {
+        get => Run.BannerCountTry;
+        set => Run.BannerCountTry = value;
+    }
 
     public string appIdANDROID = string.Empty;
 
@@ -99,9 +143,17 @@ public abstract class AdsBase<T> : Behaviour
     private double interShownAt;
     private double rewardShownAt;
 
-    public static bool InterIsReady { get; set; }
+    public static bool InterIsReady
+    {
+        get => Run.InterIsReady;
+        set => Run.InterIsReady = value;
+    }
 
-    public static bool RewardIsReady { get; set; }
+    public static bool RewardIsReady
+    {
+        get => Run.RewardIsReady;
+        set => Run.RewardIsReady = value;
+    }
 
     /// <summary>True from the moment an interstitial is handed to the network until it closes or fails.</summary>
     public bool InterstitialOnScreen => interShowing;
@@ -281,18 +333,6 @@ public abstract class AdsBase<T> : Behaviour
         InterLoad();
     }
 
-    /// <summary>Forgets the statics of this adapter type; tests call it between worlds.</summary>
-    internal static void ResetStaticsForTests()
-    {
-        Instance = null;
-        instance = null;
-        TAG = "[ADS] ";
-        AppKeyId = "UnSupport";
-        InterUnitId = RewardUnitId = BannerUnitId = AOAUnitId = string.Empty;
-        InterCountTry = RewardCountTry = BannerCountTry = 0;
-        InterIsReady = RewardIsReady = false;
-    }
-
     /// <summary>Real seconds an advert of <paramref name="kind"/> plays before it may be closed; 0 when the network does not say.</summary>
     protected virtual double AdvertLength(AdType kind) => 0;
 
@@ -437,5 +477,25 @@ public abstract class AdsBase<T> : Behaviour
             // Earned, but the close never came: the caller has its reward; only the screen is given back.
             RewardOnClose();
         }
+    }
+
+    private static RunAdapter Run => RunLocal.Of<RunAdapter>();
+
+    /// <summary>The adapter type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunAdapter
+    {
+        public AdsBase<T>? Instance;
+        public T? instance;
+        public string TAG = "[ADS] ";
+        public string AppKeyId = "UnSupport";
+        public string InterUnitId = string.Empty;
+        public string RewardUnitId = string.Empty;
+        public string BannerUnitId = string.Empty;
+        public string AOAUnitId = string.Empty;
+        public int InterCountTry;
+        public int RewardCountTry;
+        public int BannerCountTry;
+        public bool InterIsReady;
+        public bool RewardIsReady;
     }
 }

@@ -22,7 +22,11 @@ public sealed class AdsManager : Behaviour
     public const string TestVideoRewardId = "TestVideoRewardId";
 
     /// <summary>The facade of this scene, or null before it exists.</summary>
-    public static AdsManager? instance;
+    public static AdsManager? instance
+    {
+        get => Run.instance;
+        set => Run.instance = value;
+    }
 
     /// <summary>The global interstitial countdown, in seconds of game time; interstitials may show once it is 0 or less.</summary>
     public static float timeCowndownShowAds
@@ -32,25 +36,49 @@ public sealed class AdsManager : Behaviour
     }
 
     /// <summary>Set when an interstitial is asked for; every caller's callback clears it.</summary>
-    public static bool isAdShowing;
+    public static bool isAdShowing
+    {
+        get => Run.isAdShowing;
+        set => Run.isAdShowing = value;
+    }
 
     /// <summary>Set when an advert is handed to an adapter; the app-open advert reads and clears it when the application returns.</summary>
-    public static bool isShowCheckAOA;
+    public static bool isShowCheckAOA
+    {
+        get => Run.isShowCheckAOA;
+        set => Run.isShowCheckAOA = value;
+    }
 
     /// <summary>Set to 9999 by the test operations, to 0 by every success.</summary>
-    public static float TotalTimePlay;
+    public static float TotalTimePlay
+    {
+        get => Run.totalTimePlay;
+        set => Run.totalTimePlay = value;
+    }
 
     /// <summary>Successes reported since start.</summary>
-    public static int TotalSuccess;
+    public static int TotalSuccess
+    {
+        get => Run.totalSuccess;
+        set => Run.totalSuccess = value;
+    }
 
     /// <summary>Told of every status an adapter reports: type, event, placement, item id.</summary>
-    public static Action<AdType, AdEvent, string, string>? OnStateChanged;
+    public static Action<AdType, AdEvent, string, string>? OnStateChanged
+    {
+        get => Run.onStateChanged;
+        set => Run.onStateChanged = value;
+    }
 
     /// <summary>
     /// Whether the player is busy with a popup, so an interstitial must not come up now. Null asks the
     /// interface: any popup showing or sliding in. Tests and scenes may point it elsewhere.
     /// </summary>
-    public static Func<bool>? PlayerIsBusy;
+    public static Func<bool>? PlayerIsBusy
+    {
+        get => Run.playerIsBusy;
+        set => Run.playerIsBusy = value;
+    }
 
     public AdMobile adNetWork = AdMobile.IRONSOURCE;
 
@@ -64,21 +92,34 @@ public sealed class AdsManager : Behaviour
 
     private const string Tag = "[AdsManager] ";
 
-    // Asked for by the placeholder adapter's load calls; nothing in the game sets it.
-    private static bool isInit;
-    private static bool started;
     private Action? dataLoaded;
 
     /// <summary>The rules that space interstitials, on the current world's game clock (it stands still while an advert is up); before any world exists, a pacing that never counts.</summary>
     public static InterstitialPacing Pacing => World.Current is { } world ? InterstitialPacing.For(world) : new InterstitialPacing(static () => 0d);
 
-    public static AdType currentType { get; private set; }
+    public static AdType currentType
+    {
+        get => Run.currentType;
+        private set => Run.currentType = value;
+    }
 
-    public static AdEvent currentEvent { get; private set; }
+    public static AdEvent currentEvent
+    {
+        get => Run.currentEvent;
+        private set => Run.currentEvent = value;
+    }
 
-    public static string? currentPlacement { get; private set; }
+    public static string? currentPlacement
+    {
+        get => Run.currentPlacement;
+        private set => Run.currentPlacement = value;
+    }
 
-    public static string? currentItem { get; private set; }
+    public static string? currentItem
+    {
+        get => Run.currentItem;
+        private set => Run.currentItem = value;
+    }
 
     /// <summary>Whether an interstitial may be shown now: data loaded, not in design mode, countdown run out.</summary>
     public static bool IsTimeToShowAds
@@ -180,7 +221,7 @@ public sealed class AdsManager : Behaviour
             return;
         }
 
-        started = true;
+        Run.started = true;
         switch (manager.adNetWork)
         {
             case AdMobile.IRONSOURCE:
@@ -305,7 +346,7 @@ public sealed class AdsManager : Behaviour
     /// <summary>Asks the placeholder adapter to load an interstitial (only once the facade says it started).</summary>
     public static void InterLoad()
     {
-        if (Live(out var manager) && manager.adNetWork == AdMobile.MAX && isInit)
+        if (Live(out var manager) && manager.adNetWork == AdMobile.MAX && Run.isInit)
         {
             MaxHelper.instance?.InterLoad();
         }
@@ -313,7 +354,7 @@ public sealed class AdsManager : Behaviour
 
     public static void RewardLoad()
     {
-        if (Live(out var manager) && manager.adNetWork == AdMobile.MAX && isInit)
+        if (Live(out var manager) && manager.adNetWork == AdMobile.MAX && Run.isInit)
         {
             MaxHelper.instance?.RewardLoad();
         }
@@ -389,24 +430,6 @@ public sealed class AdsManager : Behaviour
         ShowVideoReward(e => Debug.Log("Test VideoReward: " + e), TestVideoRewardName, TestVideoRewardId);
     }
 
-    /// <summary>Puts every static back; tests call it between worlds.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        isAdShowing = false;
-        isShowCheckAOA = false;
-        TotalTimePlay = 0f;
-        TotalSuccess = 0;
-        OnStateChanged = null;
-        PlayerIsBusy = null;
-        isInit = false;
-        started = false;
-        currentType = default;
-        currentEvent = default;
-        currentPlacement = null;
-        currentItem = null;
-    }
-
     protected override void Awake()
     {
         instance = this;
@@ -472,12 +495,34 @@ public sealed class AdsManager : Behaviour
             {
                 AdsAnalytics.LogEvent("no_internet");
             }
-            else if (!started)
+            else if (!Run.started)
             {
                 Init();
             }
         }
 
         UpdateBannerArea();
+    }
+
+    private static RunAdverts Run => RunLocal.Of<RunAdverts>();
+
+    /// <summary>The facade's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunAdverts
+    {
+        public AdsManager? instance;
+        public bool isAdShowing;
+        public bool isShowCheckAOA;
+        public float totalTimePlay;
+        public int totalSuccess;
+        public Action<AdType, AdEvent, string, string>? onStateChanged;
+        public Func<bool>? playerIsBusy;
+
+        // Asked for by the placeholder adapter's load calls; nothing in the game sets it.
+        public bool isInit { get; set; }
+        public bool started;
+        public AdType currentType;
+        public AdEvent currentEvent;
+        public string? currentPlacement;
+        public string? currentItem;
     }
 }

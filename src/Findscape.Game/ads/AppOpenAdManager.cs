@@ -52,9 +52,7 @@ public class AppOpenAdManager : Behaviour
     /// <summary>A request is out: a show attempt meanwhile starts no second one.</summary>
     public bool isLoading;
 
-    private static AppOpenAdManager? _instance;
-
-    public static AppOpenAdManager? instance => _instance.IsAlive() ? _instance : null;
+    public static AppOpenAdManager? instance => Run.Instance.IsAlive() ? Run.Instance : null;
 
     /// <summary>The component; made when none exists (it then has no network and requests nothing).</summary>
     public static AppOpenAdManager Instance
@@ -75,7 +73,11 @@ public class AppOpenAdManager : Behaviour
     /// Which focus returns count as coming back; null counts every one, as a phone's resume does.
     /// The desktop sets one that wants a restored window or a long absence.
     /// </summary>
-    public static AppReturnPolicy? returnPolicy { get; set; }
+    public static AppReturnPolicy? returnPolicy
+    {
+        get => Run.ReturnPolicy;
+        set => Run.ReturnPolicy = value;
+    }
 
     /// <summary>A loaded advert less than <see cref="ValidHours"/> old.</summary>
     public bool IsAdAvailable => ad is not null && (Now.ToUniversalTime() - loadTime).TotalHours < ValidHours;
@@ -150,15 +152,9 @@ public class AppOpenAdManager : Behaviour
         ShowAdIfAvailable();
     }
 
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        returnPolicy = null;
-    }
-
     protected override void Awake()
     {
-        _instance = this;
+        Run.Instance = this;
     }
 
     protected override void Update()
@@ -205,9 +201,9 @@ public class AppOpenAdManager : Behaviour
             Release();
         }
 
-        if (ReferenceEquals(_instance, this))
+        if (ReferenceEquals(Run.Instance, this))
         {
-            _instance = null;
+            Run.Instance = null;
         }
     }
 
@@ -328,5 +324,15 @@ public class AppOpenAdManager : Behaviour
                 ui.HideSplash(false);
             }
         }
+    }
+
+    private static RunAppOpen Run => RunLocal.Of<RunAppOpen>();
+
+    /// <summary>The app-open advert's state of one run.</summary>
+    private sealed class RunAppOpen
+    {
+        public AppOpenAdManager? Instance { get; set; }
+
+        public AppReturnPolicy? ReturnPolicy { get; set; }
     }
 }

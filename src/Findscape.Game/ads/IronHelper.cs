@@ -25,7 +25,11 @@ public sealed class IronHelper : AdsBase<IronHelper>
     private IAdNetwork? listening;
 
     /// <summary>The network this adapter drives; the scene sets it before the adapter starts.</summary>
-    public static IAdNetwork? network { get; set; }
+    public static IAdNetwork? network
+    {
+        get => RunLocal.Of<RunNetwork>().Network;
+        set => RunLocal.Of<RunNetwork>().Network = value;
+    }
 
     /// <summary>Starts the network and loads the first adverts; failures are logged and leave the adapter unready.</summary>
     public static void Init(bool isDebug)
@@ -391,5 +395,11 @@ public sealed class IronHelper : AdsBase<IronHelper>
         {
             AdsAnalytics.Impression(data);
         }
+    }
+
+    /// <summary>The network of one run.</summary>
+    private sealed class RunNetwork
+    {
+        public IAdNetwork? Network { get; set; }
     }
 }

@@ -10,64 +10,57 @@ namespace Findscape.Game.Core;
 public abstract class PersistentLazySingleton<T> : Behaviour
     where T : PersistentLazySingleton<T>
 {
-    private static T? instance;
-
-    // The flag belongs to one run: a new world is a new run and may build the singleton again.
-    private static World? destroyedIn;
-
     /// <summary>The one instance, created in the current world on first use; null once it was destroyed.</summary>
     public static T? Instance
     {
         get
         {
             var world = World.Current;
-            if (IsDestroyedIn(world))
+            var slot = RunLocal.Of<Slot>();
+            if (world is not null && slot.Destroyed)
             {
                 Debug.LogWarning("[Singleton] Singleton was already destroyed by quiting game. Returning null");
                 return null;
             }
 
-            if (IsLive(instance, world))
+            if (IsLive(slot.Instance, world))
             {
-                return instance;
+                return slot.Instance;
             }
 
-            instance = null;
+            slot.Instance = null;
             var go = new GameObject(typeof(T).Name);
             var created = (T)go.AddComponent(typeof(T));
             DontDestroyOnLoad(go);
-            return instance ?? (instance = created);
+            return slot.Instance ?? (slot.Instance = created);
         }
     }
 
     /// <summary>True when an instance lives in the current world.</summary>
-    public static bool HasInstance => IsLive(instance, World.Current);
+    public static bool HasInstance => IsLive(RunLocal.Of<Slot>().Instance, World.Current);
 
     /// <summary>True after the instance of this run was destroyed.</summary>
-    public static bool singletonDestroyed => IsDestroyedIn(World.Current);
+    public static bool singletonDestroyed => World.Current is { } world && world.Local<Slot>().Destroyed;
 
     /// <summary>Forgets the instance and the destroyed flag; tests call it between worlds.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        destroyedIn = null;
-    }
+    internal static void ResetForTests() => RunLocal.Forget<Slot>();
 
     /// <summary>
     /// True on the kept instance only. An extra copy removes itself at the end of its first frame and gets no
     /// Start or Update; hooks it still receives meanwhile (a pause, a quit, its OnDestroy) must check this
     /// before they act on shared state.
     /// </summary>
-    protected bool IsKeptInstance => ReferenceEquals(instance, this);
+    protected bool IsKeptInstance => ReferenceEquals(gameObject.World.Local<Slot>().Instance, this);
 
     protected override void Awake()
     {
         var world = gameObject.World;
-        if (!IsLive(instance, world) && !IsDestroyedIn(world))
+        var slot = world.Local<Slot>();
+        if (!IsLive(slot.Instance, world) && !slot.Destroyed)
         {
-            instance = (T)this;
+            slot.Instance = (T)this;
         }
-        else if (!ReferenceEquals(instance, this))
+        else if (!ReferenceEquals(slot.Instance, this))
         {
             Destroy(gameObject);
         }
@@ -75,15 +68,22 @@ public abstract class PersistentLazySingleton<T> : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        var slot = gameObject.World.Local<Slot>();
+        if (ReferenceEquals(slot.Instance, this))
         {
-            destroyedIn = gameObject.World;
-            instance = null;
+            slot.Destroyed = true;
+            slot.Instance = null;
         }
     }
 
-    private static bool IsDestroyedIn(World? world) => destroyedIn is not null && ReferenceEquals(destroyedIn, world);
-
     private static bool IsLive(T? candidate, World? world) =>
         candidate.IsAlive() && world is not null && ReferenceEquals(candidate!.gameObject.World, world);
+
+    /// <summary>The instance of one run, and whether that run has destroyed it (a new world is a new run and may build it again).</summary>
+    private sealed class Slot
+    {
+        public T? Instance { get; set; }
+
+        public bool Destroyed { get; set; }
+    }
 }

@@ -1,17 +1,16 @@
 using Findscape.Engine;
-using Findscape.Game.Ads;
 using Findscape.Game.Data;
-using Findscape.Game.Gameplay;
 using Findscape.Game.Platform;
 using Findscape.Game.Scene;
-using Findscape.Game.Services;
 using Findscape.Game.UI;
 
 namespace Findscape.Game.Core;
 
 /// <summary>
-/// The one list of the statics that live for one run of the game. A process runs the game once,
-/// so the game itself never needs it; worlds that follow one another in one process (every test
+/// The one list of the statics that live for one run of the game and cannot live in the run's
+/// world. State of one run belongs in the world (<see cref="RunLocal.Of{T}"/>), where a new world
+/// starts on fresh pieces; what stays static is put back here. A process runs the game once, so
+/// the game itself never needs it; worlds that follow one another in one process (every test
 /// suite's world) call <see cref="Reset"/> before they build and after they end, so a run never
 /// starts on what the last one left. A new static of that kind is added here and nowhere else.
 /// The device adapters a composition root or a test installs for a whole class (haptics, the audio
@@ -21,45 +20,18 @@ internal static class RunState
 {
     internal static void Reset()
     {
-        // The foundation's singletons and the data layer.
-        EventDispatcher.ResetForTests();
-        TimerManager.ResetForTests();
-        ObjectPool.ResetForTests();
-        DataManager.ResetForTests();
-        DataManager.OnDataLoaded = null;
-        DataManager.AnalyticsStarter = null;
-        UserData.SelectedLevelNumber = null;
+        // A test's seam into the save writer, the card previews' pictures (disposed here), the
+        // boosters' content folder and the desktop's stand-ins, which a composition root may set
+        // before its world exists. Everything else of a run lives in the run's world
+        // (RunLocal): a new world starts on fresh pieces. The save writer is one for the process:
+        // a write still on its way belongs to the world that asked for it, so it lands, unreported.
+        GraphWrites.Finish(report: false);
+        GraphWrites.OnWorker = false;
         FileExtend.GraphStreamWrapper = null;
-        SaveHealth.Reset();
-        CloudSaveManager.ResetForTests();
-
-        // The play and its interface.
-        LevelManager.ResetForTests();
-        GameCoreManager.ResetForTests();
-        Level.ResetAdvertsForTests();
-        UIIngame.ResetForTests();
-        Design.UIGameDesign.ResetForTests();
-        GameUIManager.ResetForTests();
-        UIManager.ResetForTests();
-        UIToast.ResetForTests();
-        SoundManager.ResetForTests();
         CardPreviews.Current?.Dispose();
         CardPreviews.Current = null;
         BoosterArt.contentRoot = null;
-
-        // Adverts.
-        AdsManager.ResetForTests();
-        AdsBase<IronHelper>.ResetStaticsForTests();
-        AdsBase<MaxHelper>.ResetStaticsForTests();
-        AdPause.ResetForTests();
-        AppOpenAdManager.ResetForTests();
-        IronHelper.network = null;
-
-        // The services and their desktop stand-ins.
         ServiceStandIns.Current = null;
-        FirebaseManager.ResetForTests();
-        AppsflyerHelper.ResetForTests();
-        NotificationManager.ResetForTests();
 
         EngineDefaults.Restore();
     }

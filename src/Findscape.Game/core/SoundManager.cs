@@ -5,10 +5,18 @@ namespace Findscape.Game.Core;
 /// <summary>Plays the interface click when the player's sound switch ("SoundToggle") is on. Every caller asks for "Button"; there is one clip.</summary>
 public class SoundManager : Behaviour
 {
-    public static SoundManager? instance { get; private set; }
+    public static SoundManager? instance
+    {
+        get => RunSoundNow.instance;
+        private set => RunSoundNow.instance = value;
+    }
 
     /// <summary>The object's own audio source, holding the click.</summary>
-    public static AudioSource? audioButton { get; private set; }
+    public static AudioSource? audioButton
+    {
+        get => RunSoundNow.audioButton;
+        private set => RunSoundNow.audioButton = value;
+    }
 
     public static string TAG => instance.IsAlive() ? "[" + instance!.GetType().Name + "] " : string.Empty;
 
@@ -26,12 +34,6 @@ public class SoundManager : Behaviour
         }
     }
 
-    internal static void ResetForTests()
-    {
-        instance = null;
-        audioButton = null;
-    }
-
     protected override void Awake()
     {
         instance = this;
@@ -45,5 +47,15 @@ public class SoundManager : Behaviour
             instance = null;
             audioButton = null;
         }
+    }
+
+    private static RunSound RunSoundNow => RunLocal.Of<RunSound>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunSound
+    {
+        public SoundManager? instance { get; set; }
+
+        public AudioSource? audioButton { get; set; }
     }
 }

@@ -26,7 +26,11 @@ public class UIToggle : Behaviour
 
     public GameObject? toggleOff;
 
-    public static UIToggle? instance { get; protected set; }
+    public static UIToggle? instance
+    {
+        get => RunToggleNow.instance;
+        protected set => RunToggleNow.instance = value;
+    }
 
     protected override void Awake()
     {
@@ -66,5 +70,13 @@ public class UIToggle : Behaviour
     {
         toggleOn?.SetActive(on);
         toggleOff?.SetActive(!on);
+    }
+
+    private static RunToggle RunToggleNow => RunLocal.Of<RunToggle>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunToggle
+    {
+        public UIToggle? instance { get; set; }
     }
 }

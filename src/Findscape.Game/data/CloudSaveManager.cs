@@ -41,8 +41,6 @@ public sealed class CloudSaveManager : Behaviour
     /// <summary>How far past now a local-clock stamp may be: another device's zone may be up to 26 hours ahead.</summary>
     private static readonly TimeSpan LocalFutureMargin = TimeSpan.FromHours(26) + FutureMargin;
 
-    private static CloudSaveManager? _instance;
-
     /// <summary>The cloud service; taken from <see cref="ServiceStandIns.Current"/> when the component is created unless set before.</summary>
     public ICloudStore? cloud;
 
@@ -52,7 +50,9 @@ public sealed class CloudSaveManager : Behaviour
     private Task _writes = Task.CompletedTask;
 
     /// <summary>The live component, or null.</summary>
-    public static CloudSaveManager? instance => _instance.IsAlive() && !_instance!._destroyed ? _instance : null;
+    public static CloudSaveManager? instance => Slot.Instance is { } live && live.IsAlive() && !live._destroyed ? live : null;
+
+    private static RunCloud Slot => RunLocal.Of<RunCloud>();
 
     /// <summary>The sign-in and first load of this run; completed when the chain has stopped, however it stopped.</summary>
     public Task? Chain { get; private set; }
@@ -131,9 +131,6 @@ public sealed class CloudSaveManager : Behaviour
         });
     }
 
-    /// <summary>Forgets the instance; tests call it between worlds.</summary>
-    internal static void ResetForTests() => _instance = null;
-
     protected override void Awake()
     {
         if (instance is { } other && !ReferenceEquals(other, this) && ReferenceEquals(other.gameObject.World, gameObject.World))
@@ -143,7 +140,7 @@ public sealed class CloudSaveManager : Behaviour
             return;
         }
 
-        _instance = this;
+        gameObject.World.Local<RunCloud>().Instance = this;
         DontDestroyOnLoad(gameObject);
         _main = gameObject.World.MainThread;
         cloud ??= ServiceStandIns.Current?.Cloud;
@@ -160,9 +157,10 @@ public sealed class CloudSaveManager : Behaviour
     protected override void OnDestroy()
     {
         _destroyed = true;
-        if (ReferenceEquals(_instance, this))
+        var slot = gameObject.World.Local<RunCloud>();
+        if (ReferenceEquals(slot.Instance, this))
         {
-            _instance = null;
+            slot.Instance = null;
         }
     }
 
@@ -350,5 +348,11 @@ public sealed class CloudSaveManager : Behaviour
         public void GetResult()
         {
         }
+    }
+
+    /// <summary>The cloud front of one run.</summary>
+    private sealed class RunCloud
+    {
+        public CloudSaveManager? Instance { get; set; }
     }
 }

@@ -110,10 +110,11 @@ public partial class UIGameDesign : Behaviour
     private Tween? _noticeFadeOut;
 
     /// <summary>The panel of this run, or null.</summary>
-    public static UIGameDesign? instance { get; private set; }
-
-    /// <summary>Forgets the panel; tests call it between worlds.</summary>
-    internal static void ResetForTests() => instance = null;
+    public static UIGameDesign? instance
+    {
+        get => RunDesignNow.instance;
+        private set => RunDesignNow.instance = value;
+    }
 
     /// <summary>The map key of the open level, or the empty string.</summary>
     public string LevelName => currentLevel.IsAlive() ? currentLevel!.gameObject.name : string.Empty;
@@ -635,5 +636,13 @@ public partial class UIGameDesign : Behaviour
     {
         yield return new WaitForSeconds(0.1f);
         this.PostEvent(EventID.ShowSplash, true);
+    }
+
+    private static RunDesign RunDesignNow => RunLocal.Of<RunDesign>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunDesign
+    {
+        public UIGameDesign? instance { get; set; }
     }
 }

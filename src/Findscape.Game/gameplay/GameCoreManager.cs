@@ -23,7 +23,11 @@ public class GameCoreManager : Behaviour
     public const float VictoryDelay = 0.5f;
 
     /// <summary>Open overlays; 1 at start-up while the loading screen covers the game.</summary>
-    public static int popupShow = 1;
+    public static int popupShow
+    {
+        get => RunCoreNow.popupShow;
+        set => RunCoreNow.popupShow = value;
+    }
 
     /// <summary>In front of the map: while shown, taps reach neither the items nor the map.</summary>
     public GameObject? maskCollider;
@@ -41,7 +45,11 @@ public class GameCoreManager : Behaviour
     /// <summary>Stands in for the victory popup until the level-end popups exist.</summary>
     public PlaceholderPopup? victoryPopup;
 
-    public static GameCoreManager? instance { get; private set; }
+    public static GameCoreManager? instance
+    {
+        get => RunCoreNow.instance;
+        private set => RunCoreNow.instance = value;
+    }
 
     public void HandleCanPlay() => maskCollider?.SetActive(popupShow > 0 || isWin);
 
@@ -170,12 +178,6 @@ public class GameCoreManager : Behaviour
             () => this.PostEvent(EventID.InitLevel));
     }
 
-    internal static void ResetForTests()
-    {
-        popupShow = 1;
-        instance = null;
-    }
-
     protected override void Awake()
     {
         instance = this;
@@ -249,5 +251,15 @@ public class GameCoreManager : Behaviour
     {
         yield return new WaitForSeconds(VictoryDelay);
         ShowPopupWin();
+    }
+
+    private static RunCore RunCoreNow => RunLocal.Of<RunCore>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunCore
+    {
+        public int popupShow { get; set; } = 1;
+
+        public GameCoreManager? instance { get; set; }
     }
 }

@@ -12,7 +12,11 @@ namespace Findscape.Game.Gameplay;
 public partial class Level
 {
     /// <summary>The advert facade the win asks; until adverts exist it never has one ready.</summary>
-    public static IAdverts adverts = NoAdverts.Instance;
+    public static IAdverts adverts
+    {
+        get => RunLevelAdvertsNow.adverts;
+        set => RunLevelAdvertsNow.adverts = value;
+    }
 
     /// <summary>Shows the split lines, then after a second of real time opens every area.</summary>
     public void SetupForGameDesign()
@@ -42,7 +46,7 @@ public partial class Level
         });
     }
 
-    internal static void ResetAdvertsForTests() => adverts = NoAdverts.Instance;
+    internal static void ResetAdvertsForTests() => RunLocal.Forget<RunLevelAdverts>();
 
     /// <summary>The win's advert, when the pacing allows one and it is ready.</summary>
     private void MaybeShowInterAtWin()
@@ -65,5 +69,13 @@ public partial class Level
                 cloudOpenMaps[i].OpenMap();
             }
         }
+    }
+
+    private static RunLevelAdverts RunLevelAdvertsNow => RunLocal.Of<RunLevelAdverts>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunLevelAdverts
+    {
+        public IAdverts adverts { get; set; } = NoAdverts.Instance;
     }
 }

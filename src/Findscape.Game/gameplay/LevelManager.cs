@@ -90,7 +90,11 @@ public class LevelManager : Behaviour
     private Tween? _warningHide;
 
     /// <summary>The level manager of this run, or null before the scene has built it.</summary>
-    public static LevelManager? instance { get; private set; }
+    public static LevelManager? instance
+    {
+        get => RunLevelsNow.instance;
+        private set => RunLevelsNow.instance = value;
+    }
 
     /// <summary>The live level, once one has been created.</summary>
     public Level? LevelInstance { get; private set; }
@@ -109,9 +113,6 @@ public class LevelManager : Behaviour
 
     /// <summary>Only the level lifecycle replaces the live level.</summary>
     internal void SetLevelInstance(Level? level) => LevelInstance = level;
-
-    /// <summary>Forgets the instance; tests call it between worlds.</summary>
-    internal static void ResetForTests() => instance = null;
 
     public void InitLevelHandler(object? param)
     {
@@ -451,5 +452,13 @@ public class LevelManager : Behaviour
         {
             item.transform.localScale = curentScaleSellectItem;
         }
+    }
+
+    private static RunLevels RunLevelsNow => RunLocal.Of<RunLevels>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunLevels
+    {
+        public LevelManager? instance { get; set; }
     }
 }

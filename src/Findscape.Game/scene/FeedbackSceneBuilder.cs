@@ -7,16 +7,14 @@ using B = Findscape.Game.Scene.UiBox;
 namespace Findscape.Game.Scene;
 
 /// <summary>
-/// Where a find answers: the item-found cards on a layer of their own between the map and the HUD
-/// (over the map, under the bar and every panel), and the flight layer (<see cref="UIEffect"/>) above
-/// the HUD, so a flight is seen landing on its bar entry.
+/// Where a find answers, on one canvas above the HUD: the flight layer (<see cref="UIEffect"/>), so a
+/// flight is seen landing on its bar entry, and over it the item-found cards, so no flight covers a
+/// card's name. The cards keep below the HUD's top bar (<see cref="CollectiblePopup.topBar"/>); the
+/// new-area panel, the tutorial guide and every popup draw above this canvas.
 /// </summary>
 public static class FeedbackSceneBuilder
 {
     public const int SortingOrder = 15;
-
-    /// <summary>Under the HUD's canvas (10), over the map.</summary>
-    public const int CardsSortingOrder = 5;
 
     private static readonly Vector4 CardColour = new(1f, 0.98f, 0.92f, 0.97f);
     private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
@@ -28,16 +26,17 @@ public static class FeedbackSceneBuilder
         var root = canvas.transform;
         var rounded = GamePictures.RoundedBox();
 
-        var cardCanvas = SceneUi.Canvas("Found cards", SceneUi.Match, CardsSortingOrder).transform;
-        var cards = SceneUi.Rect("Cards", cardCanvas, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        hud.collectibleGroup = cards;
-        hud.pnlCollectible = CardTemplate(cardCanvas, rounded);
-
         var flights = SceneUi.Rect("Flights", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         flights.gameObject.SetActive(false);
         var effect = flights.gameObject.AddComponent<UIEffect>();
         effect.efxCollectible = FlightTemplate(root);
         flights.gameObject.SetActive(true);
+
+        // Later siblings draw later: the cards over the flights.
+        var cards = SceneUi.Rect("Cards", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        hud.collectibleGroup = cards;
+        hud.pnlCollectible = CardTemplate(root, rounded);
+        hud.pnlCollectible.topBar = hud.topBar;
         return effect;
     }
 

@@ -20,6 +20,9 @@ public static class GameSceneBuilder
 {
     public const float PanelHeight = 350f;
     public const float TopBarHeight = 214f;
+
+    /// <summary>The new-area panel draws over the found cards and flights (<see cref="FeedbackSceneBuilder.SortingOrder"/>) and the tutorial guide, under the level-end popups.</summary>
+    public const int NewAreaSortingOrder = TutorialMaskBuilder.SortingOrder + 1;
     public const float EntryWidth = 176f;
     public const float EntryHeight = 250f;
     public const int BodySize = 40;
@@ -102,6 +105,8 @@ public static class GameSceneBuilder
         var starter = starterObject.AddComponent<GameStarter>();
         starter.mode = options.StartMode ?? ModeGameplay.Classic;
         starter.index = options.StartIndex ?? -1;
+        starter.then = [.. options.ThenLevels];
+        starter.loading = loading;
         // With the front end, the home screen opens levels; the starter only serves --level.
         starterObject.SetActive(menus is null || options.StartMode is not null);
 
@@ -120,6 +125,9 @@ public static class GameSceneBuilder
             }
         }
 
+        // Every picture the interface can show reaches the device under the loading screen, so the
+        // first wrong touch, tooltip or tutorial ring of a level does not upload in a play frame.
+        TexturePreparers.For(world).Prepare(ScenePictures.Of(world));
         return new GameScene(camera, controller, manager, hud, loading, starter, autoplay);
     }
 
@@ -136,6 +144,7 @@ public static class GameSceneBuilder
         // The top bar: home, title, progress, the countdown, and the piggy bank under it.
         var top = SceneUi.Rect("Top bar", root, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, TopBarHeight));
         SceneUi.Image(top, BarColour);
+        hud.topBar = top;
         hud.btnHome = Button(top, new B(24, 42, 150, 130), "Home", rounded, ButtonColour);
         var centre = SceneUi.Rect("Centre", top, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(560, TopBarHeight));
         hud.txtTitle = SceneUi.Text("Title", centre, new B(0, 14, 560, 74), "Level", "Title", TitleSize, Vector4.One, TextAnchor.MiddleCenter);
@@ -308,6 +317,10 @@ public static class GameSceneBuilder
         back.sprite = rounded;
         back.type = Image.Type.Sliced;
         rect.gameObject.AddComponent<CanvasGroup>();
+        // A sorting of its own, above the found cards and the flights, while it stays part of the HUD.
+        var own = rect.gameObject.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortingOrder = NewAreaSortingOrder;
         hud.groupNewArea = rect.gameObject;
         hud.txtNewArea = SceneUi.Text("Title", rect, new B(20, 40, 780, 80), "A new area is open!", "Title", TitleSize, Vector4.One, TextAnchor.MiddleCenter);
         // Pivot in the middle: the picture keeps its shape and sits centred in its square.

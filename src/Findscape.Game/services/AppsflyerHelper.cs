@@ -23,14 +23,30 @@ public sealed class AppsflyerHelper : Behaviour
     /// <summary>What the revenue report names as the mediation network in use: our simulated one.</summary>
     public const string MediationNetwork = "simulated";
 
-    public static AppsflyerHelper? instance;
+    public static AppsflyerHelper? instance
+    {
+        get => RunAttributionNow.instance;
+        set => RunAttributionNow.instance = value;
+    }
 
-    public static string TAG = "[AppsflyerHelper] ";
+    public static string TAG
+    {
+        get => RunAttributionNow.TAG;
+        set => RunAttributionNow.TAG = value;
+    }
 
-    public static Dictionary<eventId, int>? eventDic;
+    public static Dictionary<eventId, int>? eventDic
+    {
+        get => RunAttributionNow.eventDic;
+        set => RunAttributionNow.eventDic = value;
+    }
 
     /// <summary>Where the events go; the run's <see cref="ServiceStandIns.Current"/> when the component is created.</summary>
-    public static AnalyticsSink? attribution;
+    public static AnalyticsSink? attribution
+    {
+        get => RunAttributionNow.attribution;
+        set => RunAttributionNow.attribution = value;
+    }
 
     /// <summary>Counts and sends an event: its one value is the new count.</summary>
     public static void Log(eventId id)
@@ -131,15 +147,6 @@ public sealed class AppsflyerHelper : Behaviour
         Preferences.Save();
     }
 
-    /// <summary>Forgets the component and the table; tests call it between worlds.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        eventDic = null;
-        attribution = null;
-        TAG = "[AppsflyerHelper] ";
-    }
-
     protected override void Awake()
     {
         instance = this;
@@ -168,4 +175,18 @@ public sealed class AppsflyerHelper : Behaviour
 
     private static void Send(string name, params AnalyticsParameter[] parameters) =>
         attribution?.Log(AnalyticsEvent.AttributionSdk, name, parameters);
+
+    private static RunAttribution RunAttributionNow => RunLocal.Of<RunAttribution>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunAttribution
+    {
+        public AppsflyerHelper? instance { get; set; }
+
+        public string TAG { get; set; } = "[AppsflyerHelper] ";
+
+        public Dictionary<eventId, int>? eventDic { get; set; }
+
+        public AnalyticsSink? attribution { get; set; }
+    }
 }

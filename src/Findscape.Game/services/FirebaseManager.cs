@@ -53,12 +53,24 @@ public sealed class FirebaseManager : Behaviour
     private bool _missingServiceLogged;
 
     /// <summary>The completion callback of remote configuration.</summary>
-    public static Action? OnDataLoaded;
+    public static Action? OnDataLoaded
+    {
+        get => RunAnalyticsNow.OnDataLoaded;
+        set => RunAnalyticsNow.OnDataLoaded = value;
+    }
 
     /// <summary>The level lifecycle's per-zone records of the current level, read by the end-of-level events.</summary>
-    public static Func<IReadOnlyList<TrackingUserActionInform>?>? TrackingUserActions;
+    public static Func<IReadOnlyList<TrackingUserActionInform>?>? TrackingUserActions
+    {
+        get => RunAnalyticsNow.TrackingUserActions;
+        set => RunAnalyticsNow.TrackingUserActions = value;
+    }
 
-    public static FirebaseManager? Instance { get; private set; }
+    public static FirebaseManager? Instance
+    {
+        get => RunAnalyticsNow.Instance;
+        private set => RunAnalyticsNow.Instance = value;
+    }
 
     /// <summary>The mode word of the level events; null for a value outside the five modes.</summary>
     public static string? ModeWord(ModeGameplay mode) => mode switch
@@ -324,14 +336,6 @@ public sealed class FirebaseManager : Behaviour
 
     public void SendEventRealtime(ImpressionData data) => SendEvent(data);
 
-    /// <summary>Forgets the instance and the static hooks; tests call it between worlds.</summary>
-    internal static void ResetForTests()
-    {
-        Instance = null;
-        OnDataLoaded = null;
-        TrackingUserActions = null;
-    }
-
     protected override void Awake()
     {
         if (Instance.IsAlive() && !ReferenceEquals(Instance, this) && ReferenceEquals(Instance!.gameObject.World, gameObject.World))
@@ -506,5 +510,17 @@ public sealed class FirebaseManager : Behaviour
             .GetProperties(BindingFlags.Public | BindingFlags.Instance)
             .OrderBy(p => p.MetadataToken)
             .ToArray();
+    }
+
+    private static RunAnalytics RunAnalyticsNow => RunLocal.Of<RunAnalytics>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunAnalytics
+    {
+        public Action? OnDataLoaded { get; set; }
+
+        public Func<IReadOnlyList<TrackingUserActionInform>?>? TrackingUserActions { get; set; }
+
+        public FirebaseManager? Instance { get; set; }
     }
 }

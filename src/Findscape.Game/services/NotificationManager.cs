@@ -21,19 +21,43 @@ public sealed class NotificationManager : Behaviour
 
     public bool dontDestroyOnLoad = true;
 
-    public static NotificationManager? instance;
+    public static NotificationManager? instance
+    {
+        get => RunRemindersNow.instance;
+        set => RunRemindersNow.instance = value;
+    }
 
-    public static List<string> normalCotent = [];
+    public static List<string> normalCotent
+    {
+        get => RunRemindersNow.normalCotent;
+        set => RunRemindersNow.normalCotent = value;
+    }
 
-    public static List<string> dailyrewardCotent = [];
+    public static List<string> dailyrewardCotent
+    {
+        get => RunRemindersNow.dailyrewardCotent;
+        set => RunRemindersNow.dailyrewardCotent = value;
+    }
 
-    public static NotificationChannelInfo? NotificationChannel;
+    public static NotificationChannelInfo? NotificationChannel
+    {
+        get => RunRemindersNow.NotificationChannel;
+        set => RunRemindersNow.NotificationChannel = value;
+    }
 
     /// <summary>The platform service when set; otherwise the one of <see cref="ServiceStandIns.Current"/>.</summary>
-    public static ILocalNotificationService? service;
+    public static ILocalNotificationService? service
+    {
+        get => RunRemindersNow.service;
+        set => RunRemindersNow.service = value;
+    }
 
     /// <summary>Picks the reminder texts; replaceable so tests can pin the pick.</summary>
-    public static Random random = new();
+    public static Random random
+    {
+        get => RunRemindersNow.random;
+        set => RunRemindersNow.random = value;
+    }
 
     /// <summary>Initialises the service, registers the channel and cancels everything scheduled.</summary>
     public static void Initialize()
@@ -110,17 +134,6 @@ public sealed class NotificationManager : Behaviour
         }
     }
 
-    /// <summary>Forgets the component and the service; tests call it between worlds.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        service = null;
-        NotificationChannel = null;
-        normalCotent = [];
-        dailyrewardCotent = [];
-        random = new Random();
-    }
-
     protected override void Awake()
     {
         try
@@ -162,4 +175,22 @@ public sealed class NotificationManager : Behaviour
     }
 
     private static ILocalNotificationService? Service() => service ?? ServiceStandIns.Current?.Notifications;
+
+    private static RunReminders RunRemindersNow => RunLocal.Of<RunReminders>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunReminders
+    {
+        public NotificationManager? instance { get; set; }
+
+        public List<string> normalCotent { get; set; } = [];
+
+        public List<string> dailyrewardCotent { get; set; } = [];
+
+        public NotificationChannelInfo? NotificationChannel { get; set; }
+
+        public ILocalNotificationService? service { get; set; }
+
+        public Random random { get; set; } = new();
+    }
 }

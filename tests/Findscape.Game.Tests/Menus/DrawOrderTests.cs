@@ -1,5 +1,6 @@
 using Findscape.Engine;
 using Findscape.Engine.UI;
+using Findscape.Game.Core;
 using Findscape.Game.Gameplay;
 using Findscape.Game.Scene;
 using Findscape.Game.Tests.Play;
@@ -7,7 +8,7 @@ using Findscape.Game.UI;
 
 namespace Findscape.Game.Tests.Menus;
 
-/// <summary>What draws over what: the first-run card, the loading line, the count of a level still loading, the boosters' pieces.</summary>
+/// <summary>What draws over what: the first-run card, the loading line, the count of a level still loading, the boosters' pieces, the new-area panel.</summary>
 public sealed class DrawOrderTests
 {
     [Fact]
@@ -56,5 +57,49 @@ public sealed class DrawOrderTests
         var circle = game.Level.magnifierCircle!.GetComponent<SpriteRenderer>()!;
         Assert.All(game.Level.compassTransform!.GetComponentsInChildren<SpriteRenderer>(true), part =>
             Assert.True(circle.sortingOrder > part.sortingOrder && circle.sortingLayerName == part.sortingLayerName, $"{part.name} draws over the circle"));
+
+        // Both up: the circled item, brought to the middle where the dial stands, draws between the dial and the circle.
+        var before = game.Level.listCollectedItem.ToDictionary(i => i, i => (i.GetComponent<SpriteRenderer>()!.sortingLayerName, i.GetComponent<SpriteRenderer>()!.sortingOrder));
+        game.Level.PostEvent(EventID.ShowCompass);
+        game.Level.PostEvent(EventID.ShowMagnifier);
+        game.Run(1);
+        var item = game.Level.magnifierTarget!.GetComponent<SpriteRenderer>()!;
+        var dial = game.Level.compassTransform.GetComponentsInChildren<SpriteRenderer>(true)[0];
+        Assert.True(dial.gameObject.activeInHierarchy && circle.gameObject.activeInHierarchy);
+        var list = game.World.BuildDrawList();
+        var at = list.DrawIndexOf(item);
+        Assert.True(at > list.DrawIndexOf(dial) && at < list.DrawIndexOf(circle), "the circled item draws under the compass dial");
+
+        // The circle gone, the item draws where it did before.
+        game.Level.DeActiveMagnifierCircle();
+        Assert.Equal(before[game.Level.magnifierTarget], (item.sortingLayerName, item.sortingOrder));
+    }
+    [Fact]
+    public void TheNewAreaPanelDrawsOverTheFindThatOpenedItAndTakesItsOwnPresses()
+    {
+        using var game = new GameWorld().Play();
+        var level = game.Level;
+        var last = game.OpenItems()[^1];
+        var others = level.listCollectedItem.Where(i => !ReferenceEquals(i, last)).Take(level.milesStone[0] - 1).ToList();
+        others.ForEach(i => i.isCollected = true);
+        var answers = new List<object?>();
+        EventDispatcher.Instance.RegisterListener(EventID.MapOpenCamera, answers.Add, EventType.Normal);
+
+        // The find that reaches the milestone: its card and flight are up when the panel opens.
+        last.Collect();
+        game.Run(0.3);
+        var hud = game.Hud;
+        Assert.True(hud.groupNewArea!.activeInHierarchy);
+        var card = game.World.FindObjectsOfType<CollectiblePopup>().Single(c => c.gameObject.activeInHierarchy);
+        var flight = game.World.FindObjectsOfType<EfxCollectible>().Single(f => f.isMoving);
+        var list = game.World.BuildDrawList();
+        var panel = list.DrawIndexOf(hud.groupNewArea.GetComponent<Image>()!);
+        Assert.True(panel > list.DrawIndexOf(card.txtNameCollectible!) && panel > list.DrawIndexOf(flight.img!), "a card or flight draws over the new-area panel");
+
+        // Its own sorting still takes the press on its button.
+        game.Run(0.3);
+        game.Tap(RectTransformUtility.ScreenRect((RectTransform)hud.btnNewArea!.transform).center);
+        Assert.Equal([true], answers);
+        Assert.False(hud.groupNewArea.activeSelf);
     }
 }

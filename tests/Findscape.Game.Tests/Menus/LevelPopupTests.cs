@@ -1,4 +1,5 @@
 using Findscape.Engine;
+using Findscape.Engine.UI;
 using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
@@ -128,7 +129,7 @@ public sealed class LevelPopupTests
         Assert.Equal(text, UIPopupInter.Message(new PopupInterInfo { isLastArea = lastArea, itemLeft = left }, n));
 
     [Fact]
-    public void GivingUpATimedLevelClearsItsPlayInTheSaveAndGoesHome()
+    public void GivingUpATimedLevelClearsItsPlayInTheSaveAndGoesHomeWithThePopupNeverOverIt()
     {
         using var world = new MenusWorld(beforeBuild: MenusWorld.AnswerConsentBefore);
         var home = world.Home();
@@ -137,16 +138,33 @@ public sealed class LevelPopupTests
         home.timmingListUILevel[0].GoToLevel();
         var hud = UIIngame.instance!;
         world.RunUntil(() => hud.isPlaying && hud.canCountDownTimmingMode && MenusWorld.Ui.UISplash is not { gameObject.activeSelf: true });
+        var level = LevelManager.instance!.LevelInstance!;
+        level.listCollectedItem[0].isCollected = level.listCollectedItem[1].isCollected = true;
         record.listCollectedItem = [0, 1];
         hud.timeCountdownTimmingMode = 0.05f;
         world.RunUntil(() => MenusWorld.Open<TimeOutPopup>(UIPath.TIMEOUTPOPUP) is not null, 2);
         world.Run(0.5);
 
-        world.Press(MenusWorld.Open<TimeOutPopup>(UIPath.TIMEOUTPOPUP)!.missOutButton!);
+        var popup = MenusWorld.Open<TimeOutPopup>(UIPath.TIMEOUTPOPUP)!;
+        world.Press(popup.missOutButton!);
+        // While it fades out, every piece of the popup draws under the home screen.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var list = world.World.BuildDrawList();
+            var homeFrom = home.GetComponentsInChildren<Graphic>().Select(g => list.DrawIndexOf(g)).Where(i => i >= 0).Min();
+            var popupTo = popup.GetComponentsInChildren<Graphic>().Select(g => list.DrawIndexOf(g)).DefaultIfEmpty(-1).Max();
+            Assert.True(popupTo < homeFrom, $"frame {frame}: the time-out popup draws over the home screen");
+            world.Frame();
+        }
+
         world.Run(2);
         Assert.NotNull(MenusWorld.Ui.OpenPanel(UIPath.HOMEPANEL));
         Assert.Null(MenusWorld.Ui.OpenPanel(UIPath.TIMEOUTPOPUP));
+        Assert.False(hud.isPlaying);
         Assert.Empty(record.listCollectedItem!);
+
+        // A pause at home writes no finds of the play given up back into its record.
+        world.World.ApplicationPause(true);
         var saved = MenusWorld.ReadSave()!.levelDataTimmingSave.Single(r => r.levelKey == record.levelKey);
         Assert.Empty(saved.listCollectedItem ?? []);
     }

@@ -42,6 +42,55 @@ public sealed class CollectionFeedbackTests
         Assert.False(card.gameObject.activeInHierarchy);
     }
 
+    /// <summary>The screen bounds of what a card shows: its name plate, picture and count badge.</summary>
+    private static RectF Shown(CollectiblePopup card)
+    {
+        RectF[] pieces =
+        [
+            RectTransformUtility.ScreenRect(card.rectBodyCollectible!),
+            RectTransformUtility.ScreenRect(card.imgCollectible!.rectTransform),
+            RectTransformUtility.ScreenRect((RectTransform)card.txtCountCollectible!.transform.parent!),
+        ];
+        return RectF.MinMax(pieces.Min(r => r.xMin), pieces.Min(r => r.yMin), pieces.Max(r => r.xMax), pieces.Max(r => r.yMax));
+    }
+
+    [Theory]
+    [InlineData(0.02f, 0.5f)] // at the left edge, mid-height
+    [InlineData(0.98f, 0.5f)] // at the right edge
+    [InlineData(0.5f, 0f)] // just under the top bar
+    [InlineData(0.02f, 0f)] // in the top left corner
+    [InlineData(0.5f, 0.5f)] // in the open: the card stands over the item, as it rises
+    public void AFoundCardIsShownWholeBetweenTheScreenSidesAndUnderTheTopBarAndOverTheFlights(float across, float down)
+    {
+        using var game = new GameWorld().Play();
+        var top = RectTransformUtility.ScreenRect(game.Hud.topBar!).yMax;
+        var bottom = RectTransformUtility.ScreenRect((RectTransform)game.Hud.collectionGroup!.transform).yMin;
+        // An item put at that share of the free view (between the top bar and the bar).
+        var wanted = new Vector2(across * Screen.width, top + 4 + (down * (bottom - top - 8)));
+        var item = game.OpenItems()[0];
+        var w = game.Scene.Camera.ScreenToWorldPoint(new Vector3(wanted.X, wanted.Y, 0));
+        item.transform.position = new Vector3(w.X, w.Y, item.transform.position.Z);
+        Assert.True(Vector2.Distance(wanted, game.ScreenOf(item.transform.position)) < 1f, $"the item is at {game.ScreenOf(item.transform.position)}, not {wanted}");
+
+        item.Collect();
+        game.Run(0.3);
+        var card = game.World.FindObjectsOfType<CollectiblePopup>().Single(c => c.gameObject.activeInHierarchy);
+        var shown = Shown(card);
+        Assert.True(shown.xMin >= -0.5f && shown.xMax <= Screen.width + 0.5f, $"the card spans x {shown.xMin}..{shown.xMax} of {Screen.width}");
+        Assert.True(shown.yMin >= top - 0.5f, $"the card's top {shown.yMin} is under the top bar (to {top})");
+        var plate = RectTransformUtility.ScreenRect(card.rectBodyCollectible!);
+        if (across == 0.5f && down == 0.5f)
+        {
+            Assert.Equal(wanted.X, plate.center.X, 1);
+            Assert.True(plate.yMax < wanted.Y, "the card is not over its item");
+        }
+
+        // The item's own flight starts under the card and rises through it: the card's name draws over it.
+        var flight = Assert.Single(Flights(game), f => f.isMoving);
+        var list = game.World.BuildDrawList();
+        Assert.True(list.DrawIndexOf(card.txtNameCollectible!) > list.DrawIndexOf(flight.img!), "the flight draws over the card's name");
+    }
+
     [Fact]
     public void TheFlightLandsOnItsEntryAfterTheBarReorderedAndOnlyThatEntryCounts()
     {

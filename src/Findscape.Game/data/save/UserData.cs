@@ -31,7 +31,11 @@ public sealed class UserData
     /// <c>level</c>). <see cref="interShowCount"/> picks its counter by it. The data manager sets
     /// this when it starts; until then, or when it answers nothing, the counter of "any other level" is used.
     /// </summary>
-    public static Func<int>? SelectedLevelNumber { get; set; }
+    public static Func<int>? SelectedLevelNumber
+    {
+        get => RunLocal.Of<RunSelection>().Level;
+        set => RunLocal.Of<RunSelection>().Level = value;
+    }
 
     /// <summary>A stock after one more booster: never past <see cref="MaxBoosterStock"/> (a stock already past it stays as it is).</summary>
     public static int OneMore(int stock) => stock < MaxBoosterStock ? stock + 1 : stock;
@@ -166,5 +170,11 @@ public sealed class UserData
         }
 
         return selected();
+    }
+
+    /// <summary>The selected level's hook of one run.</summary>
+    private sealed class RunSelection
+    {
+        public Func<int>? Level { get; set; }
     }
 }

@@ -6,13 +6,14 @@ using Findscape.Engine.UI;
 namespace Findscape.Game.UI;
 
 /// <summary>
-/// The one component on the root of the interface. In static fields it keeps the panels that have
+/// The one component on the root of the interface. For the run it keeps the panels that have
 /// played as screens or popups, the resting position of every panel, the main camera, the canvas
 /// scaler and the measured interface rectangle with its ratio and orientation. It hosts the panels'
 /// show and hide requests, answers whether the pointer is over the interface, fits the camera and
 /// the scaler to wide screens, and carries the game's identifiers, version text and store addresses.
-/// <para>The static state outlives a manager: a new one takes over the instance, the camera, the
-/// scaler and fresh registries, while the measured rectangle, ratio and orientation carry on.</para>
+/// <para>That state belongs to the run (the world), not to a manager: a new manager takes over the
+/// instance, the camera, the scaler and fresh registries, while the measured rectangle, ratio and
+/// orientation carry on; a new world starts on all of it afresh.</para>
 /// </summary>
 public sealed class UIManager : Behaviour
 {
@@ -23,25 +24,57 @@ public sealed class UIManager : Behaviour
     /// <summary>The resting anchored position of every panel; nothing moves it.</summary>
     public static readonly Vector2 startAnchoredPosition2D = Vector2.Zero;
 
-    public static UIManager? instance;
+    public static UIManager? instance
+    {
+        get => Run.instance;
+        set => Run.instance = value;
+    }
 
-    public static CanvasScaler? canvasScaler;
+    public static CanvasScaler? canvasScaler
+    {
+        get => Run.canvasScaler;
+        set => Run.canvasScaler = value;
+    }
 
     /// <summary>The scene's main camera, as it was when the manager was created; gameplay, items, effects and the level editor use it.</summary>
-    public static Camera? mainCamera;
+    public static Camera? mainCamera
+    {
+        get => Run.mainCamera;
+        set => Run.mainCamera = value;
+    }
 
-    /// <summary>True until the screen-size routine has measured once in this process.</summary>
-    public static bool firstPass = true;
+    /// <summary>True until the screen-size routine has measured once in this run.</summary>
+    public static bool firstPass
+    {
+        get => Run.firstPass;
+        set => Run.firstPass = value;
+    }
 
-    public static UIScreenRect? uiScreenRect;
+    public static UIScreenRect? uiScreenRect
+    {
+        get => Run.uiScreenRect;
+        set => Run.uiScreenRect = value;
+    }
 
     /// <summary>Height over width of <see cref="uiScreenRect"/>.</summary>
-    public static float screenRatio = 1.78f;
+    public static float screenRatio
+    {
+        get => Run.screenRatio;
+        set => Run.screenRatio = value;
+    }
 
     /// <summary>The camera size wide screens get.</summary>
-    public static float OriginCameraSize = 10f;
+    public static float OriginCameraSize
+    {
+        get => Run.originCameraSize;
+        set => Run.originCameraSize = value;
+    }
 
-    public static Orientation currentOrientation = Orientation.Unknown;
+    public static Orientation currentOrientation
+    {
+        get => Run.currentOrientation;
+        set => Run.currentOrientation = value;
+    }
 
     public RectTransform? uiContainer;
 
@@ -57,10 +90,6 @@ public sealed class UIManager : Behaviour
     /// <summary>The interface rectangle as last read from <see cref="uiContainer"/>; read again only while its width is 0.</summary>
     public RectF uiRect;
 
-    private static UIAnimation? curScreen;
-    private static UIAnimation? curPopup;
-    private static List<UIAnimation> screens = [];
-    private static List<UIAnimation> popups = [];
 
     /// <summary>Fired when the measured interface rectangle changes.</summary>
     public event Action? OnSizeChanged;
@@ -91,7 +120,11 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>The hosts of the two store pages; the paths are fixed.</summary>
-    public static StoreAddresses StoreHosts { get; set; } = StoreAddresses.Default;
+    public static StoreAddresses StoreHosts
+    {
+        get => Run.storeHosts;
+        set => Run.storeHosts = value;
+    }
 
     /// <summary>The root rect of the interface; when the scene left it empty, the manager's own rect.</summary>
     public static RectTransform? UIContainer
@@ -132,41 +165,29 @@ public sealed class UIManager : Behaviour
     /// <summary>The last panel of kind screen that played.</summary>
     public static UIAnimation? CurScreen
     {
-        get => curScreen;
-        set
-        {
-            if (!ReferenceEquals(curScreen, value))
-            {
-                curScreen = value;
-            }
-        }
+        get => Run.curScreen;
+        set => Run.curScreen = value;
     }
 
     /// <summary>The last panel of kind popup that played; it keeps naming a popup after that popup has hidden.</summary>
     public static UIAnimation? CurPopup
     {
-        get => curPopup;
-        set
-        {
-            if (!ReferenceEquals(curPopup, value))
-            {
-                curPopup = value;
-            }
-        }
+        get => Run.curPopup;
+        set => Run.curPopup = value;
     }
 
     /// <summary>Every panel of kind screen that has played; only grows.</summary>
     public static List<UIAnimation> listScreen
     {
-        get => screens;
-        set => screens = value ?? [];
+        get => Run.screens;
+        set => Run.screens = value ?? [];
     }
 
     /// <summary>Every panel of kind popup that has played; only grows.</summary>
     public static List<UIAnimation> listPopup
     {
-        get => popups;
-        set => popups = value ?? [];
+        get => Run.popups;
+        set => Run.popups = value ?? [];
     }
 
     /// <summary>A scale for ratio-sensitive pieces of the interface, from <see cref="screenRatio"/>.</summary>
@@ -190,7 +211,7 @@ public sealed class UIManager : Behaviour
     /// <summary>Hides every registered popup, then every registered screen, and calls <paramref name="actionOnDone"/> at once, without waiting for the hides.</summary>
     public static void ResetAllUIAnimaion(Action? actionOnDone)
     {
-        foreach (var popup in popups.ToArray())
+        foreach (var popup in Run.popups.ToArray())
         {
             if (popup.IsAlive())
             {
@@ -198,7 +219,7 @@ public sealed class UIManager : Behaviour
             }
         }
 
-        foreach (var screen in screens.ToArray())
+        foreach (var screen in Run.screens.ToArray())
         {
             if (screen.IsAlive())
             {
@@ -310,23 +331,10 @@ public sealed class UIManager : Behaviour
     /// <summary>True when an interface element that takes rays lies under the pointer (the first touch, else the mouse).</summary>
     public static bool IsPointerOverUiObject() => EventSystem.IsPointerOverUI();
 
-    /// <summary>Puts every static back to its start-up value, as a fresh process would have it.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        canvasScaler = null;
-        mainCamera = null;
-        curScreen = null;
-        curPopup = null;
-        screens = [];
-        popups = [];
-        firstPass = true;
-        uiScreenRect = null;
-        screenRatio = 1.78f;
-        OriginCameraSize = 10f;
-        currentOrientation = Orientation.Unknown;
-        StoreHosts = StoreAddresses.Default;
-    }
+    private static RunScreens Run => RunLocal.Of<RunScreens>();
+
+    /// <summary>Puts the run's screen state back to its start-up value, as a fresh run would have it.</summary>
+    internal static void ResetForTests() => RunLocal.Forget<RunScreens>();
 
     /// <summary>Where a rect goes for an edge position (the values of <see cref="Position"/> and of the panels' own enumeration).</summary>
     internal static Vector2 EdgePosition(RectTransform? rt, int position, string nameForLog)
@@ -390,8 +398,8 @@ public sealed class UIManager : Behaviour
 
         // Every touch already reaches the game through the engine's input, and a desktop window does
         // not dim on its own, so the phone's multi-touch and screen-sleep switches have nothing to set here.
-        screens = [];
-        popups = [];
+        Run.screens = [];
+        Run.popups = [];
         canvasScaler = GetComponent<CanvasScaler>();
         StartCoroutine(ScreenSizeRoutine());
         StartCoroutine(OrientationRoutine());
@@ -487,5 +495,23 @@ public sealed class UIManager : Behaviour
                 break;
             }
         }
+    }
+
+    /// <summary>The screen manager's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunScreens
+    {
+        public UIManager? instance;
+        public CanvasScaler? canvasScaler;
+        public Camera? mainCamera;
+        public bool firstPass = true;
+        public UIScreenRect? uiScreenRect;
+        public float screenRatio = 1.78f;
+        public float originCameraSize = 10f;
+        public Orientation currentOrientation = Orientation.Unknown;
+        public StoreAddresses storeHosts = StoreAddresses.Default;
+        public UIAnimation? curScreen;
+        public UIAnimation? curPopup;
+        public List<UIAnimation> screens = [];
+        public List<UIAnimation> popups = [];
     }
 }

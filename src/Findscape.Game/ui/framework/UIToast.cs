@@ -91,13 +91,29 @@ public sealed class UIToast : Behaviour
     private Tween? slideOut;
 
     /// <summary>Seconds left before the toast hides itself.</summary>
-    public static float elapsedTime { get; private set; }
+    public static float elapsedTime
+    {
+        get => RunToastNow.elapsedTime;
+        private set => RunToastNow.elapsedTime = value;
+    }
 
-    public static ToastType toastType { get; private set; }
+    public static ToastType toastType
+    {
+        get => RunToastNow.toastType;
+        private set => RunToastNow.toastType = value;
+    }
 
-    public static UIAnimStatus Status { get; private set; } = UIAnimStatus.IsHide;
+    public static UIAnimStatus Status
+    {
+        get => RunToastNow.Status;
+        private set => RunToastNow.Status = value;
+    }
 
-    public static UIToast? instance { get; private set; }
+    public static UIToast? instance
+    {
+        get => RunToastNow.instance;
+        private set => RunToastNow.instance = value;
+    }
 
     public static Sprite? IconNotification => Live() ? instance!.iconNotification : null;
 
@@ -177,15 +193,6 @@ public sealed class UIToast : Behaviour
         indexTest = (index + 1) % Samples.Length;
     }
 
-    /// <summary>Forgets the one toast of the process; tests call it between worlds.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        elapsedTime = 0f;
-        toastType = default;
-        Status = UIAnimStatus.IsHide;
-    }
-
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -201,9 +208,10 @@ public sealed class UIToast : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        // The toast's state goes with it, as a fresh run has it.
+        if (ReferenceEquals(gameObject.World.Local<RunToast>().instance, this))
         {
-            ResetForTests();
+            gameObject.World.ForgetLocal<RunToast>();
         }
     }
 
@@ -401,5 +409,19 @@ public sealed class UIToast : Behaviour
             StopCoroutine(routine);
             routine = null;
         }
+    }
+
+    private static RunToast RunToastNow => RunLocal.Of<RunToast>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunToast
+    {
+        public UIToast? instance { get; set; }
+
+        public float elapsedTime { get; set; }
+
+        public ToastType toastType { get; set; }
+
+        public UIAnimStatus Status { get; set; } = UIAnimStatus.IsHide;
     }
 }

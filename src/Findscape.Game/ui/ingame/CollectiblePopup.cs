@@ -12,7 +12,8 @@ namespace Findscape.Game.UI;
 /// The item-found card: it rises over the item on the map with the item's picture, its name
 /// without digits and a count (of the kind, or of the whole level in the special challenge),
 /// stays 0.8 s, then fades upward and goes back to its pool. It keeps to its point on the map
-/// while the camera moves.
+/// while the camera moves, but never leaves the screen's sides nor slides under the HUD's top bar:
+/// an item found near an edge still shows its whole card.
 /// </summary>
 public class CollectiblePopup : Behaviour
 {
@@ -32,6 +33,9 @@ public class CollectiblePopup : Behaviour
     public Text? txtNameCollectible;
 
     public Text? txtCountCollectible;
+
+    /// <summary>The HUD's top bar: the card stays below it.</summary>
+    public RectTransform? topBar;
 
     /// <summary>The map point the card stands over, with its rise.</summary>
     public Vector3 mapPoint { get; private set; }
@@ -130,6 +134,53 @@ public class CollectiblePopup : Behaviour
         if (moving is not null)
         {
             OverlayPoint.Place(moving, _canvas, mapPoint + new Vector3(0, _rise, 0));
+            KeepOnScreen(moving);
+        }
+    }
+
+    /// <summary>Shifts the card so that all it shows lies between the screen's sides and between the top bar and the bottom edge.</summary>
+    private void KeepOnScreen(RectTransform moving)
+    {
+        if (_canvas is null || Shown() is not { } card)
+        {
+            return;
+        }
+
+        var top = topBar is { } bar && bar.gameObject.activeInHierarchy ? RectTransformUtility.ScreenRect(bar).yMax : 0f;
+        var dx = Shift(card.xMin, card.xMax, 0f, Screen.width);
+        var dy = Shift(card.yMin, card.yMax, top, Screen.height);
+        if (dx == 0f && dy == 0f)
+        {
+            return;
+        }
+
+        var pivot = _canvas.WorldToScreenPoint(moving.position);
+        var p = _canvas.ScreenToWorldPoint(pivot + new Vector2(dx, dy));
+        moving.position = new Vector3(p.X, p.Y, moving.position.Z);
+    }
+
+    /// <summary>How far to move the span [<paramref name="min"/>, <paramref name="max"/>] into [<paramref name="low"/>, <paramref name="high"/>]; a span wider than the room keeps its start in.</summary>
+    private static float Shift(float min, float max, float low, float high) =>
+        min < low ? low - min : max > high ? MathF.Max(high - max, low - min) : 0f;
+
+    /// <summary>The screen bounds of the card's drawn pieces (name plate, picture, count badge), or null when none is shown.</summary>
+    private RectF? Shown()
+    {
+        RectF? bounds = null;
+        Add(rectBodyCollectible);
+        Add(imgCollectible?.rectTransform);
+        Add(txtCountCollectible?.transform.parent as RectTransform);
+        return bounds;
+
+        void Add(RectTransform? piece)
+        {
+            if (piece is null || !piece.gameObject.activeInHierarchy)
+            {
+                return;
+            }
+
+            var r = RectTransformUtility.ScreenRect(piece);
+            bounds = bounds is { } b ? RectF.MinMax(MathF.Min(b.xMin, r.xMin), MathF.Min(b.yMin, r.yMin), MathF.Max(b.xMax, r.xMax), MathF.Max(b.yMax, r.yMax)) : r;
         }
     }
 }

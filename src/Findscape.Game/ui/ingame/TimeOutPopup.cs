@@ -63,9 +63,15 @@ public class TimeOutPopup : PopupBase
                 frame.transform.SetParent(null);
                 frame.gameObject.SetActive(false);
             }
+
+            // Given up: a later pause or quit must not write the wiped finds back, nor report a quit.
+            manager.LevelInstance!.EndPlay();
         }
 
         this.PostEvent(EventID.PauseCountDown, true);
+        // The HUD stops before this popup goes: its countdown, still at 0, would open the popup
+        // again over the home screen (during the hide, or at once after it).
+        UIIngame.instance?.StopPlay();
         Push(UIPath.HOMEPANEL);
         Close();
     }

@@ -14,7 +14,11 @@ public class UIEffect : Behaviour
     public EfxCollectible? efxCollectible;
 
     /// <summary>The active flight layer, if any: without it the bar shows a find at once.</summary>
-    public static UIEffect? instance { get; private set; }
+    public static UIEffect? instance
+    {
+        get => RunEffectNow.instance;
+        private set => RunEffectNow.instance = value;
+    }
 
     /// <summary>Whether a find in <paramref name="mode"/> lands on its entry by a flight.</summary>
     public static bool Flies(ModeGameplay mode) => instance is { isActiveAndEnabled: true } && mode != ModeGameplay.SpecialChallenge;
@@ -51,5 +55,13 @@ public class UIEffect : Behaviour
         {
             instance = null;
         }
+    }
+
+    private static RunEffect RunEffectNow => RunLocal.Of<RunEffect>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunEffect
+    {
+        public UIEffect? instance { get; set; }
     }
 }

@@ -8,7 +8,11 @@ namespace Findscape.Game.UI;
 public partial class UIIngame
 {
     /// <summary>How tall the banner on screen is, in reference canvas units; the scene points it at the advert facade. Null: no banner.</summary>
-    public static Func<float>? bannerHeight;
+    public static Func<float>? bannerHeight
+    {
+        get => RunHudNow.bannerHeight;
+        set => RunHudNow.bannerHeight = value;
+    }
 
     /// <summary>How much of the screen's bottom the interface covers: the strip, and the panel when it is out.</summary>
     private float BottomCover() => (isShowCollection ? uiOffset : 0f) + bannerOffset;

@@ -27,6 +27,15 @@ public partial class UIIngame
 
     public void PauseCountDownHander(object? param) => canCountDownTimmingMode = param is true;
 
+    /// <summary>The play ended without a win (given up at the time-out): the countdown and the interstitial timer stop and the HUD is no longer in play.</summary>
+    public void StopPlay()
+    {
+        canCountDownTimmingMode = false;
+        canShowInterPopup = false;
+        timeCountDownInter = 0f;
+        isPlaying = false;
+    }
+
     private static string Clock(float seconds)
     {
         var whole = (int)MathF.Max(0f, seconds);

@@ -9,7 +9,11 @@ namespace Findscape.Game.UI;
 public partial class UIIngame
 {
     /// <summary>The advert facade's answers; null until adverts exist, so no interstitial is ever offered.</summary>
-    public static IInterstitialGate? interstitials;
+    public static IInterstitialGate? interstitials
+    {
+        get => RunHudNow.interstitials;
+        set => RunHudNow.interstitials = value;
+    }
 
     public void ResetShowInter(bool canShowInter, bool canResetTime)
     {

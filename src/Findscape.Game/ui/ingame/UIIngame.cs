@@ -24,6 +24,9 @@ public partial class UIIngame : Behaviour
 {
     private const string Tag = "[UIIngame] ";
 
+    /// <summary>The top bar (home, title, progress): the found-item cards keep below it.</summary>
+    public RectTransform? topBar;
+
     public Button? btnHome;
 
     public Button? btnArrow;
@@ -139,13 +142,10 @@ public partial class UIIngame : Behaviour
     public float timeCountDownInter;
 
     /// <summary>The HUD of this run (the popup loader will hold it as its in-game interface).</summary>
-    public static UIIngame? instance { get; private set; }
-
-    internal static void ResetForTests()
+    public static UIIngame? instance
     {
-        instance = null;
-        interstitials = null;
-        bannerHeight = null;
+        get => RunHudNow.instance;
+        private set => RunHudNow.instance = value;
     }
 
     public void InitLevelHandler(object? param)
@@ -494,5 +494,17 @@ public partial class UIIngame : Behaviour
         {
             btnHome.interactable = on;
         }
+    }
+
+    private static RunHud RunHudNow => RunLocal.Of<RunHud>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunHud
+    {
+        public UIIngame? instance { get; set; }
+
+        public IInterstitialGate? interstitials { get; set; }
+
+        public Func<float>? bannerHeight { get; set; }
     }
 }

@@ -71,7 +71,11 @@ public class GameUIManager : Behaviour
     /// </summary>
     public bool directLevel;
 
-    public static GameUIManager? instance { get; private set; }
+    public static GameUIManager? instance
+    {
+        get => RunMenusNow.instance;
+        private set => RunMenusNow.instance = value;
+    }
 
     /// <summary>Opens (or re-opens) the panel of <paramref name="path"/>; null when the path has no template.</summary>
     public GameObject? PushUIPopup(string path)
@@ -248,8 +252,6 @@ public class GameUIManager : Behaviour
         }
     }
 
-    internal static void ResetForTests() => instance = null;
-
     protected override void Awake()
     {
         if (instance.IsAlive() && !ReferenceEquals(instance, this))
@@ -341,5 +343,13 @@ public class GameUIManager : Behaviour
         PushUIPopup(UIPath.HOMEPANEL);
         Debug.Log(Tag + "Home screen built in " + clock.Elapsed.TotalMilliseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " ms");
         Debug.Log(Tag + "Home screen open " + Time.realtimeSinceStartup.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " s after the world started (" + HomeDelay.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s of it the designed wait)");
+    }
+
+    private static RunMenus RunMenusNow => RunLocal.Of<RunMenus>();
+
+    /// <summary>This type's state of one run, with the values a fresh run starts on.</summary>
+    private sealed class RunMenus
+    {
+        public GameUIManager? instance { get; set; }
     }
 }
