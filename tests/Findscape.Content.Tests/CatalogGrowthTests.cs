@@ -3,74 +3,54 @@ using Findscape.Game.Data.Content;
 
 namespace Findscape.Content.Tests;
 
-/// <summary>The catalog grows with new maps without moving the levels a player already has on the road.</summary>
+/// <summary>The catalog grows with the maps: levels a player may have won keep their numbers, the new maps' levels come after them.</summary>
 public class CatalogGrowthTests
 {
-    private static readonly string Root = ContentFixture.RealRoot;
-    private static readonly MapRecipeRecord Farm = ContentLoader.Load(Root, ContentLoader.RecipeFile("farm"), ContentJsonContext.Default.MapRecipeRecord, [])!;
-    private static readonly string[] NewMaps = ["m10", "m11", "m12", "m13", "m14"];
-    private static readonly MapAssetRecord FarmLayout = ContentLoader.Load(Root, ContentLoader.LayoutFile("farm"), ContentJsonContext.Default.MapAssetRecord, [])!;
+    private static readonly MapRecipeRecord Farm = ContentLoader.Load(ContentFixture.RealRoot, ContentLoader.RecipeFile("farm"), ContentJsonContext.Default.MapRecipeRecord, [])!;
+    private static readonly MapAssetRecord FarmLayout = ContentLoader.Load(ContentFixture.RealRoot, ContentLoader.LayoutFile("farm"), ContentJsonContext.Default.MapAssetRecord, [])!;
 
-    /// <summary>Maps m0 … m(n-1) in play order, all with the farm's layout.</summary>
-    private static List<(MapRecipeRecord, MapAssetRecord)> Maps(int n) =>
-        Enumerable.Range(0, n).Select(i => (Farm with { key = $"m{i}", play = Farm.play with { order = i + 1 } }, FarmLayout)).ToList();
+    private static List<(MapRecipeRecord recipe, MapAssetRecord layout)> Maps(params int[] numbers) =>
+        numbers.Select(n => (Farm with { key = $"m{n:00}", play = Farm.play with { order = n } }, FarmLayout)).ToList();
 
-    private static List<List<LevelDataViewRecord>> Lists(CatalogRecord c) => [c.levelClassic, c.levelPair, c.levelTimming, c.levelSpecialChallenge, c.levelHardChallenge];
-
-    private static string MapOf(LevelDataViewRecord e) => e.levelAsset.levelClassicInform.keyLoadData;
+    private static List<string> Keys(List<LevelDataViewRecord> levels) => levels.Select(l => l.keySave).ToList();
 
     [Fact]
-    public void NewMapsAreAppendedAfterTheShippedLevelsWhichKeepTheirPlaces()
+    public void NewMapsAddTheirLevelsAfterTheKeptOnesInEveryModeAndTwoChallengesForEveryFive()
     {
-        var shipped = CatalogBuilder.Build(Maps(10));
-        var grown = CatalogBuilder.Build(Maps(15), shipped);
+        var ten = CatalogBuilder.Build(Maps(Enumerable.Range(1, 10).ToArray()));
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => $"classic_m{n:00}"), Keys(ten.levelClassic));
+        Assert.Equal("pair_m04", ten.levelPair[0].keySave);
+        Assert.Equal((8, 8), (ten.levelSpecialChallenge.Count, ten.levelHardChallenge.Count));
 
-        foreach (var (before, after) in Lists(shipped).Zip(Lists(grown)))
+        var fifteen = CatalogBuilder.Build(Maps(Enumerable.Range(1, 15).ToArray()), ten);
+        var twenty = CatalogBuilder.Build(Maps(Enumerable.Range(1, 20).ToArray()), fifteen);
+        foreach (var (before, after, added) in new[] { (ten, fifteen, 11..15), (fifteen, twenty, 16..20) })
         {
-            Assert.Equal(before.Select(e => e.keySave), after.Take(before.Count).Select(e => e.keySave));
-            Assert.Equal(Enumerable.Range(1, after.Count), after.Select(e => e.level));
-            Assert.Equal(Enumerable.Range(0, after.Count), after.Select(e => e.index));
-            Assert.Equal(after.Count, after.Select(e => e.keySave).Distinct(StringComparer.Ordinal).Count());
-            Assert.All(after.Skip(before.Count), e => Assert.Contains(MapOf(e), NewMaps));
+            foreach (var (old, grown) in new[]
+            {
+                (before.levelClassic, after.levelClassic), (before.levelPair, after.levelPair), (before.levelTimming, after.levelTimming),
+                (before.levelSpecialChallenge, after.levelSpecialChallenge), (before.levelHardChallenge, after.levelHardChallenge),
+            })
+            {
+                Assert.Equal(Keys(old), Keys(grown)[..old.Count]);
+                Assert.Equal(Enumerable.Range(0, grown.Count), grown.Select(l => l.index));
+                Assert.Equal(Enumerable.Range(1, grown.Count), grown.Select(l => l.level));
+                var maps = grown[old.Count..].Select(l => int.Parse(l.levelAsset.levelClassicInform.keyLoadData[1..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+                Assert.All(maps, m => Assert.InRange(m, added.Start.Value, added.End.Value));
+            }
+
+            Assert.Equal(Enumerable.Range(added.Start.Value, 5).Select(n => $"classic_m{n:00}"), Keys(after.levelClassic)[^5..]);
+            Assert.Equal(Enumerable.Range(added.Start.Value, 5).Select(n => $"pair_m{n:00}").Order(), Keys(after.levelPair)[^5..].Order());
+            Assert.NotEqual(Keys(after.levelClassic)[^5..].Select(k => k[8..]), Keys(after.levelPair)[^5..].Select(k => k[5..]));
         }
 
-        // Each play mode gains one level per new map; each challenge two for the five new maps.
-        foreach (var mode in Lists(grown).Take(3))
-        {
-            Assert.Equal(NewMaps, mode.Skip(10).Select(MapOf).Order(StringComparer.Ordinal));
-        }
+        Assert.Equal((20, 12, 12), (twenty.levelTimming.Count, twenty.levelSpecialChallenge.Count, twenty.levelHardChallenge.Count));
+        Assert.Equal(24, twenty.levelSpecialChallenge.Concat(twenty.levelHardChallenge).Select(l => l.keySave).Distinct().Count());
 
-        Assert.Equal(10, grown.levelSpecialChallenge.Count);
-        Assert.Equal(10, grown.levelHardChallenge.Count);
-        Assert.All(grown.levelHardChallenge.Skip(8), e => Assert.Equal(FarmLayout.HardAndroid(e.levelAsset.levelClassicInform.mapOpenTarget).Count, e.totalItemInMap));
-
-        // Maps landed one at a time end in the same shape: the new maps after the shipped levels, two more challenges.
-        var stepwise = shipped;
-        for (var n = 11; n <= 15; n++)
-        {
-            stepwise = CatalogBuilder.Build(Maps(n), stepwise);
-        }
-
-        Assert.Equal(Lists(grown).Select(l => l.Count), Lists(stepwise).Select(l => l.Count));
-        Assert.All(Lists(stepwise).Take(3), mode => Assert.Equal(NewMaps, mode.Skip(10).Select(MapOf)));
-        Assert.All(Lists(stepwise).Skip(3), list => Assert.All(list.Skip(8), e => Assert.Contains(MapOf(e), NewMaps)));
-
-        // Building again from the grown catalog changes nothing.
-        Assert.Equal(Lists(grown).Select(l => l.Select(e => e.keySave).ToList()), Lists(CatalogBuilder.Build(Maps(15), grown)).Select(l => l.Select(e => e.keySave).ToList()));
-    }
-
-    [Fact]
-    public void LevelsOfAMapThatIsGoneAreDroppedAndTheRestRenumbered()
-    {
-        var shipped = CatalogBuilder.Build(Maps(10));
-        var maps = Maps(10).Where(m => m.Item1.key != "m4").ToList();
-
-        var rebuilt = CatalogBuilder.Build(maps, shipped);
-
-        foreach (var (before, after) in Lists(shipped).Zip(Lists(rebuilt)))
-        {
-            Assert.Equal(before.Where(e => MapOf(e) != "m4").Select(e => e.keySave), after.Select(e => e.keySave));
-            Assert.Equal(Enumerable.Range(1, after.Count), after.Select(e => e.level));
-        }
+        // A map taken away takes its levels with it; the rest close up.
+        var without = CatalogBuilder.Build(Maps([.. Enumerable.Range(1, 20).Where(n => n != 3)]), twenty);
+        Assert.Equal(Keys(twenty.levelClassic).Where(k => k != "classic_m03"), Keys(without.levelClassic));
+        Assert.DoesNotContain(without.levelHardChallenge, l => l.levelAsset.levelClassicInform.keyLoadData == "m03");
+        Assert.Equal(Enumerable.Range(0, 19), without.levelPair.Select(l => l.index));
     }
 }

@@ -142,8 +142,8 @@ public class ContentValidatorTests
         var catalog = ContentLoader.Load(fixture.Root, ContentLoader.CatalogFile, ContentJsonContext.Default.CatalogRecord, [])!;
         var maps = Directory.GetDirectories(fixture.PathOf("maps")).Length;
         Assert.Equal(
-            $"content OK: Classic {catalog.levelClassic.Count}, Pair {catalog.levelPair.Count}, Timming {catalog.levelTimming.Count}, "
-            + $"SpecialChallenge {catalog.levelSpecialChallenge.Count}, HardChallenge {catalog.levelHardChallenge.Count} levels; {maps} maps",
+            $"content OK: Classic {catalog.levelClassic.Count}, Pair {catalog.levelPair.Count}, Timming {catalog.levelTimming.Count}, " +
+            $"SpecialChallenge {catalog.levelSpecialChallenge.Count}, HardChallenge {catalog.levelHardChallenge.Count} levels; {maps} maps",
             result.Report);
         var after = Directory.EnumerateFiles(fixture.Root, "*", SearchOption.AllDirectories).ToList();
         Assert.Equal(before.Keys.Order(), after.Order());

@@ -22,12 +22,14 @@ public class RealContentTests
     public void TheShippedContentChecksCleanWithEnoughLevelsInEveryMode()
     {
         Assert.True(Result.Ok, Result.Report);
-        // Every map folder is a map, and each play mode has a level on every map.
+        // One level of each mode per map, the challenges as many as the catalog builder gives that many maps (8 for 10 maps, 12 for 20).
         var maps = Directory.GetDirectories(Path.Combine(ContentFixture.RealRoot, "maps")).Length;
         Assert.True(maps >= 10, $"{maps} maps");
         Assert.Equal(maps, Result.MapCount);
-        Assert.True(Result.LevelsPerMode["Classic"] >= maps && Result.LevelsPerMode["Pair"] >= maps && Result.LevelsPerMode["Timming"] >= maps);
-        Assert.True(Result.LevelsPerMode["SpecialChallenge"] >= 8 && Result.LevelsPerMode["HardChallenge"] >= 8);
+        var challenges = CatalogBuilder.ChallengeCount(maps);
+        Assert.Equal(
+            (maps, maps, maps, challenges, challenges),
+            (Result.LevelsPerMode["Classic"], Result.LevelsPerMode["Pair"], Result.LevelsPerMode["Timming"], Result.LevelsPerMode["SpecialChallenge"], Result.LevelsPerMode["HardChallenge"]));
     }
 
     [Fact]

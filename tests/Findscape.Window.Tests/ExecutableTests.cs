@@ -25,18 +25,25 @@ public sealed class ExecutableTests : IDisposable
         Assert.False(Directory.Exists(data));
     }
 
-    [Theory]
-    [InlineData("Classic")]
-    [InlineData("SpecialChallenge")]
-    public void ALevelPastTheCatalogNamesTheRangeAndWritesNothing(string mode)
+    /// <summary>One past the last level of two modes, as the shipped catalog has them.</summary>
+    public static TheoryData<string, string, string> PastTheLast()
     {
-        // One past the shipped catalog's last level, whatever its length.
-        var catalog = System.Text.Json.JsonSerializer.Deserialize(
-            File.ReadAllText(Path.Combine(Findscape.Game.Data.Content.ContentPaths.Locate() ?? throw new InvalidOperationException("no content"), "catalog.json")),
-            Findscape.Game.Data.Content.ContentJsonContext.Default.CatalogRecord)!;
-        var count = (mode == "Classic" ? catalog.levelClassic : catalog.levelSpecialChallenge).Count;
-        var value = $"{mode}:{count}";
-        var range = $"its levels are 0 to {count - 1}";
+        var root = Findscape.Game.Data.Content.ContentPaths.Locate() ?? throw new InvalidOperationException("the repository's content folder was not found");
+        using var catalog = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "catalog.json")));
+        var data = new TheoryData<string, string, string>();
+        foreach (var (mode, list) in new[] { ("Classic", "levelClassic"), ("SpecialChallenge", "levelSpecialChallenge") })
+        {
+            var count = catalog.RootElement.GetProperty(list).GetArrayLength();
+            data.Add($"{mode}:{count}", mode, $"its levels are 0 to {count - 1}");
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PastTheLast))]
+    public void ALevelPastTheCatalogNamesTheRangeAndWritesNothing(string value, string mode, string range)
+    {
         var data = _temp.File("data");
 
         var result = Executable.Run(["--level", value, "--data-dir", data]);

@@ -9,121 +9,79 @@ public static class CatalogBuilder
     /// <summary>How far each mode's walk through the maps (in play order) starts from the first.</summary>
     public const int ClassicShift = 0, PairShift = 3, TimmingShift = 6;
 
+    /// <summary>How many levels each challenge has for a number of maps: eight for ten maps, two more for every five more, up to twelve.</summary>
+    public static int ChallengeCount(int maps) => Math.Min(Math.Min(12, 4 + (2 * maps / 5)), maps * 4);
+
     /// <summary>
-    /// One Classic, Pair and Timming level per map (each mode walks the maps in its own order so
-    /// the modes do not feel alike) and eight levels of each challenge over varied map targets.
-    /// <para>
-    /// Given the catalog already shipped (<paramref name="kept"/>), its levels keep their places, so
-    /// a player's road does not reshuffle when maps are added: only maps a mode does not list yet are
-    /// appended to it, walked in their own rotation, and the challenges gain two levels for every five
-    /// maps (8 for ten maps, 12 for twenty). Levels of maps that are gone are dropped; item counts
-    /// are always read afresh.
-    /// </para>
+    /// Each mode's maps in level order. A map already in <paramref name="existing"/> keeps its level
+    /// there (a player's progress is saved by level number), new maps follow in play order, each
+    /// mode walking them from its own shift so the modes do not feel alike.
     /// </summary>
-    public static CatalogRecord Build(IReadOnlyList<(MapRecipeRecord recipe, MapAssetRecord layout)> maps, CatalogRecord? kept = null)
+    public static (List<string> Classic, List<string> Pair, List<string> Timming) Order(IReadOnlyList<string> playOrder, CatalogRecord? existing)
     {
-        if (kept is null)
+        List<string> Mode(IEnumerable<LevelDataViewRecord>? kept, int shift)
         {
-            return new CatalogRecord
-            {
-                levelClassic = Mode(maps, "classic", ClassicShift),
-                levelPair = Mode(maps, "pair", PairShift),
-                levelTimming = Mode(maps, "timming", TimmingShift),
-                levelSpecialChallenge = Challenges(maps, "special", 1, Math.Min(8, maps.Count * 4), hard: false),
-                levelHardChallenge = Challenges(maps, "hard", 5, Math.Min(8, maps.Count * 4), hard: true),
-            };
+            var order = (kept ?? []).Select(e => e.levelAsset.levelClassicInform.keyLoadData).Where(playOrder.Contains).Distinct(StringComparer.Ordinal).ToList();
+            var fresh = playOrder.Where(k => !order.Contains(k)).ToList();
+            order.AddRange(fresh.Select((_, i) => fresh[(i + shift) % fresh.Count]));
+            return order;
         }
 
+        return (Mode(existing?.levelClassic, ClassicShift), Mode(existing?.levelPair, PairShift), Mode(existing?.levelTimming, TimmingShift));
+    }
+
+    /// <summary>
+    /// One Classic, Pair and Timming level per map and <see cref="ChallengeCount"/> levels of each
+    /// challenge over varied map targets. Levels of <paramref name="existing"/> whose maps are still
+    /// there keep their place; the new maps' levels are added after them.
+    /// </summary>
+    public static CatalogRecord Build(IReadOnlyList<(MapRecipeRecord recipe, MapAssetRecord layout)> maps, CatalogRecord? existing = null)
+    {
         var byKey = maps.ToDictionary(m => m.recipe.key, StringComparer.Ordinal);
-        List<LevelDataViewRecord> Still(List<LevelDataViewRecord> old, bool challenge) =>
-            old.Where(e => byKey.ContainsKey(MapOf(e))).Select(e =>
+        var playOrder = maps.Select(m => m.recipe.key).ToList();
+        var (classic, pair, timming) = Order(playOrder, existing);
+        List<LevelDataViewRecord> Mode(string prefix, List<string> order, Func<MapAssetRecord, int> count) =>
+            order.Select((key, i) => Entry(i, $"{prefix}_{key}", count(byKey[key].layout), Inform(byKey[key].recipe, byKey[key].recipe.title, byKey[key].recipe.titleHard, 1, 0))).ToList();
+
+        List<LevelDataViewRecord> Challenge(string prefix, int shift, bool hard, List<LevelDataViewRecord>? kept)
+        {
+            var picks = (kept ?? [])
+                .Select(e => (key: e.levelAsset.levelClassicInform.keyLoadData, target: e.levelAsset.levelClassicInform.mapOpenTarget))
+                .Where(p => byKey.ContainsKey(p.key) && p.target is >= 1 and <= 4)
+                .Distinct()
+                .ToList();
+            // New entries walk the maps new to the catalog, or all of them when none is new.
+            var known = (existing?.levelClassic ?? []).Select(e => e.levelAsset.levelClassicInform.keyLoadData).ToHashSet(StringComparer.Ordinal);
+            var fresh = playOrder.Where(k => !known.Contains(k)).ToList();
+            var pool = fresh.Count > 0 ? fresh : playOrder;
+            for (var i = 0; picks.Count < ChallengeCount(maps.Count) && i < pool.Count * 4; i++)
             {
-                var layout = byKey[MapOf(e)].layout;
-                var target = e.levelAsset.levelClassicInform.mapOpenTarget;
-                var count = !challenge ? ModeCount(e.keySave, layout) : e.keySave.StartsWith("hard_", StringComparison.Ordinal) ? layout.HardAndroid(target).Count : layout.SpecialAndroid(target).Count;
-                return e with { totalItemInMap = count };
-            }).ToList();
-
-        List<(MapRecipeRecord, MapAssetRecord)> Unlisted(List<LevelDataViewRecord> listed)
-        {
-            var keys = listed.Select(MapOf).ToHashSet(StringComparer.Ordinal);
-            return maps.Where(m => !keys.Contains(m.recipe.key)).ToList();
-        }
-
-        static List<LevelDataViewRecord> Numbered(IEnumerable<LevelDataViewRecord> all) => all.Select((e, i) => e with { level = i + 1, index = i }).ToList();
-
-        List<LevelDataViewRecord> Play(List<LevelDataViewRecord> old, string prefix, int shift)
-        {
-            var still = Still(old, challenge: false);
-            return Numbered(still.Concat(Mode(Unlisted(still), prefix, shift)));
-        }
-
-        // The challenges grow with the maps (8 for ten maps, 12 for twenty), their new levels going to the newest maps they do not visit yet.
-        List<LevelDataViewRecord> Challenge(List<LevelDataViewRecord> old, string prefix, int shift, bool hard)
-        {
-            var still = Still(old, challenge: true);
-            var need = 4 + (2 * maps.Count / 5) - still.Count;
-            // Newest maps first: the older ones had their share when the catalog was shipped.
-            var pool = (Unlisted(still) is { Count: > 0 } unlisted ? unlisted : maps.ToList()).AsEnumerable().Reverse().ToList();
-            var keys = still.Select(e => e.keySave).ToHashSet(StringComparer.Ordinal);
-            var added = new List<LevelDataViewRecord>();
-            for (var i = 0; added.Count < need && i < need * 8; i++)
-            {
-                var (recipe, layout) = pool[i % pool.Count];
-                var target = 1 + (still.Count + i + shift) % 4;
-                var entry = ChallengeEntry(recipe, layout, prefix, target, hard, still.Count + added.Count);
-                if (keys.Add(entry.keySave))
+                var key = pool[(i + shift) % pool.Count];
+                var target = 1 + ((i + shift + (i / pool.Count)) % 4);
+                if (!picks.Contains((key, target)))
                 {
-                    added.Add(entry);
+                    picks.Add((key, target));
                 }
             }
 
-            return Numbered(still.Concat(added));
+            return picks.Select((p, i) =>
+            {
+                var (recipe, layout) = byKey[p.key];
+                var area = recipe.areas.FirstOrDefault(a => a.area == p.target)?.character ?? $"area {p.target}";
+                var place = char.ToUpperInvariant(area[0]) + area[1..];
+                var items = hard ? layout.HardAndroid(p.target).Count : layout.SpecialAndroid(p.target).Count;
+                return Entry(i, $"{prefix}_{recipe.key}_{p.target}", items, Inform(recipe, $"{recipe.title}: {place}", $"{recipe.titleHard}: {place}", p.target, p.target));
+            }).ToList();
         }
 
         return new CatalogRecord
         {
-            levelClassic = Play(kept.levelClassic, "classic", ClassicShift),
-            levelPair = Play(kept.levelPair, "pair", PairShift),
-            levelTimming = Play(kept.levelTimming, "timming", TimmingShift),
-            levelSpecialChallenge = Challenge(kept.levelSpecialChallenge, "special", 1, hard: false),
-            levelHardChallenge = Challenge(kept.levelHardChallenge, "hard", 3, hard: true),
+            levelClassic = Mode("classic", classic, l => l.ListItemClassicAndroid.Count),
+            levelPair = Mode("pair", pair, l => l.ListItemPairAndroid.Count),
+            levelTimming = Mode("timming", timming, l => l.ListItemTimmingAndroid.Count),
+            levelSpecialChallenge = Challenge("special", 1, hard: false, existing?.levelSpecialChallenge),
+            levelHardChallenge = Challenge("hard", 5, hard: true, existing?.levelHardChallenge),
         };
-    }
-
-    private static string MapOf(LevelDataViewRecord e) => e.levelAsset.levelClassicInform.keyLoadData;
-
-    private static int ModeCount(string keySave, MapAssetRecord layout) =>
-        keySave.StartsWith("pair_", StringComparison.Ordinal) ? layout.ListItemPairAndroid.Count
-        : keySave.StartsWith("timming_", StringComparison.Ordinal) ? layout.ListItemTimmingAndroid.Count
-        : layout.ListItemClassicAndroid.Count;
-
-    private static List<LevelDataViewRecord> Mode(IReadOnlyList<(MapRecipeRecord recipe, MapAssetRecord layout)> maps, string prefix, int shift)
-    {
-        var n = maps.Count;
-        return Enumerable.Range(0, n).Select(i =>
-        {
-            var (recipe, layout) = maps[(i + shift) % n];
-            return Entry(i, $"{prefix}_{recipe.key}", ModeCount(prefix + "_", layout), Inform(recipe, recipe.title, recipe.titleHard, 1, 0));
-        }).ToList();
-    }
-
-    private static List<LevelDataViewRecord> Challenges(IReadOnlyList<(MapRecipeRecord recipe, MapAssetRecord layout)> maps, string prefix, int shift, int count, bool hard)
-    {
-        var n = maps.Count;
-        return Enumerable.Range(0, n == 0 ? 0 : count).Select(i =>
-        {
-            var (recipe, layout) = maps[(i + shift) % n];
-            return ChallengeEntry(recipe, layout, prefix, 1 + (i + shift + i / n) % 4, hard, i);
-        }).ToList();
-    }
-
-    private static LevelDataViewRecord ChallengeEntry(MapRecipeRecord recipe, MapAssetRecord layout, string prefix, int target, bool hard, int index)
-    {
-        var area = recipe.areas.FirstOrDefault(a => a.area == target)?.character ?? $"area {target}";
-        var place = char.ToUpperInvariant(area[0]) + area[1..];
-        var items = hard ? layout.HardAndroid(target).Count : layout.SpecialAndroid(target).Count;
-        return Entry(index, $"{prefix}_{recipe.key}_{target}", items, Inform(recipe, $"{recipe.title}: {place}", $"{recipe.titleHard}: {place}", target, target));
     }
 
     private static LevelDataViewRecord Entry(int index, string key, int items, LevelInformRecord inform) => new()

@@ -12,10 +12,10 @@ namespace Findscape.Content.Scenes;
 /// are the clutter that frames every item slot). Each piece paints its own ground (water first),
 /// keeps its ground clear of the area's filler and names the landmarks the bake must show.
 /// </summary>
-public static class SetPieces
+public static partial class SetPieces
 {
     /// <summary>The arrangements a recipe may ask for.</summary>
-    public static readonly string[] Kinds = ["keep", "pier", "market", "bigtop", "square", "lane", "pond", "farmyard", "grove", "landmark", "camp", "trainset", "table", "counter", "gallery", "enclosure"];
+    public static readonly string[] Kinds = ["keep", "pier", "market", "bigtop", "square", "lane", "pond", "farmyard", "grove", "landmark", "camp", "platform", "wreck", "classroom", "coralbed", "module", "trainset", "table", "counter", "gallery", "enclosure"];
 
     private const uint Wood = 0xFF8A6A48;
 
@@ -45,6 +45,11 @@ public static class SetPieces
             case "counter": Counter(build, record.size ?? 9f); break;
             case "gallery": Gallery(build, record.size ?? 9f); break;
             case "enclosure": Enclosure(build, record.size ?? 5f); break;
+            case "platform": Platform(build, Size(2.4f, ScaleBands.Vehicle)); break;
+            case "wreck": Wreck(build, Size(5f, ScaleBands.Building)); break;
+            case "classroom": Classroom(build, record.size ?? 9f); break;
+            case "coralbed": CoralBed(build, record.size ?? 4f); break;
+            case "module": Module(build, record.size ?? 4.5f); break;
             default: build.Missing = $"\"{record.kind}\" is not a set piece (one of {string.Join(", ", Kinds)})"; break;
         }
 
@@ -387,7 +392,7 @@ public static class SetPieces
         b.Radius = rx + 2.2f;
         b.Patch(c.X - rx - 1.6f, c.Y - ry - 1.6f, 2 * rx + 3.2f, 2 * ry + 3.2f, b.Accent, "play mat");
         var loop = Oval(c, rx, ry, 32);
-        b.Add(new PreparedFeature("track", loop, 0.6f, Bounds(loop), 0xFF9AA3AD, Wood, true), "track");
+        b.Add(new PreparedFeature("rails", loop, 0.7f, Bounds(loop), 0xFF9AA3AD, Wood, true), "track");
         // Engine first, carriages behind it round the loop, all on the rails.
         for (var i = 0; i < 3; i++)
         {

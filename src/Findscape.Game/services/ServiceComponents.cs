@@ -13,20 +13,19 @@ namespace Findscape.Game.Services;
 public static class ServiceComponents
 {
     /// <summary>The review client the rating popup uses (the popup loader's <c>inAppReviewClient</c>).</summary>
-    public static InAppReviewClient? Review { get; private set; }
-
-    private static WeakReference<World>? _installedIn;
+    public static InAppReviewClient? Review => RunLocal.Of<RunServices>().Review;
 
     /// <summary>Adds the components to <paramref name="world"/>; a second call for the same world adds nothing.</summary>
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (_installedIn is not null && _installedIn.TryGetTarget(out var done) && ReferenceEquals(done, world))
+        var installed = world.Local<RunServices>();
+        if (installed.Done)
         {
             return;
         }
 
-        _installedIn = new WeakReference<World>(world);
+        installed.Done = true;
         world.MakeCurrent();
         new GameObject(nameof(FirebaseManager)).AddComponent<FirebaseManager>();
         new GameObject(nameof(AppsflyerHelper)).AddComponent<AppsflyerHelper>();
@@ -35,6 +34,14 @@ public static class ServiceComponents
         new GameObject(nameof(PlayGamesServices)).AddComponent<PlayGamesServices>();
         var review = new GameObject(nameof(InAppReviewClient)).AddComponent<InAppReviewClient>();
         EngineObject.DontDestroyOnLoad(review.gameObject);
-        Review = review;
+        installed.Review = review;
+    }
+
+    /// <summary>Whether one run's world has the components, and its review client.</summary>
+    private sealed class RunServices
+    {
+        public bool Done { get; set; }
+
+        public InAppReviewClient? Review { get; set; }
     }
 }

@@ -38,14 +38,16 @@ internal sealed class GraphFileStore
     // copies a crash between two steps may leave under either name.
     private const int ChecksumsKept = 4;
 
-    private static readonly Dictionary<string, GraphFileStore> ByFolder = new(StringComparer.Ordinal);
-
     // Graph files this store wrote or read whole, by size and time: those need no second reading
     // before they become the backup. Anything else on the disk is checked first.
     private readonly Dictionary<string, (long Length, DateTime Written, string Sum)> _knownGood = new(StringComparer.Ordinal);
 
     // Main paths whose saved files exist but could not be read in this run.
     private readonly HashSet<string> _guarded = new(StringComparer.Ordinal);
+
+    // What the store remembers is shared by the save writer's thread and the main thread's loads and
+    // resets: one of them at a time.
+    private readonly object _gate = new();
 
     public GraphFileStore(string folder)
     {
@@ -62,17 +64,24 @@ internal sealed class GraphFileStore
 
     private static DateTime Now => World.Current?.Dates.Now ?? DateTime.Now;
 
-    /// <summary>The store of <paramref name="folder"/>; one per folder, so what it remembers follows the folder.</summary>
+    /// <summary>
+    /// The store of <paramref name="folder"/>; one per folder in a run, so what it remembers follows
+    /// the folder, and a new run (world) starts on what the disk says, as a fresh process does.
+    /// </summary>
     public static GraphFileStore For(string folder)
     {
         var full = Path.GetFullPath(folder);
-        if (!ByFolder.TryGetValue(full, out var store))
+        var stores = RunLocal.Of<RunStores>().ByFolder;
+        lock (stores)
         {
-            store = new GraphFileStore(full);
-            ByFolder[full] = store;
-        }
+            if (!stores.TryGetValue(full, out var store))
+            {
+                store = new GraphFileStore(full);
+                stores[full] = store;
+            }
 
-        return store;
+            return store;
+        }
     }
 
     public string PathOf(string fileName) => Path.Combine(Folder, fileName + Extension);
@@ -82,20 +91,20 @@ internal sealed class GraphFileStore
     /// place. Logs the "[SaveData]" lines; after a failure the last good copy is still under the main
     /// or the backup name, and no temporary file is left behind.
     /// </summary>
-    public bool Save(string fileName, object? graph)
+    public bool Save(string fileName, object? graph) => TrySerialize(fileName, graph) is { } bytes && Write(fileName, bytes);
+
+    /// <summary><see cref="Serialize"/>, with a refused graph logged as a failed save and answered with null.</summary>
+    public static byte[]? TrySerialize(string fileName, object? graph)
     {
-        byte[] bytes;
         try
         {
-            bytes = Serialize(fileName, graph);
+            return Serialize(fileName, graph);
         }
         catch (Exception e) when (e is IOException or NotSupportedException or InvalidDataException)
         {
             Debug.LogError("[SaveData] Exception: " + fileName + " " + e.Message);
-            return false;
+            return null;
         }
-
-        return Write(fileName, bytes);
     }
 
     /// <summary>
@@ -125,9 +134,18 @@ internal sealed class GraphFileStore
 
     /// <summary>
     /// The file steps of a save: writes <paramref name="bytes"/> (from <see cref="Serialize"/>) as
-    /// the graph file <paramref name="fileName"/>; true when the new file is in place.
+    /// the graph file <paramref name="fileName"/>; true when the new file is in place. Any thread;
+    /// one store's writes, loads and resets take turns.
     /// </summary>
     public bool Write(string fileName, byte[] bytes)
+    {
+        lock (_gate)
+        {
+            return WriteSteps(fileName, bytes);
+        }
+    }
+
+    private bool WriteSteps(string fileName, byte[] bytes)
     {
         string? temp = null;
         try
@@ -201,6 +219,14 @@ internal sealed class GraphFileStore
     /// </summary>
     public GameData? Load(string fileName)
     {
+        lock (_gate)
+        {
+            return LoadSteps(fileName);
+        }
+    }
+
+    private GameData? LoadSteps(string fileName)
+    {
         var path = PathOf(fileName);
         var backup = path + BackupSuffix;
         if (!Exists(path))
@@ -224,18 +250,28 @@ internal sealed class GraphFileStore
     public static void Deleted(string path)
     {
         var full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is { } folder && ByFolder.TryGetValue(folder, out var store))
+        var stores = RunLocal.Of<RunStores>().ByFolder;
+        GraphFileStore? store = null;
+        lock (stores)
         {
-            store.Forget(full);
+            if (Path.GetDirectoryName(full) is { } folder)
+            {
+                stores.TryGetValue(folder, out store);
+            }
         }
+
+        store?.Forget(full);
     }
 
     /// <summary>A file of ours was deleted on purpose: what was guarded or remembered of it goes.</summary>
     public void Forget(string path)
     {
         var full = Path.GetFullPath(path);
-        _knownGood.Remove(full);
-        _guarded.Remove(full.EndsWith(BackupSuffix, StringComparison.Ordinal) ? full[..^BackupSuffix.Length] : full);
+        lock (_gate)
+        {
+            _knownGood.Remove(full);
+            _guarded.Remove(full.EndsWith(BackupSuffix, StringComparison.Ordinal) ? full[..^BackupSuffix.Length] : full);
+        }
     }
 
     private static string UniqueTempPath(string path) =>
@@ -441,5 +477,11 @@ internal sealed class GraphFileStore
         return _knownGood.TryGetValue(path, out var known) && info.Exists && (known.Length, known.Written) == (info.Length, info.LastWriteTimeUtc)
             ? known.Sum
             : null;
+    }
+
+    /// <summary>The stores of one run, by folder.</summary>
+    private sealed class RunStores
+    {
+        public Dictionary<string, GraphFileStore> ByFolder { get; } = new(StringComparer.Ordinal);
     }
 }
