@@ -145,9 +145,10 @@ public sealed class WinTests
     [Fact]
     public void WinningTheLastOpenLevelOfAModeSelectsNothingButTheCompletionReachesTheFile()
     {
-        using var game = new GameWorld(index: 9).Play();
+        var last = GameWorld.ClassicLevels - 1;
+        using var game = new GameWorld(index: last).Play();
         var data = GameWorld.Data;
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < last; i++)
         {
             data.LevelDataSaveIndex(i, ModeGameplay.Classic)!.isCompleted = true;
         }
@@ -155,8 +156,8 @@ public sealed class WinTests
         game.Run(1);
         WinNow(game);
 
-        Assert.Equal(9, data.CurrentLevelSellect!.index);
-        var won = Saved(9);
+        Assert.Equal(last, data.CurrentLevelSellect!.index);
+        var won = Saved(last);
         Assert.True(won.isCompleted);
         Assert.False(won.isSelected);
         Assert.Empty(won.listCollectedItem ?? []);
