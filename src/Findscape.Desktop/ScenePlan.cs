@@ -64,6 +64,7 @@ public sealed class ScenePlan
             Cheats = options.Cheats,
             StartMode = options.Level?.Mode,
             StartIndex = options.Level?.Index,
+            ThenLevels = [.. options.Levels.Skip(1)],
             Autoplay = options.Autoplay,
             AutoplayZoom = options.FlightZoom,
         }))

@@ -38,14 +38,16 @@ public class ContentLoaderTests
         Check(ContentLoader.MaxCountItemFile, Json.MaxCountItemRecord);
         Check(ContentLoader.ManifestFile, Json.ArtManifestRecord);
         Check("art/selection.json", Json.ArtSelectionRecord);
-        foreach (var key in Directory.EnumerateDirectories(Path.Combine(root, "maps")).Select(Path.GetFileName).OfType<string>())
+        var keys = Directory.EnumerateDirectories(Path.Combine(root, "maps")).Select(Path.GetFileName).OfType<string>().ToList();
+        Assert.True(keys.Count >= 10, $"{keys.Count} maps");
+        foreach (var key in keys)
         {
             Check(ContentLoader.RecipeFile(key), Json.MapRecipeRecord);
             Check(ContentLoader.LayoutFile(key), Json.MapAssetRecord);
             Check(ContentLoader.LevelFile(key), Json.LevelSetupRecord);
         }
 
-        Assert.Equal(5 + 3 * 10, files);
+        Assert.Equal(5 + (3 * keys.Count), files);
     }
 
     private const string Level = """{"keyLoadData": "farm", "milesStone": [13, 30, 45], "timeCountdownTimmingMode": 180, "tutorialItemIndex": 8, "tutorialPairItemIndex": [12, 32], "widthDivide": 10.8, "heightDivide": 16.8}""";

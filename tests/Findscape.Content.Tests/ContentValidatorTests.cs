@@ -139,7 +139,12 @@ public class ContentValidatorTests
         var result = ContentChecker.Run(fixture.Root);
 
         Assert.True(result.Ok, result.Report);
-        Assert.Equal("content OK: Classic 10, Pair 10, Timming 10, SpecialChallenge 8, HardChallenge 8 levels; 10 maps", result.Report);
+        var catalog = ContentLoader.Load(fixture.Root, ContentLoader.CatalogFile, ContentJsonContext.Default.CatalogRecord, [])!;
+        var maps = Directory.GetDirectories(fixture.PathOf("maps")).Length;
+        Assert.Equal(
+            $"content OK: Classic {catalog.levelClassic.Count}, Pair {catalog.levelPair.Count}, Timming {catalog.levelTimming.Count}, " +
+            $"SpecialChallenge {catalog.levelSpecialChallenge.Count}, HardChallenge {catalog.levelHardChallenge.Count} levels; {maps} maps",
+            result.Report);
         var after = Directory.EnumerateFiles(fixture.Root, "*", SearchOption.AllDirectories).ToList();
         Assert.Equal(before.Keys.Order(), after.Order());
         Assert.All(after, f => Assert.Equal(before[f], File.ReadAllBytes(f)));

@@ -22,9 +22,14 @@ public class RealContentTests
     public void TheShippedContentChecksCleanWithEnoughLevelsInEveryMode()
     {
         Assert.True(Result.Ok, Result.Report);
-        Assert.Equal(10, Result.MapCount);
-        Assert.True(Result.LevelsPerMode["Classic"] >= 10 && Result.LevelsPerMode["Pair"] >= 10 && Result.LevelsPerMode["Timming"] >= 10);
-        Assert.True(Result.LevelsPerMode["SpecialChallenge"] >= 8 && Result.LevelsPerMode["HardChallenge"] >= 8);
+        // One level of each mode per map, the challenges as many as the catalog builder gives that many maps (8 for 10 maps, 12 for 20).
+        var maps = Directory.GetDirectories(Path.Combine(ContentFixture.RealRoot, "maps")).Length;
+        Assert.True(maps >= 10, $"{maps} maps");
+        Assert.Equal(maps, Result.MapCount);
+        var challenges = CatalogBuilder.ChallengeCount(maps);
+        Assert.Equal(
+            (maps, maps, maps, challenges, challenges),
+            (Result.LevelsPerMode["Classic"], Result.LevelsPerMode["Pair"], Result.LevelsPerMode["Timming"], Result.LevelsPerMode["SpecialChallenge"], Result.LevelsPerMode["HardChallenge"]));
     }
 
     [Fact]

@@ -58,6 +58,65 @@ public class SceneTests
         Assert.Empty(Problems(map));
     }
 
+    public static TheoryData<string, string[], string, string[], string[]> PlacePieces => new()
+    {
+        // kind, pictures, the ground its item slots lie on, pictures standing on that ground, pictures standing off it
+        { "platform", ["locomotive", "railway_car", "classical_building", "seat", "package"], "platform", [], ["engine", "car", "station"] },
+        { "wreck", ["ship", "pirate_flag", "wood", "package"], "sandbar", ["wreck", "flag"], [] },
+        { "classroom", ["chair", "books", "teacher", "potted_plant"], "classroom floor", ["desk", "teacher"], [] },
+        { "coralbed", ["coral", "rock", "shell", "squid"], "sand", ["coral"], [] },
+        { "module", ["desktop", "package", "astronaut", "rocket"], "deck", ["crew"], ["rocket"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlacePieces))]
+    public void APieceOfANewKindStandsOnItsOwnGroundWithItsSlotsOnItAndEveryLandmarkInSight(string kind, string[] sprites, string floorName, string[] on, string[] off)
+    {
+        var map = MapComposer.Compose(Scene([Piece(kind, 0, 0, [.. sprites])]), Manifest);
+
+        var piece = Assert.Single(map.Pieces);
+        Assert.Null(piece.Missing);
+        var floor = piece.Landmarks.Single(l => l.Name == floorName).Feature!;
+        bool OnFloor(float x, float y, float margin)
+        {
+            var r = floor.Rect;
+            if (floor.Kind == "patch")
+            {
+                var (dx, dy) = ((x - (r.x + (r.w / 2))) / (r.w / 2), (y - (r.y + (r.h / 2))) / (r.h / 2));
+                return (dx * dx) + (dy * dy) <= margin * margin;
+            }
+
+            return x >= r.x && x <= r.x + r.w && y >= r.y && y <= r.y + r.h;
+        }
+
+        Assert.True(piece.Slots.Count >= 3, $"{piece.Slots.Count} slots");
+        Assert.All(piece.Slots, s => Assert.True(OnFloor(s.X, s.Y, 1f), $"slot ({s.X}, {s.Y}) off the {floorName}"));
+        foreach (var name in on.Concat(off))
+        {
+            var pictures = piece.Landmarks.Where(l => l.Name == name).Select(l => l.Prop!.Value).ToList();
+            Assert.NotEmpty(pictures);
+            Assert.All(pictures, p => Assert.True(ScaleBands.Of(p.Sprite).Holds(p.Size), $"{p.Sprite} at {p.Size}"));
+            Assert.All(pictures, p => Assert.Equal(on.Contains(name), OnFloor(p.X, p.Y, 1f)));
+        }
+
+        // The area's filler keeps off the piece's ground; nothing is painted over its landmarks.
+        Assert.DoesNotContain(map.Props, p => !p.Piece && p.Style != PropStyle.Decal && OnFloor(p.X, p.Y, 0.8f));
+        Assert.Empty(Problems(map));
+    }
+
+    [Theory]
+    [InlineData("platform", new[] { "seat", "package" }, "vehicle pictures")]
+    [InlineData("wreck", new[] { "wood", "package" }, "ship picture")]
+    [InlineData("classroom", new[] { "teacher" }, "small pictures")]
+    [InlineData("coralbed", new[] { "rock", "shell" }, "coral pictures")]
+    [InlineData("module", new[] { "rocket" }, "small pictures")]
+    public void APieceOfANewKindWithoutThePicturesItNeedsIsReported(string kind, string[] sprites, string needs)
+    {
+        var map = MapComposer.Compose(Scene([Piece(kind, 0, 0, [.. sprites])]), Manifest);
+
+        Assert.Contains(Problems(map), p => p.entry == $"areas[0].setPieces[0] ({kind})" && p.reason.Contains(needs, StringComparison.Ordinal));
+    }
+
     public static TheoryData<float, bool> PierSpots => new()
     {
         { 0f, false },   // the shore, with the water to the east

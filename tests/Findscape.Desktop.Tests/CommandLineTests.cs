@@ -42,6 +42,15 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void AListOfLevelsIsReadInOrderAndItsFirstIsTheLevelOpened()
+    {
+        var options = LaunchOptions.Parse(["--level", "Classic:0,Classic:0,Pair:2"], out _)!;
+
+        Assert.Equal([(ModeGameplay.Classic, 0), (ModeGameplay.Classic, 0), (ModeGameplay.Pair, 2)], options.Levels);
+        Assert.Equal((ModeGameplay.Classic, 0), options.Level);
+    }
+
+    [Fact]
     public void EveryOptionIsReadAndTyped()
     {
         var shot = _temp.File("last.png");
@@ -91,6 +100,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--level", "Pair:-1")]
     [InlineData("--level", "Pair:x")]
     [InlineData("--level", "Pair:")]
+    [InlineData("--level", "Classic:0,Pair:x")]
+    [InlineData("--level", "Classic:0,")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--map-ppu", "0")]
     [InlineData("--map-ppu", "4.9")]

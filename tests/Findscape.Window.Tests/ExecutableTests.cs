@@ -25,9 +25,23 @@ public sealed class ExecutableTests : IDisposable
         Assert.False(Directory.Exists(data));
     }
 
+    /// <summary>One past the last level of two modes, as the shipped catalog has them.</summary>
+    public static TheoryData<string, string, string> PastTheLast()
+    {
+        var root = Findscape.Game.Data.Content.ContentPaths.Locate() ?? throw new InvalidOperationException("the repository's content folder was not found");
+        using var catalog = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "catalog.json")));
+        var data = new TheoryData<string, string, string>();
+        foreach (var (mode, list) in new[] { ("Classic", "levelClassic"), ("SpecialChallenge", "levelSpecialChallenge") })
+        {
+            var count = catalog.RootElement.GetProperty(list).GetArrayLength();
+            data.Add($"{mode}:{count}", mode, $"its levels are 0 to {count - 1}");
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData("Classic:10", "Classic", "its levels are 0 to 9")]
-    [InlineData("SpecialChallenge:8", "SpecialChallenge", "its levels are 0 to 7")]
+    [MemberData(nameof(PastTheLast))]
     public void ALevelPastTheCatalogNamesTheRangeAndWritesNothing(string value, string mode, string range)
     {
         var data = _temp.File("data");

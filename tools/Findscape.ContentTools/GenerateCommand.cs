@@ -24,6 +24,18 @@ public static class GenerateCommand
         // A map's place in play order sets how hard each mode's level on it hides.
         var playOrder = recipes.Where(r => r.recipe is not null).OrderBy(r => r.recipe!.play.order).ThenBy(r => r.key, StringComparer.Ordinal).Select(r => r.key).ToList();
         var masks = manifest is null ? [] : ArtMasks.Load(root, manifest.pictures.Select(p => p.name));
+
+        // Levels already in the catalog keep their numbers; a catalog that does not read stops the run rather than being replaced.
+        var catalogProblems = new List<ContentProblem>();
+        var existing = File.Exists(Path.Combine(root, ContentLoader.CatalogFile))
+            ? ContentLoader.Load(root, ContentLoader.CatalogFile, ContentJsonContext.Default.CatalogRecord, catalogProblems)
+            : null;
+        if (catalogProblems.Count > 0)
+        {
+            return Fail(catalogProblems);
+        }
+
+        var (classic, pair, timming) = CatalogBuilder.Order(playOrder, existing);
         bool Regenerate(string key) => (force && (onlyMap is null || onlyMap == key)) || !File.Exists(Path.Combine(root, ContentLoader.LayoutFile(key)));
 
         // Maps are generated side by side (each from its own seed, so the result is the same), then written in key order.
@@ -31,7 +43,7 @@ public static class GenerateCommand
         Parallel.ForEach(recipes.Where(r => r.recipe is not null && manifest is not null && Regenerate(r.key)), r =>
         {
             var composed = MapComposer.Compose(r.recipe!, manifest!);
-            var difficulty = LayoutDifficulty.ForPosition(playOrder.IndexOf(r.key), playOrder.Count);
+            var difficulty = LayoutDifficulty.ForLevels(classic.IndexOf(r.key), pair.IndexOf(r.key), timming.IndexOf(r.key), playOrder.Count);
             generated[r.key] = new LayoutGenerator(r.recipe!, manifest!, composed, masks, difficulty).Generate();
         });
 
@@ -70,22 +82,27 @@ public static class GenerateCommand
 
         if (problems.Count > 0)
         {
-            foreach (var p in problems)
-            {
-                Console.Error.WriteLine(p);
-            }
-
-            Console.Error.WriteLine("generate: catalog not written");
-            return 1;
+            return Fail(problems);
         }
 
         // Play order: gentle maps first, as the recipes rank them.
         maps = maps.OrderBy(m => m.recipe.play.order).ThenBy(m => m.recipe.key, StringComparer.Ordinal).ToList();
-        Write(root, ContentLoader.CatalogFile, CatalogBuilder.Build(maps), ContentJsonContext.Default.CatalogRecord);
+        Write(root, ContentLoader.CatalogFile, CatalogBuilder.Build(maps, existing), ContentJsonContext.Default.CatalogRecord);
         Write(root, ContentLoader.DailyRewardFile, CatalogBuilder.DailyRewards(), ContentJsonContext.Default.DailyRewardInformRecord);
         Write(root, ContentLoader.MaxCountItemFile, CatalogBuilder.MaxCounts(maps), ContentJsonContext.Default.MaxCountItemRecord);
         Console.WriteLine($"generate: {maps.Count} maps, catalog written");
         return 0;
+    }
+
+    private static int Fail(List<ContentProblem> problems)
+    {
+        foreach (var p in problems)
+        {
+            Console.Error.WriteLine(p);
+        }
+
+        Console.Error.WriteLine("generate: catalog not written");
+        return 1;
     }
 
     private static void Write<T>(string root, string relative, T value, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info)

@@ -9,41 +9,78 @@ public static class CatalogBuilder
     /// <summary>How far each mode's walk through the maps (in play order) starts from the first.</summary>
     public const int ClassicShift = 0, PairShift = 3, TimmingShift = 6;
 
-    /// <summary>
-    /// One Classic, Pair and Timming level per map (each mode walks the maps in its own order so
-    /// the modes do not feel alike) and eight levels of each challenge over varied map targets.
-    /// </summary>
-    public static CatalogRecord Build(IReadOnlyList<(MapRecipeRecord recipe, MapAssetRecord layout)> maps)
-    {
-        var n = maps.Count;
-        List<LevelDataViewRecord> Mode(string prefix, int shift, Func<MapAssetRecord, int> count) =>
-            Enumerable.Range(0, n).Select(i =>
-            {
-                var (recipe, layout) = maps[(i + shift) % n];
-                return Entry(i, $"{prefix}_{recipe.key}", count(layout), Inform(recipe, recipe.title, recipe.titleHard, 1, 0));
-            }).ToList();
+    /// <summary>How many levels each challenge has for a number of maps: eight for ten maps, two more for every five more, up to twelve.</summary>
+    public static int ChallengeCount(int maps) => Math.Min(Math.Min(12, 4 + (2 * maps / 5)), maps * 4);
 
-        List<LevelDataViewRecord> Challenge(string prefix, int shift, bool hard)
+    /// <summary>
+    /// Each mode's maps in level order. A map already in <paramref name="existing"/> keeps its level
+    /// there (a player's progress is saved by level number), new maps follow in play order, each
+    /// mode walking them from its own shift so the modes do not feel alike.
+    /// </summary>
+    public static (List<string> Classic, List<string> Pair, List<string> Timming) Order(IReadOnlyList<string> playOrder, CatalogRecord? existing)
+    {
+        List<string> Mode(IEnumerable<LevelDataViewRecord>? kept, int shift)
         {
-            var count = Math.Min(8, n * 4);
-            return Enumerable.Range(0, count).Select(i =>
+            var order = (kept ?? []).Select(e => e.levelAsset.levelClassicInform.keyLoadData).Where(playOrder.Contains).Distinct(StringComparer.Ordinal).ToList();
+            var fresh = playOrder.Where(k => !order.Contains(k)).ToList();
+            order.AddRange(fresh.Select((_, i) => fresh[(i + shift) % fresh.Count]));
+            return order;
+        }
+
+        return (Mode(existing?.levelClassic, ClassicShift), Mode(existing?.levelPair, PairShift), Mode(existing?.levelTimming, TimmingShift));
+    }
+
+    /// <summary>
+    /// One Classic, Pair and Timming level per map and <see cref="ChallengeCount"/> levels of each
+    /// challenge over varied map targets. Levels of <paramref name="existing"/> whose maps are still
+    /// there keep their place; the new maps' levels are added after them.
+    /// </summary>
+    public static CatalogRecord Build(IReadOnlyList<(MapRecipeRecord recipe, MapAssetRecord layout)> maps, CatalogRecord? existing = null)
+    {
+        var byKey = maps.ToDictionary(m => m.recipe.key, StringComparer.Ordinal);
+        var playOrder = maps.Select(m => m.recipe.key).ToList();
+        var (classic, pair, timming) = Order(playOrder, existing);
+        List<LevelDataViewRecord> Mode(string prefix, List<string> order, Func<MapAssetRecord, int> count) =>
+            order.Select((key, i) => Entry(i, $"{prefix}_{key}", count(byKey[key].layout), Inform(byKey[key].recipe, byKey[key].recipe.title, byKey[key].recipe.titleHard, 1, 0))).ToList();
+
+        List<LevelDataViewRecord> Challenge(string prefix, int shift, bool hard, List<LevelDataViewRecord>? kept)
+        {
+            var picks = (kept ?? [])
+                .Select(e => (key: e.levelAsset.levelClassicInform.keyLoadData, target: e.levelAsset.levelClassicInform.mapOpenTarget))
+                .Where(p => byKey.ContainsKey(p.key) && p.target is >= 1 and <= 4)
+                .Distinct()
+                .ToList();
+            // New entries walk the maps new to the catalog, or all of them when none is new.
+            var known = (existing?.levelClassic ?? []).Select(e => e.levelAsset.levelClassicInform.keyLoadData).ToHashSet(StringComparer.Ordinal);
+            var fresh = playOrder.Where(k => !known.Contains(k)).ToList();
+            var pool = fresh.Count > 0 ? fresh : playOrder;
+            for (var i = 0; picks.Count < ChallengeCount(maps.Count) && i < pool.Count * 4; i++)
             {
-                var (recipe, layout) = maps[(i + shift) % n];
-                var target = 1 + (i + shift + i / n) % 4;
-                var area = recipe.areas.FirstOrDefault(a => a.area == target)?.character ?? $"area {target}";
+                var key = pool[(i + shift) % pool.Count];
+                var target = 1 + ((i + shift + (i / pool.Count)) % 4);
+                if (!picks.Contains((key, target)))
+                {
+                    picks.Add((key, target));
+                }
+            }
+
+            return picks.Select((p, i) =>
+            {
+                var (recipe, layout) = byKey[p.key];
+                var area = recipe.areas.FirstOrDefault(a => a.area == p.target)?.character ?? $"area {p.target}";
                 var place = char.ToUpperInvariant(area[0]) + area[1..];
-                var items = hard ? layout.HardAndroid(target).Count : layout.SpecialAndroid(target).Count;
-                return Entry(i, $"{prefix}_{recipe.key}_{target}", items, Inform(recipe, $"{recipe.title}: {place}", $"{recipe.titleHard}: {place}", target, target));
+                var items = hard ? layout.HardAndroid(p.target).Count : layout.SpecialAndroid(p.target).Count;
+                return Entry(i, $"{prefix}_{recipe.key}_{p.target}", items, Inform(recipe, $"{recipe.title}: {place}", $"{recipe.titleHard}: {place}", p.target, p.target));
             }).ToList();
         }
 
         return new CatalogRecord
         {
-            levelClassic = Mode("classic", ClassicShift, l => l.ListItemClassicAndroid.Count),
-            levelPair = Mode("pair", PairShift, l => l.ListItemPairAndroid.Count),
-            levelTimming = Mode("timming", TimmingShift, l => l.ListItemTimmingAndroid.Count),
-            levelSpecialChallenge = Challenge("special", 1, hard: false),
-            levelHardChallenge = Challenge("hard", 5, hard: true),
+            levelClassic = Mode("classic", classic, l => l.ListItemClassicAndroid.Count),
+            levelPair = Mode("pair", pair, l => l.ListItemPairAndroid.Count),
+            levelTimming = Mode("timming", timming, l => l.ListItemTimmingAndroid.Count),
+            levelSpecialChallenge = Challenge("special", 1, hard: false, existing?.levelSpecialChallenge),
+            levelHardChallenge = Challenge("hard", 5, hard: true, existing?.levelHardChallenge),
         };
     }
 

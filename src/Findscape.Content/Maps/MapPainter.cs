@@ -91,6 +91,7 @@ internal sealed class MapPainter(ComposedMap map, IReadOnlyDictionary<string, SK
             case "river": PaintWater(canvas, f, closed: false); break;
             case "wall": PaintWall(canvas, f); break;
             case "fence": PaintFence(canvas, f); break;
+            case "rails": PaintRails(canvas, f); break;
             default: PaintPath(canvas, f); break;
         }
     }
@@ -137,6 +138,42 @@ internal sealed class MapPainter(ComposedMap map, IReadOnlyDictionary<string, SK
                 canvas.DrawRect(p.X - 0.12f, p.Y - 0.12f, 0.24f, 0.24f, post);
             }
         }
+    }
+
+    /// <summary>A railway seen from above: a gravel bed (the stripe colour), wooden sleepers across it and two steel rails.</summary>
+    private static void PaintRails(SKCanvas canvas, PreparedFeature f)
+    {
+        using var path = ToPath(f.Points, closed: false);
+        using (var bed = Stroke(f.Stripe, f.Width)) canvas.DrawPath(path, bed);
+        using (var sleepers = Stroke(0xFF7A5C40, f.Width * 0.78f))
+        {
+            sleepers.StrokeCap = SKStrokeCap.Butt;
+            sleepers.PathEffect = SKPathEffect.CreateDash([0.16f, 0.3f], 0);
+            canvas.DrawPath(path, sleepers);
+        }
+
+        foreach (var side in new[] { -0.24f, 0.24f })
+        {
+            using var rail = ToPath(Offset(f.Points, side * f.Width), closed: false);
+            using (var shade = Stroke(ColorText.Mix(f.Color, 0xFF000000, 0.5f), 0.16f)) canvas.DrawPath(rail, shade);
+            using (var steel = Stroke(f.Color, 0.09f)) canvas.DrawPath(rail, steel);
+        }
+    }
+
+    /// <summary>A polyline moved sideways by <paramref name="by"/> units, each point along the mean normal of its segments.</summary>
+    private static List<System.Numerics.Vector2> Offset(List<System.Numerics.Vector2> points, float by)
+    {
+        var list = new List<System.Numerics.Vector2>(points.Count);
+        for (var i = 0; i < points.Count; i++)
+        {
+            var a = points[Math.Max(0, i - 1)];
+            var b = points[Math.Min(points.Count - 1, i + 1)];
+            var d = b - a;
+            var n = d.LengthSquared() > 0 ? System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(-d.Y, d.X)) : System.Numerics.Vector2.Zero;
+            list.Add(points[i] + (n * by));
+        }
+
+        return list;
     }
 
     private static SKPath ToPath(List<System.Numerics.Vector2> points, bool closed)

@@ -31,7 +31,7 @@ public static class DecoyFamilies
         Add("key", "key", "old_key", "lock");
         Add("hat", "top_hat", "cap", "crown");
         Add("footwear", "boot", "sneaker", "sandal", "ice_skate");
-        Add("bag", "purse", "handbag", "backpack", "money_bag", "basket", "bucket");
+        Add("bag", "purse", "handbag", "backpack", "money_bag", "basket", "bucket", "luggage");
         Add("clock", "alarm_clock", "mantel_clock", "watch", "hourglass", "compass");
         Add("light", "lantern", "candle", "oil_lamp", "light_bulb", "flashlight");
         Add("music", "guitar", "violin", "trumpet", "saxophone", "harp", "accordion", "drum", "bell");
@@ -44,7 +44,7 @@ public static class DecoyFamilies
         Add("flower", "tulip", "rose", "hibiscus", "blossom", "sunflower", "hyacinth", "cherry_blossom", "bouquet", "wilted_flower", "clover", "herb", "seedling");
         Add("tool", "hammer", "wrench", "axe", "saw", "screwdriver", "pick", "broom");
         Add("pot", "amphora", "jar", "honey_pot", "pot_of_food", "teapot", "tea_cup", "coffee", "potted_plant");
-        Add("paper", "book", "books", "scroll", "envelope", "map", "ticket", "frame");
+        Add("paper", "book", "books", "scroll", "envelope", "map", "ticket", "frame", "newspaper", "notebook", "blue_book", "clipboard", "memo");
         Add("treasure", "gem", "ring", "coin", "medal", "trophy");
         Add("box", "package", "gift", "wood");
         Add("flag", "flag", "triangular_flag", "pennant", "chequered_flag", "kite");

@@ -70,7 +70,7 @@ public sealed class PieceBuild
         holds.AddRange(Props.Select(p => (new Vector2(p.X, p.Y), p.Size * 0.55f + 0.3f)));
         holds.AddRange(Above.Select(a => (new Vector2(a.x, a.y), a.size * 0.4f)));
         holds.AddRange(Slots.Select(s => (new Vector2(s.X, s.Y), 1.3f)));
-        foreach (var f in Features.Where(f => f.Kind is "wall" or "fence"))
+        foreach (var f in Features.Where(f => f.Kind is "wall" or "fence" or "rails"))
         {
             for (var i = 0; i + 1 < f.Points.Count; i++)
             {
@@ -99,16 +99,35 @@ public sealed class PieceBuild
     internal void Water(List<Vector2> ring, float width, string landmark) =>
         Add(new PreparedFeature("river", ring, width, Bounds(ring), WaterColour, WaterColour, true), landmark);
 
+    /// <summary>A railway along <paramref name="points"/> (a sample every unit or so, so its visibility is judged along its length).</summary>
+    internal void Rails(List<Vector2> points, uint steel, uint gravel, string landmark)
+    {
+        var fine = new List<Vector2>();
+        for (var i = 0; i + 1 < points.Count; i++)
+        {
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(points[i], points[i + 1])));
+            for (var k = 0; k < steps; k++)
+            {
+                fine.Add(Vector2.Lerp(points[i], points[i + 1], k / (float)steps));
+            }
+        }
+
+        fine.Add(points[^1]);
+        Add(new PreparedFeature("rails", fine, 1.5f, Bounds(fine), steel, gravel, true), landmark);
+    }
+
     internal void Plaza(float x, float y, float w, float h, uint colour, string landmark) =>
         Add(new PreparedFeature("plaza", Corners(x, y, w, h), 1, (x, y, w, h), colour, ColorText.Mix(colour, 0xFF000000, 0.18f), true), landmark);
 
     internal void Patch(float x, float y, float w, float h, uint colour, string landmark) =>
         Add(new PreparedFeature("patch", Corners(x, y, w, h), 1, (x, y, w, h), colour, colour, true), landmark);
 
-    internal PlacedProp Prop(string sprite, float x, float y, float size, PropStyle style = PropStyle.Standing)
+    internal PlacedProp Prop(string sprite, float x, float y, float size, PropStyle style = PropStyle.Standing, float? rotation = null, bool? flip = null)
     {
         size = TrueScale(sprite, size);
-        var prop = new PlacedProp(sprite, MathF.Round(x, 2), MathF.Round(y, 2), MathF.Round(size, 2), MathF.Round(Random.Range(-3f, 3f), 1), Random.NextFloat() < 0.5f, style, Area, Piece: true);
+        var turn = Random.Range(-3f, 3f);
+        var mirrored = Random.NextFloat() < 0.5f;
+        var prop = new PlacedProp(sprite, MathF.Round(x, 2), MathF.Round(y, 2), MathF.Round(size, 2), MathF.Round(rotation ?? turn, 1), flip ?? mirrored, style, Area, Piece: true);
         Props.Add(prop);
         return prop;
     }

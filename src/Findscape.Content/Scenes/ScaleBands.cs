@@ -3,7 +3,7 @@ namespace Findscape.Content.Scenes;
 /// <summary>
 /// What size each picture is at true scale, so a house is never the size of a cup: buildings and
 /// landmarks 4–8 units, trees 3–5, shelters (tents, huts, stalls), monuments and whales 2–4, vehicles 1.5–2.5, people and
-/// animals 1–2, everything else a small thing of 0.6–1.5. Flat decals take any size.
+/// animals 1–2, coral heads 1.2–3, everything else a small thing of 0.6–1.5. Flat decals take any size.
 /// </summary>
 public static class ScaleBands
 {
@@ -15,6 +15,7 @@ public static class ScaleBands
     public static readonly ScaleBand Vehicle = new("vehicle", 1.5f, 2.5f);
     public static readonly ScaleBand Creature = new("creature", 1f, 2f);
     public static readonly ScaleBand Small = new("small thing", 0.6f, 1.5f);
+    public static readonly ScaleBand Coral = new("coral head", 1.2f, 3f);
 
     /// <summary>Props whose pictures stand at least this tall are the big baked props an item may not lie on.</summary>
     public const float BigProp = 2.6f;
@@ -44,6 +45,14 @@ public static class ScaleBands
         Add(Vehicle, "tractor", "car", "pickup_truck", "bus", "kick_scooter", "motor_scooter", "canoe", "sailboat", "speedboat", "fuel_pump");
         Add(Creature, "cow", "pig", "sheep", "goat", "horse", "swan", "camel", "llama", "polar_bear", "deer", "fox", "bear", "seal",
             "dolphin", "flamingo", "ox", "carousel_horse", "snowman", "eagle", "goose");
+        // Stations, coves, schools, reefs and space stations.
+        Add(Building, "station", "office", "rocket");
+        Add(Shelter, "slide");
+        Add(Monument, "ringed_planet", "full_moon", "crescent_moon", "new_moon");
+        Add(BigAnimal, "shark");
+        Add(Vehicle, "locomotive", "railway_car", "taxi", "ufo", "satellite");
+        Add(Creature, "teacher", "astronaut", "squid", "jellyfish");
+        Add(Coral, "coral");
         return table;
     }
 }

@@ -12,10 +12,10 @@ namespace Findscape.Content.Scenes;
 /// are the clutter that frames every item slot). Each piece paints its own ground (water first),
 /// keeps its ground clear of the area's filler and names the landmarks the bake must show.
 /// </summary>
-public static class SetPieces
+public static partial class SetPieces
 {
     /// <summary>The arrangements a recipe may ask for.</summary>
-    public static readonly string[] Kinds = ["keep", "pier", "market", "bigtop", "square", "lane", "pond", "farmyard", "grove", "landmark", "camp"];
+    public static readonly string[] Kinds = ["keep", "pier", "market", "bigtop", "square", "lane", "pond", "farmyard", "grove", "landmark", "camp", "platform", "wreck", "classroom", "coralbed", "module"];
 
     private const uint Wood = 0xFF8A6A48;
 
@@ -40,6 +40,11 @@ public static class SetPieces
             case "grove": Grove(build, Size(4f, ScaleBands.Tree)); break;
             case "landmark": Single(build, record.size ?? 6.5f); break;
             case "camp": Camp(build, Size(2.8f, ScaleBands.Shelter)); break;
+            case "platform": Platform(build, Size(2.4f, ScaleBands.Vehicle)); break;
+            case "wreck": Wreck(build, Size(5f, ScaleBands.Building)); break;
+            case "classroom": Classroom(build, record.size ?? 9f); break;
+            case "coralbed": CoralBed(build, record.size ?? 4f); break;
+            case "module": Module(build, record.size ?? 4.5f); break;
             default: build.Missing = $"\"{record.kind}\" is not a set piece (one of {string.Join(", ", Kinds)})"; break;
         }
 

@@ -26,7 +26,8 @@ public sealed class LaunchOptions
             "demo" => SceneKind.Demo,
             _ => SceneKind.Game,
         };
-        Level = arguments.Get("--level") is { } level && TryParseLevel(level, out var mode, out var index, out _) ? (mode, index) : null;
+        Levels = arguments.Get("--level") is { } level && TryParseLevels(level, out var levels, out _) ? levels : [];
+        Level = Levels.Count > 0 ? Levels[0] : null;
         Autoplay = arguments.Has("--autoplay");
         Log = arguments.Has("--log");
         Cheats = arguments.Has("--cheats");
@@ -66,6 +67,9 @@ public sealed class LaunchOptions
     /// <summary>The level to open (mode and catalog position from 0), or null for the current Classic level.</summary>
     public (ModeGameplay Mode, int Index)? Level { get; }
 
+    /// <summary>Every level of <c>--level</c>, opened in turn; empty without the option.</summary>
+    public IReadOnlyList<(ModeGameplay Mode, int Index)> Levels { get; }
+
     public bool Autoplay { get; }
 
     /// <summary>Keep the game's log output on (a player's run switches it off at start-up).</summary>
@@ -100,11 +104,11 @@ public sealed class LaunchOptions
     public static CommandLine CreateCommandLine() => new CommandLine()
         .Value("--data-dir", "DIR", "Folder for the save and the preferences (created if missing).", ValidateDataDir)
         .Value("--scene", "game|design|demo", "Opens the game (default), the level design tool, or the shape demo of the benchmarks.", v => v is "game" or "design" or "demo" ? null : "expected game, design or demo")
-        .Value("--level", "MODE:INDEX", "Opens level INDEX (from 0) of MODE (Classic, Pair, Timming, SpecialChallenge, HardChallenge), as the level list does.", v => TryParseLevel(v, out _, out _, out var why) ? null : why)
+        .Value("--level", "MODE:INDEX", "Opens level INDEX (from 0) of MODE (Classic, Pair, Timming, SpecialChallenge, HardChallenge), as the level list does; a list (Classic:0,Classic:1) opens each once the one before is shown.", v => TryParseLevels(v, out _, out var why) ? null : why)
         .Flag("--autoplay", "Plays by itself, for benchmarks and trailers.")
         .Flag("--log", "Keeps the game's log output on (a player's run switches it off at start-up).")
         .Flag("--cheats", "Shows the developer switches (the level design switch in the settings).")
-        .Value("--frames", "N", "Runs N frames (with --show-map, N frames once the map is shown), prints their timing and exits.", ValidateFrames)
+        .Value("--frames", "N", "Runs N frames (with --show-map, N frames once the map is shown; with a list of levels, once the last is shown), prints their timing and exits.", ValidateFrames)
         .Value("--screenshot", "FILE", "Writes the last frame to FILE as PNG.", ValidateScreenshot)
         .Value("--size", "WxH", "Window size in pixels (default 540x960).", v => TryParseSize(v, out _, out _, out var why) ? null : why)
         .Flag("--fixed-step", "Advances time by 1/60 s per frame, so runs are reproducible.")
@@ -140,6 +144,25 @@ public sealed class LaunchOptions
         {
             problem = $"each side must be from {MinWindowSide} to {MaxWindowSide} pixels";
             return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>"Classic:0,Pair:1" → each level in turn; the first wrong one is named.</summary>
+    internal static bool TryParseLevels(string text, out List<(ModeGameplay Mode, int Index)> levels, out string? problem)
+    {
+        levels = [];
+        problem = null;
+        foreach (var part in text.Split(','))
+        {
+            if (!TryParseLevel(part, out var mode, out var index, out var why))
+            {
+                problem = text.Contains(',', StringComparison.Ordinal) ? $"\"{part}\": {why}" : why;
+                return false;
+            }
+
+            levels.Add((mode, index));
         }
 
         return true;

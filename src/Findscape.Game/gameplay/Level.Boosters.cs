@@ -105,6 +105,7 @@ public partial class Level
         if (magnifierCircle is not null)
         {
             magnifierCircle.transform.position = new Vector3(p.X, p.Y, magnifierCircle.transform.position.Z);
+            magnifierCircle.GetComponent<MagnifierLift>()?.Lift(target.GetComponent<SpriteRenderer>());
             magnifierCircle.SetActive(true);
             this.PostEvent(EventID.ShowMagnifierCamera, magnifierCircle.transform);
         }

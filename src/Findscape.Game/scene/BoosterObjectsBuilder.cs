@@ -18,11 +18,13 @@ public static class BoosterObjectsBuilder
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(parent);
-        // Above the compass (30 to 32): with both up, the circle the player looks for stays in sight.
+        // Above the compass (30 to 32): with both up, the circle the player looks for stays in sight,
+        // and so does its item, lifted between the two.
         var circle = Piece("Magnifier circle", parent, BoosterArt.Sprite(BoosterArt.Circle), 40);
         var size = circle.GetComponent<SpriteRenderer>()!.sprite!.size.X;
         circle.transform.localScale = new Vector3(CircleSize / size, CircleSize / size, 1f);
         circle.SetActive(false);
+        circle.AddComponent<MagnifierLift>();
         level.magnifierCircle = circle;
 
         var compass = new GameObject("Compass");

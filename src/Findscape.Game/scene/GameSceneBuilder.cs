@@ -105,6 +105,8 @@ public static class GameSceneBuilder
         var starter = starterObject.AddComponent<GameStarter>();
         starter.mode = options.StartMode ?? ModeGameplay.Classic;
         starter.index = options.StartIndex ?? -1;
+        starter.then = [.. options.ThenLevels];
+        starter.loading = loading;
         // With the front end, the home screen opens levels; the starter only serves --level.
         starterObject.SetActive(menus is null || options.StartMode is not null);
 
@@ -123,6 +125,9 @@ public static class GameSceneBuilder
             }
         }
 
+        // Every picture the interface can show reaches the device under the loading screen, so the
+        // first wrong touch, tooltip or tutorial ring of a level does not upload in a play frame.
+        TexturePreparers.For(world).Prepare(ScenePictures.Of(world));
         return new GameScene(camera, controller, manager, hud, loading, starter, autoplay);
     }
 

@@ -20,6 +20,9 @@ public sealed class GameSceneOptions
     /// <summary>The catalog position of the first level in <see cref="StartMode"/>; null for the mode's current level.</summary>
     public int? StartIndex { get; init; }
 
+    /// <summary>The levels opened after the first, each once the one before is shown.</summary>
+    public IReadOnlyList<(ModeGameplay Mode, int Index)> ThenLevels { get; init; } = [];
+
     /// <summary>The level plays itself: each remaining item is tapped through the input path.</summary>
     public bool Autoplay { get; init; }
 

@@ -57,6 +57,22 @@ public sealed class DrawOrderTests
         var circle = game.Level.magnifierCircle!.GetComponent<SpriteRenderer>()!;
         Assert.All(game.Level.compassTransform!.GetComponentsInChildren<SpriteRenderer>(true), part =>
             Assert.True(circle.sortingOrder > part.sortingOrder && circle.sortingLayerName == part.sortingLayerName, $"{part.name} draws over the circle"));
+
+        // Both up: the circled item, brought to the middle where the dial stands, draws between the dial and the circle.
+        var before = game.Level.listCollectedItem.ToDictionary(i => i, i => (i.GetComponent<SpriteRenderer>()!.sortingLayerName, i.GetComponent<SpriteRenderer>()!.sortingOrder));
+        game.Level.PostEvent(EventID.ShowCompass);
+        game.Level.PostEvent(EventID.ShowMagnifier);
+        game.Run(1);
+        var item = game.Level.magnifierTarget!.GetComponent<SpriteRenderer>()!;
+        var dial = game.Level.compassTransform.GetComponentsInChildren<SpriteRenderer>(true)[0];
+        Assert.True(dial.gameObject.activeInHierarchy && circle.gameObject.activeInHierarchy);
+        var list = game.World.BuildDrawList();
+        var at = list.DrawIndexOf(item);
+        Assert.True(at > list.DrawIndexOf(dial) && at < list.DrawIndexOf(circle), "the circled item draws under the compass dial");
+
+        // The circle gone, the item draws where it did before.
+        game.Level.DeActiveMagnifierCircle();
+        Assert.Equal(before[game.Level.magnifierTarget], (item.sortingLayerName, item.sortingOrder));
     }
     [Fact]
     public void TheNewAreaPanelDrawsOverTheFindThatOpenedItAndTakesItsOwnPresses()

@@ -30,6 +30,9 @@ internal sealed class GameWorld : IDisposable
         return (ContentChecker.Run(root).Content, root);
     });
 
+    /// <summary>How many Classic levels the shipped catalog holds.</summary>
+    public static int ClassicLevels => RealContent.Value.Content.Catalog!.levelClassic.Count;
+
     private readonly bool _ownsFolder;
 
     public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false, Func<string, MapPicture?>? pictures = null, bool tutorials = false)
