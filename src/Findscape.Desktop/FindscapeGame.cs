@@ -217,6 +217,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
 
         _world.Frame();
+        _audio?.Tick(_clock.Elapsed.TotalSeconds);
         _focus.Begin();
         base.Update(gameTime);
         _split?.Updated();
