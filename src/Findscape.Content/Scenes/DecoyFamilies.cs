@@ -37,7 +37,7 @@ public static class DecoyFamilies
         Add("music", "guitar", "violin", "trumpet", "saxophone", "harp", "accordion", "drum", "bell");
         Add("ball", "soccer_ball", "basketball", "tennis_ball", "ball_of_yarn", "balloon");
         Add("sweet", "candy", "lollipop", "cookie", "doughnut", "cupcake", "cake", "chocolate", "ice_cream", "pie", "popcorn", "waffle");
-        Add("bakery", "bread", "croissant", "pretzel", "pancakes", "sandwich", "cheese", "bagel", "baguette", "butter", "hot_dog");
+        Add("bakery", "bread", "croissant", "pretzel", "pancakes", "sandwich", "cheese", "bagel", "butter", "hot_dog");
         Add("sea", "shell", "coral", "crab", "fish", "tropical_fish", "octopus");
         Add("bug", "ladybug", "bee", "butterfly", "snail");
         Add("small animal", "chick", "rabbit", "mouse", "hedgehog", "chipmunk", "frog", "turtle", "duck", "penguin", "lizard", "snake", "scorpion");
