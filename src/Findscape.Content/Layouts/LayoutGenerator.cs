@@ -352,7 +352,8 @@ public sealed class LayoutGenerator
                 return false;
             }
 
-            if (d < 2.5f && Polygon.IntersectionArea(outline, other.outline) > LayoutRules.MaxOverlap * MathF.Min(myArea, other.area))
+            // A little under the rule: positions and scales are rounded when written, which can push an overlap at the limit over it.
+            if (d < 2.5f && Polygon.IntersectionArea(outline, other.outline) > LayoutRules.MaxOverlap * 0.9f * MathF.Min(myArea, other.area))
             {
                 return false;
             }

@@ -38,16 +38,18 @@ public static class DecoyFamilies
         Add("ball", "soccer_ball", "basketball", "tennis_ball", "ball_of_yarn", "balloon");
         Add("sweet", "candy", "lollipop", "cookie", "doughnut", "cupcake", "cake", "chocolate", "ice_cream", "pie", "popcorn");
         Add("bakery", "bread", "croissant", "pretzel", "pancakes", "sandwich", "cheese");
-        Add("sea", "shell", "coral", "crab", "fish", "tropical_fish", "octopus");
+        Add("sea", "shell", "coral", "crab", "fish", "tropical_fish", "octopus", "blowfish", "shrimp", "lobster", "squid", "jellyfish");
         Add("bug", "ladybug", "bee", "butterfly", "snail");
         Add("small animal", "chick", "rabbit", "mouse", "hedgehog", "chipmunk", "frog", "turtle", "duck", "penguin", "lizard", "snake", "scorpion");
         Add("flower", "tulip", "rose", "hibiscus", "blossom", "sunflower", "hyacinth", "cherry_blossom", "bouquet", "wilted_flower", "clover", "herb", "seedling");
-        Add("tool", "hammer", "wrench", "axe", "saw", "screwdriver", "pick", "broom");
+        Add("tool", "hammer", "wrench", "axe", "saw", "screwdriver", "pick", "broom", "nut_bolt", "cog", "magnet");
         Add("pot", "amphora", "jar", "honey_pot", "pot_of_food", "teapot", "tea_cup", "coffee", "potted_plant");
         Add("paper", "book", "books", "scroll", "envelope", "map", "ticket", "frame", "newspaper", "notebook", "blue_book", "clipboard", "memo");
         Add("treasure", "gem", "ring", "coin", "medal", "trophy");
         Add("box", "package", "gift", "wood");
         Add("flag", "flag", "triangular_flag", "pennant", "chequered_flag", "kite");
+        Add("stationery", "ruler", "set_square", "pencil", "pen", "crayon", "paintbrush", "scissors", "paperclip", "pushpin", "palette");
+        Add("device", "laptop", "desktop", "joystick", "camera", "radio", "telephone", "battery", "plug", "thermometer");
         Add("toy", "teddy_bear", "nesting_dolls", "die", "yo_yo", "pinata");
         return table;
     }
