@@ -123,6 +123,9 @@ public static class Composition
             ServiceOptions.Start(services.Options);
         }
 
+        // A save point in play writes its file off the frame; quitting waits for it (FinishWrites).
+        Findscape.Game.Data.FileExtend.writeOnWorker = true;
+
         var scene = services.Plan.Build(world, services.Options);
         if (game)
         {
@@ -136,6 +139,9 @@ public static class Composition
     public static void Release()
     {
         ServiceOptions.Stop();
+        // Nothing may be left on its way to the disk once the window is gone.
+        Findscape.Game.Data.FileExtend.FinishWrites();
+        Findscape.Game.Data.FileExtend.writeOnWorker = false;
         if (_openUrl is not null)
         {
             Application.OpenUrlRequested -= _openUrl;

@@ -26,6 +26,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
     private readonly FrameStats _stats = new();
     private readonly PlayFrames _play = new();
     private readonly AllocationStats _allocations = new();
+    private readonly FrameSplit? _split;
     private readonly FocusRelay _focus;
     private readonly FramePacer? _pacer;
     private readonly StillFrames? _still;
@@ -71,6 +72,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         {
             // Under a virtual display the window may never get focus; a timed run must not nap.
             InactiveSleepTime = TimeSpan.Zero;
+            _split = new FrameSplit();
         }
         else
         {
@@ -192,6 +194,7 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
 
         _pacer?.Wait();
+        _split?.Begin();
         _fixedClock?.Advance(1.0 / 60.0);
         SyncScreenSize();
         if (IsActive && _input is not null)
@@ -211,15 +214,20 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         }
 
         _world.Frame();
+        _audio?.Tick(_clock.Elapsed.TotalSeconds);
         _focus.Begin();
         base.Update(gameTime);
+        _split?.Updated();
     }
 
     /// <summary>Builds the frame's draw list; a list that paints what the window already shows is not drawn (nor presented).</summary>
     protected override bool BeginDraw()
     {
+        _split?.Begin();
         _prepared = _preparer!.Step();
+        _split?.Prepared();
         _list = _world.BuildDrawList(_list);
+        _split?.Built();
         if (_still is not null && !_still.ShouldDraw(_list, _clock.Elapsed.TotalSeconds))
         {
             return false;
@@ -230,9 +238,11 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _split?.Begin();
         _renderer!.Render(_list!);
         if (_options.Frames is not null)
         {
+            _split?.Submitted(_renderer.LastLateUploads);
             _render.Add(_renderer.LastBatchCount, _renderer.LastLateUploads, _prepared);
         }
 
@@ -276,6 +286,8 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
 
         _focus.End();
         _world.Quit();
+        // The quit's own save and any still on its way reach the disk (or fail) before the run is judged.
+        Findscape.Game.Data.FileExtend.FinishWrites();
         if (_options.Size is null && _options.Frames is null)
         {
             WindowMemory.Remember(_windowedSize, _windowedPosition ?? (Window.Position.X, Window.Position.Y));
@@ -293,6 +305,13 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
             if (_play.Summary(_stats.Milliseconds) is { } play)
             {
                 Console.WriteLine(play);
+            }
+
+            // The main thread's parts over the play frames (or every measured frame when no level played).
+            var (from, to) = _play.Range(_stats.Count) ?? (Math.Min(_stats.Count, 1 + _stats.Warmup), _stats.Count);
+            foreach (var line in _split?.Summary(_stats.Milliseconds, from, to) ?? [])
+            {
+                Console.WriteLine(line);
             }
         }
     }

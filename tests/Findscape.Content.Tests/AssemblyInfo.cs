@@ -1,2 +1,3 @@
-// Worlds, the clock and the singletons are process-wide, so test classes run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The content checks share no process-wide state (no world, clock or singleton), so their
+// classes run side by side. What still shares some stays in a collection of its own that runs alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -3,6 +3,7 @@ using Findscape.Engine;
 
 namespace Findscape.Content.Tests;
 
+[Collection(ProcessWideLog.Name)]
 public sealed class BakerTests : IDisposable
 {
     // Tiny bakes: the same code path as the game's 100 px per unit, a fraction of the pixels.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Findscape.Content.Geometry;
 using Findscape.Content.Hiding;
 using Findscape.Content.Layouts;
 using Findscape.Content.Maps;
@@ -257,4 +258,80 @@ public class SceneTests
     [InlineData(0xFFD54559u, 0xFFD54559u, 0f)]
     [InlineData(0xFFFF0000u, 0xFF00FF00u, 170.6f)]
     public void ColourDifferenceIsCie76(uint a, uint b, float expected) => Assert.Equal(expected, CieLab.Difference(a, b), 0.5f);
+
+    public static TheoryData<string, List<string>, string[]> IndoorAndZooPieces => new()
+    {
+        { "trainset", ["locomotive", "railway_car", "house", "brick", "package"], ["play mat", "track", "engine", "carriage", "station"] },
+        { "table", ["chair", "fork_knife", "bread"], ["table top", "chair"] },
+        { "counter", ["jar", "onion", "pot_of_food"], ["worktop", "sink"] },
+        { "gallery", ["frame", "moai", "amphora", "coin"], ["gallery wall", "painting", "plinth", "exhibit"] },
+        { "enclosure", ["hippo", "zebra", "palm_tree", "rock", "herb"], ["paddock", "enclosure fence", "pool", "tree", "animal"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(IndoorAndZooPieces))]
+    public void EachIndoorAndZooPieceDrawsItsLandmarksAndLeavesSlotsWhereItemsBelong(string kind, List<string> sprites, string[] landmarks)
+    {
+        var map = MapComposer.Compose(Scene([Piece(kind, 0, 0, sprites)]), Manifest);
+
+        var piece = Assert.Single(map.Pieces);
+        Assert.Null(piece.Missing);
+        Assert.Equal(landmarks.Order(StringComparer.Ordinal), piece.Landmarks.Select(l => l.Name).Distinct().Order(StringComparer.Ordinal));
+        Assert.True(piece.Slots.Count >= 3, $"{piece.Slots.Count} slots");
+        Assert.All(piece.Slots, s => Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), piece.At) < piece.Radius, $"slot ({s.X}, {s.Y}) outside the piece"));
+        PreparedFeature Feature(string name) => piece.Landmarks.First(l => l.Name == name).Feature!;
+        List<PlacedProp> Props(string name) => piece.Landmarks.Where(l => l.Name == name).Select(l => l.Prop!.Value).ToList();
+        bool Inside(PreparedFeature f, float x, float y) => x > f.Rect.x && x < f.Rect.x + f.Rect.w && y > f.Rect.y && y < f.Rect.y + f.Rect.h;
+        switch (kind)
+        {
+            case "trainset":
+                // The engine and its carriages stand on the rails, the station inside the loop.
+                var track = Feature("track");
+                Assert.All(Props("engine").Concat(Props("carriage")), t => Assert.True(Polygon.DistanceToPolyline(track.Points, new Vector2(t.X, t.Y)) < 0.3f));
+                Assert.True(Polygon.Contains(track.Points, new Vector2(Props("station")[0].X, Props("station")[0].Y)));
+                Assert.Equal(2, Props("carriage").Count);
+                break;
+            case "table":
+                // Chairs on both long sides, items laid on the table top between the plates.
+                var top = Feature("table top");
+                Assert.Contains(Props("chair"), c => c.Y > top.Rect.y + top.Rect.h);
+                Assert.Contains(Props("chair"), c => c.Y < top.Rect.y);
+                Assert.All(piece.Slots, s => Assert.True(Inside(top, s.X, s.Y)));
+                break;
+            case "counter":
+                var worktop = Feature("worktop");
+                Assert.All(Feature("sink").Points, p => Assert.True(Inside(worktop, p.X, p.Y)));
+                Assert.All(piece.Slots, s => Assert.True(Inside(worktop, s.X, s.Y)));
+                break;
+            case "gallery":
+                var wall = Feature("gallery wall");
+                Assert.All(Props("painting"), p => Assert.True(Inside(wall, p.X, p.Y)));
+                Assert.All(piece.Slots, s => Assert.True(s.Y < wall.Rect.y));
+                break;
+            case "enclosure":
+                // Animals (and the hippo's pool) inside the fence; the visitors' nooks along its outside.
+                var fence = Feature("enclosure fence");
+                Assert.All(Props("animal"), a => Assert.True(Inside(fence, a.X, a.Y)));
+                Assert.Contains(map.Props, p => p.Piece && p.Sprite == "hippo" && p.Style == PropStyle.Floating);
+                Assert.All(Feature("pool").Points, p => Assert.True(Inside(fence, p.X, p.Y)));
+                Assert.Contains(piece.Slots, s => s.Y < fence.Rect.y);
+                break;
+        }
+
+        Assert.All(map.Props.Where(p => p.Piece), p => Assert.True(ScaleBands.Of(p.Sprite).Holds(p.Size), $"{p.Sprite} at {p.Size}"));
+        Assert.Empty(Problems(map));
+    }
+
+    [Theory]
+    [InlineData("trainset", "rock", "engine and carriage")]
+    [InlineData("table", "bread", "chair")]
+    [InlineData("gallery", "rock", "frame picture")]
+    [InlineData("enclosure", "rock", "animal")]
+    public void APieceWithoutThePicturesItNeedsSaysWhatIsMissing(string kind, string sprite, string needed)
+    {
+        var map = MapComposer.Compose(Scene([Piece(kind, 0, 0, [sprite])]), Manifest);
+
+        Assert.Contains(needed, Assert.Single(map.Pieces).Missing);
+        Assert.Contains(Problems(map), p => p.entry.StartsWith($"areas[0].setPieces[0] ({kind})", StringComparison.Ordinal));
+    }
 }

@@ -56,4 +56,118 @@ public sealed class DesktopAudioTests
         Assert.Equal(0, audio.Play(odd, 1f, 1f, false));
         Assert.Single(log.Messages, m => m.Contains("Cannot play \"odd\""));
     }
+
+    [Fact]
+    public void AQuietDeviceRestsAndTheNextVoiceWakesIt()
+    {
+        using var audio = DesktopAudio.Open();
+        if (audio.IsSilent)
+        {
+            return;
+        }
+
+        var clip = AudioClip.CreateTone("click", 880, 0.05f);
+        audio.Tick(100);
+        Assert.False(audio.IsResting);
+        audio.Tick(100 + AudioRest.QuietSeconds);
+        Assert.True(audio.IsResting);
+
+        // The voice is started on a device that mixes again, so it is heard and runs to its end.
+        var voice = audio.Play(clip, 1f, 1f, loop: false);
+        Assert.NotEqual(0, voice);
+        Assert.False(audio.IsResting);
+        Assert.True(audio.IsPlaying(voice));
+        audio.Tick(200);
+        audio.Tick(200 + AudioRest.QuietSeconds);
+        Assert.False(audio.IsResting);
+    }
+
+    [Theory]
+    [InlineData(true, true, new[] { 0.0, 1.0, 2.5 }, true)]
+    [InlineData(true, true, new[] { 0.0, 1.9 }, false)]
+    [InlineData(true, true, new[] { 5.0, 6.9 }, false)]
+    [InlineData(false, true, new[] { 0.0, 3.0, 6.0 }, false)]
+    public void TheDeviceRestsOnlyAfterTwoQuietSeconds(bool pauses, bool resumes, double[] quietTicks, bool rests)
+    {
+        var device = new FakeDevice { Pauses = pauses, Resumes = resumes };
+        var rest = new AudioRest(device);
+        using var log = Debug.Capture();
+        foreach (var now in quietTicks)
+        {
+            rest.Tick(now, anyPlaying: false);
+        }
+
+        Assert.Equal(rests, rest.IsResting);
+        // A device that cannot rest is asked once and said so once, not every frame.
+        Assert.Equal(pauses ? (rests ? 1 : 0) : 1, device.PauseCalls);
+        Assert.Equal(pauses ? 0 : 1, log.Messages.Count(m => m.Contains("cannot rest")));
+    }
+
+    [Fact]
+    public void APlayingVoiceKeepsTheDeviceAwakeAndAWakeThatFailsStopsResting()
+    {
+        var device = new FakeDevice { Pauses = true, Resumes = true };
+        var rest = new AudioRest(device);
+        rest.Tick(0, anyPlaying: false);
+        rest.Tick(1.5, anyPlaying: true);
+        rest.Tick(3, anyPlaying: false);
+        rest.Tick(4.5, anyPlaying: false);
+        Assert.False(rest.IsResting);
+        rest.Tick(5, anyPlaying: false);
+        Assert.True(rest.IsResting);
+
+        // A play between two quiet frames starts the two seconds again.
+        rest.Wake();
+        Assert.Equal(1, device.ResumeCalls);
+        rest.Tick(6, anyPlaying: false);
+        rest.Wake();
+        rest.Tick(7, anyPlaying: false);
+        rest.Tick(8.5, anyPlaying: false);
+        Assert.False(rest.IsResting);
+        Assert.Equal(1, device.ResumeCalls);
+
+        rest.Tick(9.5, anyPlaying: false);
+        Assert.True(rest.IsResting);
+        device.Resumes = false;
+        using var log = Debug.Capture();
+        rest.Wake();
+        rest.Tick(20, anyPlaying: false);
+        rest.Tick(30, anyPlaying: false);
+        Assert.False(rest.IsResting);
+        Assert.Equal(2, device.PauseCalls);
+        Assert.Single(log.Messages, m => m.Contains("would not resume"));
+    }
+
+    [Fact]
+    public void NoDeviceNeverRests()
+    {
+        var rest = new AudioRest(null);
+        rest.Tick(0, anyPlaying: false);
+        rest.Tick(10, anyPlaying: false);
+        rest.Wake();
+        Assert.False(rest.IsResting);
+    }
+
+    private sealed class FakeDevice : AudioRest.IDevice
+    {
+        public bool Pauses { get; set; }
+
+        public bool Resumes { get; set; }
+
+        public int PauseCalls { get; private set; }
+
+        public int ResumeCalls { get; private set; }
+
+        public bool Pause()
+        {
+            PauseCalls++;
+            return Pauses;
+        }
+
+        public bool Resume()
+        {
+            ResumeCalls++;
+            return Resumes;
+        }
+    }
 }

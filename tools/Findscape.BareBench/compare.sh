@@ -11,8 +11,9 @@
 #   barebench     tools/Findscape.BareBench: the demo scene drawn as a practised MonoGame program would
 #   idle          the game left on its home screen as a player would (no timed run): the CPU it uses
 #                 over IDLE_SECONDS (default 30) once its previews have baked, in cores, as played and
-#                 with OpenAL's own null driver (a machine whose ALSA default is the null device makes
-#                 OpenAL's mixer spin one core however still the game is; a real sound card does not)
+#                 with OpenAL's own null driver (on a machine whose ALSA default is the null device a
+#                 running OpenAL mixer spins one core; the game pauses its sound device while silent,
+#                 so both figures should be alike)
 # Usage: tools/Findscape.BareBench/compare.sh [ROUNDS] [FRAMES] [MAP] [LEVEL]
 #   PLAIN=DIR  a writable copy of the plain program's folder (built here); left out when unset.
 # Prints each run, then the means over the rounds and the ratios of the game to each yardstick.

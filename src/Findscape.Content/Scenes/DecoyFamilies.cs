@@ -27,7 +27,7 @@ public static class DecoyFamilies
         }
 
         Add("fruit", "apple", "pear", "peach", "tangerine", "lemon", "cherries", "strawberry", "melon", "watermelon", "coconut", "grapes", "banana", "pineapple", "tomato");
-        Add("vegetable", "carrot", "corn", "eggplant", "potato", "broccoli", "hot_pepper", "mushroom", "chestnut", "peanuts");
+        Add("vegetable", "carrot", "corn", "eggplant", "potato", "broccoli", "hot_pepper", "mushroom", "chestnut", "peanuts", "onion", "garlic", "cucumber", "leafy_green");
         Add("key", "key", "old_key", "lock");
         Add("hat", "top_hat", "cap", "crown");
         Add("footwear", "boot", "sneaker", "sandal", "ice_skate");
@@ -36,21 +36,23 @@ public static class DecoyFamilies
         Add("light", "lantern", "candle", "oil_lamp", "light_bulb", "flashlight");
         Add("music", "guitar", "violin", "trumpet", "saxophone", "harp", "accordion", "drum", "bell");
         Add("ball", "soccer_ball", "basketball", "tennis_ball", "ball_of_yarn", "balloon");
-        Add("sweet", "candy", "lollipop", "cookie", "doughnut", "cupcake", "cake", "chocolate", "ice_cream", "pie", "popcorn");
-        Add("bakery", "bread", "croissant", "pretzel", "pancakes", "sandwich", "cheese");
+        Add("sweet", "candy", "lollipop", "cookie", "doughnut", "cupcake", "cake", "chocolate", "ice_cream", "pie", "popcorn", "waffle");
+        Add("bakery", "bread", "croissant", "pretzel", "pancakes", "sandwich", "cheese", "bagel", "baguette", "butter", "hot_dog");
         Add("sea", "shell", "coral", "crab", "fish", "tropical_fish", "octopus", "blowfish", "shrimp", "lobster", "squid", "jellyfish");
         Add("bug", "ladybug", "bee", "butterfly", "snail");
         Add("small animal", "chick", "rabbit", "mouse", "hedgehog", "chipmunk", "frog", "turtle", "duck", "penguin", "lizard", "snake", "scorpion");
         Add("flower", "tulip", "rose", "hibiscus", "blossom", "sunflower", "hyacinth", "cherry_blossom", "bouquet", "wilted_flower", "clover", "herb", "seedling");
-        Add("tool", "hammer", "wrench", "axe", "saw", "screwdriver", "pick", "broom", "nut_bolt", "cog", "magnet");
-        Add("pot", "amphora", "jar", "honey_pot", "pot_of_food", "teapot", "tea_cup", "coffee", "potted_plant");
+        Add("tool", "hammer", "wrench", "axe", "saw", "screwdriver", "pick", "broom", "rope", "nut_bolt", "cog", "magnet");
+        Add("pot", "amphora", "jar", "honey_pot", "pot_of_food", "teapot", "tea_cup", "coffee", "potted_plant", "salt", "milk", "juice_box", "lotion", "canned_food");
         Add("paper", "book", "books", "scroll", "envelope", "map", "ticket", "frame", "newspaper", "notebook", "blue_book", "clipboard", "memo");
         Add("treasure", "gem", "ring", "coin", "medal", "trophy");
         Add("box", "package", "gift", "wood");
         Add("flag", "flag", "triangular_flag", "pennant", "chequered_flag", "kite");
         Add("stationery", "ruler", "set_square", "pencil", "pen", "crayon", "paintbrush", "scissors", "paperclip", "pushpin", "palette");
-        Add("device", "laptop", "desktop", "joystick", "camera", "radio", "telephone", "battery", "plug", "thermometer");
-        Add("toy", "teddy_bear", "nesting_dolls", "die", "yo_yo", "pinata");
+        Add("device", "laptop", "desktop", "camera", "radio", "telephone", "battery", "plug", "thermometer");
+        Add("tableware", "spoon", "fork_knife", "plate", "bowl", "chopsticks", "frying_pan");
+        Add("science", "telescope", "microscope", "test_tube", "magnifier");
+        Add("toy", "teddy_bear", "nesting_dolls", "die", "yo_yo", "pinata", "robot", "puzzle_piece", "game_controller", "joystick", "bowling", "magic_wand", "ribbon");
         return table;
     }
 }

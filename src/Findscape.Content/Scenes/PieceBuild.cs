@@ -22,6 +22,7 @@ public sealed class PieceBuild
         Path = ColorText.Parse(recipe.palette.path, 0xFFC8A878);
         Ground = ColorText.Parse(recipe.palette.ground, 0xFF80A040);
         WaterColour = ColorText.Parse(recipe.palette.water, 0xFF4090C0);
+        Accent = ColorText.Parse(recipe.palette.accent, 0xFFE0A43C);
     }
 
     public string Kind { get; }
@@ -52,6 +53,8 @@ public sealed class PieceBuild
     internal uint Ground { get; }
 
     internal uint WaterColour { get; }
+
+    internal uint Accent { get; }
 
     public ComposedPiece ToComposed() => new(Kind, Area, At, Radius, Slots, Landmarks, Missing);
 

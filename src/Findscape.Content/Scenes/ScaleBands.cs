@@ -3,7 +3,7 @@ namespace Findscape.Content.Scenes;
 /// <summary>
 /// What size each picture is at true scale, so a house is never the size of a cup: buildings and
 /// landmarks 4–8 units, trees 3–5, shelters (tents, huts, stalls), monuments and whales 2–4, vehicles 1.5–2.5, people and
-/// animals 1–2, coral heads 1.2–3, everything else a small thing of 0.6–1.5. Flat decals take any size.
+/// animals 1–2, chairs 1–2, coral heads 1.2–3, everything else a small thing of 0.6–1.5. Flat decals take any size.
 /// </summary>
 public static class ScaleBands
 {
@@ -14,6 +14,7 @@ public static class ScaleBands
     public static readonly ScaleBand BigAnimal = new("big animal", 2f, 4f);
     public static readonly ScaleBand Vehicle = new("vehicle", 1.5f, 2.5f);
     public static readonly ScaleBand Creature = new("creature", 1f, 2f);
+    public static readonly ScaleBand Furniture = new("furniture", 1f, 2f);
     public static readonly ScaleBand Small = new("small thing", 0.6f, 1.5f);
     public static readonly ScaleBand Coral = new("coral head", 1.2f, 3f);
 
@@ -37,14 +38,19 @@ public static class ScaleBands
 
         Add(Building, "house", "garden_house", "houses", "derelict_house", "castle", "church", "classical_building", "hotel", "post_office",
             "school", "department_store", "convenience_store", "factory", "building_construction", "circus_tent", "ferris_wheel",
-            "roller_coaster", "mountain", "snow_mountain", "ship", "ferry", "desert_island");
+            "roller_coaster", "mountain", "snow_mountain", "ship", "ferry", "desert_island",
+            // A museum's skeletons stand as tall as a house.
+            "sauropod", "t_rex");
         Add(Tree, "deciduous_tree", "evergreen_tree", "palm_tree", "christmas_tree", "bamboo", "tanabata_tree", "cactus");
         Add(Shelter, "tent", "hut", "camping", "beach_umbrella");
         Add(Monument, "fountain", "moai");
-        Add(BigAnimal, "whale");
-        Add(Vehicle, "tractor", "car", "pickup_truck", "bus", "kick_scooter", "motor_scooter", "canoe", "sailboat", "speedboat", "fuel_pump");
+        Add(BigAnimal, "whale", "elephant", "giraffe", "hippo", "rhino", "mammoth");
+        Add(Vehicle, "tractor", "car", "pickup_truck", "bus", "kick_scooter", "motor_scooter", "canoe", "sailboat", "speedboat", "fuel_pump",
+            "camper_van");
         Add(Creature, "cow", "pig", "sheep", "goat", "horse", "swan", "camel", "llama", "polar_bear", "deer", "fox", "bear", "seal",
-            "dolphin", "flamingo", "ox", "carousel_horse", "snowman", "eagle", "goose");
+            "dolphin", "flamingo", "ox", "carousel_horse", "snowman", "eagle", "goose",
+            "zebra", "tiger", "monkey", "gorilla", "kangaroo", "dodo");
+        Add(Furniture, "chair");
         // Stations, coves, schools, reefs and space stations.
         Add(Building, "station", "office", "rocket");
         Add(Shelter, "slide");

@@ -15,11 +15,11 @@ namespace Findscape.Content.Scenes;
 public static partial class SetPieces
 {
     /// <summary>The arrangements a recipe may ask for.</summary>
-    public static readonly string[] Kinds = ["keep", "pier", "market", "bigtop", "square", "lane", "pond", "farmyard", "grove", "landmark", "camp", "platform", "wreck", "classroom", "coralbed", "module"];
+    public static readonly string[] Kinds = ["keep", "pier", "market", "bigtop", "square", "lane", "pond", "farmyard", "grove", "landmark", "camp", "platform", "wreck", "classroom", "coralbed", "module", "trainset", "table", "counter", "gallery", "enclosure"];
 
     private const uint Wood = 0xFF8A6A48;
 
-    private static readonly HashSet<string> Swims = new(["swan", "seal", "dolphin", "whale", "polar_bear"], StringComparer.Ordinal);
+    private static readonly HashSet<string> Swims = new(["swan", "seal", "dolphin", "whale", "polar_bear", "hippo"], StringComparer.Ordinal);
 
     public static PieceBuild Build(SetPieceRecord record, int area, MapRecipeRecord recipe, GroundQuery ground, IReadOnlyDictionary<string, ArtPictureRecord> pictures, SeededRandom random)
     {
@@ -40,6 +40,11 @@ public static partial class SetPieces
             case "grove": Grove(build, Size(4f, ScaleBands.Tree)); break;
             case "landmark": Single(build, record.size ?? 6.5f); break;
             case "camp": Camp(build, Size(2.8f, ScaleBands.Shelter)); break;
+            case "trainset": TrainSet(build, record.size ?? 5f); break;
+            case "table": Table(build, record.size ?? 4f); break;
+            case "counter": Counter(build, record.size ?? 9f); break;
+            case "gallery": Gallery(build, record.size ?? 9f); break;
+            case "enclosure": Enclosure(build, record.size ?? 5f); break;
             case "platform": Platform(build, Size(2.4f, ScaleBands.Vehicle)); break;
             case "wreck": Wreck(build, Size(5f, ScaleBands.Building)); break;
             case "classroom": Classroom(build, record.size ?? 6.75f); break;
@@ -366,6 +371,198 @@ public static partial class SetPieces
         }
 
         b.Nook(c.X, c.Y - 0.3f, spread: 0.8f);
+    }
+
+    /// <summary>
+    /// A toy train set: an oval of track on a play mat, an engine and carriages on the rails, a toy
+    /// building inside the loop and nooks of toys round it.
+    /// </summary>
+    private static void TrainSet(PieceBuild b, float radius)
+    {
+        var trains = b.Band(ScaleBands.Vehicle);
+        if (trains.Count == 0)
+        {
+            b.Missing = "a train set needs engine and carriage pictures";
+            return;
+        }
+
+        var c = b.At;
+        var rx = Math.Max(radius, 3.5f);
+        var ry = rx * 0.62f;
+        b.Radius = rx + 2.2f;
+        b.Patch(c.X - rx - 1.6f, c.Y - ry - 1.6f, 2 * rx + 3.2f, 2 * ry + 3.2f, b.Accent, "play mat");
+        var loop = Oval(c, rx, ry, 32);
+        b.Add(new PreparedFeature("rails", loop, 0.7f, Bounds(loop), 0xFF9AA3AD, Wood, true), "track");
+        // Engine first, carriages behind it round the loop, all on the rails.
+        for (var i = 0; i < 3; i++)
+        {
+            var a = MathF.PI * 1.35f + i * 0.42f;
+            var sprite = i == 0 ? trains[0] : trains[Math.Min(trains.Count - 1, 1 + (i - 1) % Math.Max(1, trains.Count - 1))];
+            b.Landmark(i == 0 ? "engine" : "carriage", b.Prop(sprite, c.X + MathF.Cos(a) * rx, c.Y + MathF.Sin(a) * ry, 1.9f));
+        }
+
+        if (b.First(ScaleBands.Building) is { } station)
+        {
+            b.Landmark("station", b.Prop(station, c.X, c.Y + ry * 0.2f, 4.2f));
+        }
+
+        foreach (var degrees in new[] { 20f, 160f, 200f, 340f })
+        {
+            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+            b.Nook(c.X + cos * rx * 0.62f, c.Y + sin * ry * 0.55f, spread: 0.8f);
+        }
+
+        b.Nook(c.X - rx * 0.3f, c.Y - ry - 1.1f, spread: 0.8f);
+        b.Nook(c.X + rx * 0.35f, c.Y + ry + 1.1f, spread: 0.8f);
+    }
+
+    /// <summary>A laid table: a wooden top with plates and cups on it, chairs round it, items between the plates.</summary>
+    private static void Table(PieceBuild b, float length)
+    {
+        var chairs = b.Band(ScaleBands.Furniture);
+        if (chairs.Count == 0)
+        {
+            b.Missing = "a table needs chair pictures";
+            return;
+        }
+
+        var c = b.At;
+        var w = Math.Clamp(length, 3f, 6f);
+        const float h = 2.6f;
+        b.Radius = w / 2 + 2.2f;
+        b.Plaza(c.X - w / 2, c.Y - h / 2, w, h, Wood, "table top");
+        var seats = Math.Max(2, (int)MathF.Round(w / 1.4f));
+        for (var i = 0; i < seats; i++)
+        {
+            var x = c.X - w / 2 + (i + 0.5f) * w / seats;
+            b.Landmark("chair", b.Prop(b.Random.Pick(chairs), x, c.Y + h / 2 + 0.75f, 1.5f));
+            b.Landmark("chair", b.Prop(b.Random.Pick(chairs), x, c.Y - h / 2 - 0.8f, 1.5f));
+            b.Nook(x, c.Y + (i % 2 == 0 ? 0.35f : -0.35f), spread: 0.7f);
+        }
+    }
+
+    /// <summary>A kitchen worktop along the wall with a sink let into it, pots and jars on it and nooks between them.</summary>
+    private static void Counter(PieceBuild b, float length)
+    {
+        var c = b.At;
+        var w = Math.Clamp(length, 5f, 14f);
+        const float h = 2.4f;
+        b.Radius = w / 2 + 1.8f;
+        b.Plaza(c.X - w / 2, c.Y - h / 2, w, h, b.Accent, "worktop");
+        var sinkX = c.X + w * 0.22f;
+        b.Add(new PreparedFeature("lake", Corners(sinkX - 0.9f, c.Y - 0.7f, 1.8f, 1.4f), 1, (sinkX - 0.9f, c.Y - 0.7f, 1.8f, 1.4f), 0xFFB8C4CC, 0xFF8896A0, true), "sink");
+        var spots = (int)(w / 1.8f);
+        for (var i = 0; i < spots; i++)
+        {
+            var x = c.X - w / 2 + (i + 0.5f) * w / spots;
+            if (MathF.Abs(x - sinkX) < 1.4f)
+            {
+                continue;
+            }
+
+            b.Nook(x, c.Y + b.Random.Range(-0.3f, 0.3f), spread: 0.75f);
+        }
+    }
+
+    /// <summary>A gallery wall hung with paintings, plinths with exhibits in front of it and nooks between the plinths.</summary>
+    private static void Gallery(PieceBuild b, float length)
+    {
+        var paintings = b.Band(ScaleBands.Small).Where(s => s == "frame").ToList();
+        var exhibits = b.Band(ScaleBands.Monument).Concat(b.Band(ScaleBands.BigAnimal)).ToList();
+        if (paintings.Count == 0 && exhibits.Count == 0)
+        {
+            b.Missing = "a gallery needs a frame picture or exhibits (monuments)";
+            return;
+        }
+
+        var c = b.At;
+        var w = Math.Clamp(length, 6f, 16f);
+        b.Radius = w / 2 + 2f;
+        b.Plaza(c.X - w / 2, c.Y + 1.2f, w, 1.8f, b.Accent, "gallery wall");
+        var n = (int)(w / 2.4f);
+        for (var i = 0; i < n; i++)
+        {
+            var x = c.X - w / 2 + (i + 0.5f) * w / n;
+            if (paintings.Count > 0)
+            {
+                b.Landmark("painting", b.Prop(paintings[0], x, c.Y + 2.1f, 1.5f));
+            }
+
+            if (i % 2 == 1 && exhibits.Count > 0)
+            {
+                b.Plaza(x - 0.9f, c.Y - 1.8f, 1.8f, 1.8f, ColorText.Mix(b.Path, 0xFFFFFFFF, 0.35f), "plinth");
+                b.Landmark("exhibit", b.Prop(b.Random.Pick(exhibits), x, c.Y - 0.6f, 2.6f));
+                b.Nook(x, c.Y - 2.7f, spread: 0.75f);
+            }
+            else
+            {
+                b.Nook(x, c.Y - 1f, spread: 0.75f);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A zoo enclosure: a fenced paddock of its own ground with animals and a tree inside (a pool
+    /// when they swim), and nooks along the visitors' side of the fence.
+    /// </summary>
+    private static void Enclosure(PieceBuild b, float size)
+    {
+        var animals = b.Band(ScaleBands.BigAnimal).Concat(b.Band(ScaleBands.Creature)).ToList();
+        if (animals.Count == 0)
+        {
+            b.Missing = "an enclosure needs animal pictures";
+            return;
+        }
+
+        var c = b.At;
+        var w = Math.Clamp(size * 1.8f, 7f, 12f);
+        var h = Math.Clamp(size * 1.1f, 5f, 8f);
+        var pen = (x: c.X - w / 2, y: c.Y - h / 2 + 0.6f, w, h);
+        b.Radius = w / 2 + 2f;
+        b.Patch(pen.x - 0.4f, pen.y - 0.4f, pen.w + 0.8f, pen.h + 0.8f, b.Accent, "paddock");
+        var fence = new List<Vector2> { new(pen.x, pen.y), new(pen.x + pen.w, pen.y), new(pen.x + pen.w, pen.y + pen.h), new(pen.x, pen.y + pen.h), new(pen.x, pen.y) };
+        b.Add(new PreparedFeature("fence", fence, 0.16f, (pen.x, pen.y, pen.w, pen.h), Wood, ColorText.Mix(Wood, 0xFF000000, 0.3f), true), "enclosure fence");
+        if (animals.Any(Swims.Contains))
+        {
+            b.Add(new PreparedFeature("lake", Oval(new Vector2(c.X + w * 0.2f, pen.y + h * 0.62f), w * 0.2f, h * 0.2f, 16), 1, (c.X + w * 0.0f, pen.y + h * 0.42f, w * 0.4f, h * 0.4f), b.WaterColour, b.WaterColour, true), "pool");
+        }
+
+        if (b.First(ScaleBands.Tree) is { } tree)
+        {
+            b.Landmark("tree", b.Prop(tree, pen.x + pen.w * 0.18f, pen.y + pen.h * 0.62f, 3.4f));
+        }
+
+        foreach (var (x, y) in new[] { (0.42f, 0.35f), (0.7f, 0.62f), (0.82f, 0.3f) })
+        {
+            var sprite = b.Random.Pick(animals);
+            var style = Swims.Contains(sprite) ? PropStyle.Floating : PropStyle.Standing;
+            var size2 = ScaleBands.Of(sprite) == ScaleBands.BigAnimal ? b.Random.Range(2.6f, 3.4f) : b.Random.Range(1.5f, 1.9f);
+            b.Landmark("animal", b.Prop(sprite, pen.x + pen.w * x, pen.y + pen.h * y, size2, style));
+        }
+
+        // Visitors stand on the front side: that is where things get dropped.
+        foreach (var x in new[] { 0.15f, 0.5f, 0.85f })
+        {
+            b.Nook(pen.x + pen.w * x, pen.y - 1.2f, spread: 0.8f);
+        }
+
+        b.Nook(pen.x + pen.w * 0.35f, pen.y + pen.h * 0.2f, spread: 0.7f);
+    }
+
+    private static List<Vector2> Oval(Vector2 c, float rx, float ry, int n) =>
+        Enumerable.Range(0, n + 1).Select(i =>
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / n);
+            return new Vector2(c.X + cos * rx, c.Y + sin * ry);
+        }).ToList();
+
+    private static List<Vector2> Corners(float x, float y, float w, float h) => [new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h)];
+
+    private static (float x, float y, float w, float h) Bounds(List<Vector2> points)
+    {
+        var l = points.Min(p => p.X);
+        var b = points.Min(p => p.Y);
+        return (l, b, points.Max(p => p.X) - l, points.Max(p => p.Y) - b);
     }
 
     /// <summary>A rounded rectangle ring; open with a gap centred at the bottom when <paramref name="gap"/> is given.</summary>

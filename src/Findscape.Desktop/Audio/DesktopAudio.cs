@@ -9,17 +9,27 @@ namespace Findscape.Desktop;
 /// <see cref="AudioOutput.backend"/>): clips play through MonoGame's sound effects, one instance per
 /// voice. A machine with no sound device (or an audio library that will not start) gets a silent
 /// instance: one log line, and every later call quietly does nothing (voice 0, "could not play").
+/// While no voice plays the device rests (<see cref="AudioRest"/>, driven by <see cref="Tick"/>),
+/// and the next voice wakes it.
 /// </summary>
 public sealed class DesktopAudio : IAudioBackend, IDisposable
 {
     private readonly ConditionalWeakTable<AudioClip, ClipEffect> _clips = [];
     private readonly Dictionary<int, SoundEffectInstance> _voices = [];
     private readonly HashSet<AudioClip> _refused = new(ReferenceEqualityComparer.Instance);
+    private readonly AudioRest _rest;
     private int _lastVoice;
 
-    private DesktopAudio(bool silent) => IsSilent = silent;
+    private DesktopAudio(bool silent, AudioRest.IDevice? device)
+    {
+        IsSilent = silent;
+        _rest = new AudioRest(silent ? null : device);
+    }
 
     public bool IsSilent { get; }
+
+    /// <summary>True while the device is paused because nothing plays.</summary>
+    public bool IsResting => _rest.IsResting;
 
     /// <summary>Voices started through the engine and not yet stopped or swept.</summary>
     public int VoiceCount => _voices.Count;
@@ -31,17 +41,40 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         {
             // The first sound effect starts the device; a tiny silent one tells us whether it can.
             using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
-            return new DesktopAudio(false);
+            return new DesktopAudio(false, OpenAlDevice.TryFind());
         }
         catch (Exception e)
         {
             Debug.LogWarning($"[Audio] No sound device, playing silently: {e.GetBaseException().Message}");
-            return new DesktopAudio(true);
+            return new DesktopAudio(true, null);
         }
     }
 
     /// <summary>A silent instance, as on a machine with no sound device.</summary>
-    internal static DesktopAudio Silent() => new(true);
+    internal static DesktopAudio Silent() => new(true, null);
+
+    /// <summary>Once a frame: finished voices are swept, and the device rests once nothing has played for a while.</summary>
+    public void Tick(double now)
+    {
+        if (IsSilent)
+        {
+            return;
+        }
+
+        if (_rest.IsResting)
+        {
+            return;
+        }
+
+        SweepStopped();
+        var playing = false;
+        foreach (var instance in _voices.Values)
+        {
+            playing |= instance.State == SoundState.Playing;
+        }
+
+        _rest.Tick(now, playing);
+    }
 
     /// <summary>
     /// Starts a voice of <paramref name="clip"/>. <paramref name="pitch"/> is a speed factor (2 is an
@@ -69,6 +102,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         {
             var effect = EffectFor(clip);
             SweepStopped();
+            _rest.Wake();
             var instance = effect.CreateInstance();
             instance.Volume = Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f);
             instance.Pitch = PitchOf(pitch);
@@ -150,10 +184,14 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     /// <summary>Finished voices give their instances back; a looping voice plays until stopped.</summary>
     private void SweepStopped()
     {
-        foreach (var (voice, instance) in _voices.Where(v => v.Value.State == SoundState.Stopped).ToArray())
+        foreach (var (voice, instance) in _voices)
         {
-            instance.Dispose();
-            _voices.Remove(voice);
+            if (instance.State == SoundState.Stopped)
+            {
+                // Removing the current entry while enumerating is allowed for a dictionary.
+                instance.Dispose();
+                _voices.Remove(voice);
+            }
         }
     }
 

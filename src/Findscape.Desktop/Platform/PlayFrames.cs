@@ -27,21 +27,29 @@ internal sealed class PlayFrames
         }
     }
 
-    /// <summary>"play frames: N, median X ms, worst Y ms (frame Z)", or null when no level was at play.</summary>
+    /// <summary>The frames (first, end exclusive) a level was at play, of <paramref name="recorded"/>; null when none was.</summary>
+    public (int From, int To)? Range(int recorded)
+    {
+        var end = _to >= 0 ? Math.Min(_to, recorded) : recorded;
+        return _from < 0 || end - _from < 1 ? null : (_from, end);
+    }
+
+    /// <summary>"play frames: N, median X ms, worst Y ms (frame Z), K over 2× median", or null when no level was at play.</summary>
     public string? Summary(IReadOnlyList<double> milliseconds)
     {
         ArgumentNullException.ThrowIfNull(milliseconds);
-        var end = _to >= 0 ? Math.Min(_to, milliseconds.Count) : milliseconds.Count;
-        if (_from < 0 || end - _from < 1)
+        if (Range(milliseconds.Count) is not { } range)
         {
             return null;
         }
 
-        var play = new double[end - _from];
-        var worst = _from;
-        for (var i = _from; i < end; i++)
+        var (from, end) = range;
+
+        var play = new double[end - from];
+        var worst = from;
+        for (var i = from; i < end; i++)
         {
-            play[i - _from] = milliseconds[i];
+            play[i - from] = milliseconds[i];
             if (milliseconds[i] > milliseconds[worst])
             {
                 worst = i;
@@ -50,6 +58,7 @@ internal sealed class PlayFrames
 
         Array.Sort(play);
         var median = play.Length % 2 == 1 ? play[play.Length / 2] : (play[(play.Length / 2) - 1] + play[play.Length / 2]) / 2;
-        return string.Format(CultureInfo.InvariantCulture, "play frames: {0}, median {1:0.00} ms, worst {2:0.00} ms (frame {3})", play.Length, median, milliseconds[worst], worst);
+        var slow = play.Count(ms => ms > 2 * median);
+        return string.Format(CultureInfo.InvariantCulture, "play frames: {0}, median {1:0.00} ms, worst {2:0.00} ms (frame {3}), {4} over 2× median", play.Length, median, milliseconds[worst], worst, slow);
     }
 }

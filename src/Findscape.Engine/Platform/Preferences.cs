@@ -24,6 +24,11 @@ public static class Preferences
     private const int FormatVersion = 1;
 
     private static readonly object Gate = new();
+
+    // Held by a save from its snapshot to its rename, so saves land in the order their snapshots
+    // were taken; the file work happens outside Gate, so a save on another thread (the save writer's)
+    // never keeps the main thread's reads waiting on the disk.
+    private static readonly object WriteGate = new();
     private static readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
     private static string? _loadedFrom;
     private static bool _dirty;
@@ -106,16 +111,34 @@ public static class Preferences
 
     /// <summary>
     /// Writes the changes to disk. A failure is logged and the changes stay in memory, so the next
-    /// save tries again; nothing reaches the caller.
+    /// save tries again; nothing reaches the caller. Any thread may save.
     /// </summary>
     public static void Save()
     {
-        lock (Gate)
+        lock (WriteGate)
         {
-            EnsureLoaded();
-            if (_dirty)
+            string path;
+            KeyValuePair<string, Value>[] snapshot;
+            lock (Gate)
             {
-                WriteTo(_loadedFrom!);
+                EnsureLoaded();
+                if (!_dirty)
+                {
+                    return;
+                }
+
+                path = _loadedFrom!;
+                snapshot = Snapshot();
+                _dirty = false;
+            }
+
+            if (!TryWrite(path, snapshot))
+            {
+                lock (Gate)
+                {
+                    // Still unsaved, unless the folder moved meanwhile (its changes went with it).
+                    _dirty |= _loadedFrom == path;
+                }
             }
         }
     }
@@ -329,7 +352,18 @@ public static class Preferences
         _ => null,
     };
 
+    private static KeyValuePair<string, Value>[] Snapshot() => [.. Values.OrderBy(kv => kv.Key, StringComparer.Ordinal)];
+
     private static void WriteTo(string path)
+    {
+        if (TryWrite(path, Snapshot()))
+        {
+            _dirty = false;
+        }
+    }
+
+    /// <summary>Writes the values as the file at <paramref name="path"/>; false (logged) when it could not.</summary>
+    private static bool TryWrite(string path, KeyValuePair<string, Value>[] values)
     {
         try
         {
@@ -339,7 +373,7 @@ public static class Preferences
                 json.WriteStartObject();
                 json.WriteNumber("version", FormatVersion);
                 json.WriteStartObject("values");
-                foreach (var (key, value) in Values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+                foreach (var (key, value) in values)
                 {
                     json.WriteStartObject(key);
                     switch (value.Kind)
@@ -366,11 +400,12 @@ public static class Preferences
                 json.WriteEndObject();
                 json.Flush();
             }, path + ".bak");
-            _dirty = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"[Preferences] Could not save {path}: {e.Message}");
+            return false;
         }
     }
 

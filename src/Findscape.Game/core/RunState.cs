@@ -23,7 +23,10 @@ internal static class RunState
         // A test's seam into the save writer, the card previews' pictures (disposed here), the
         // boosters' content folder and the desktop's stand-ins, which a composition root may set
         // before its world exists. Everything else of a run lives in the run's world
-        // (RunLocal): a new world starts on fresh pieces.
+        // (RunLocal): a new world starts on fresh pieces. The save writer is one for the process:
+        // a write still on its way belongs to the world that asked for it, so it lands, unreported.
+        GraphWrites.Finish(report: false);
+        GraphWrites.OnWorker = false;
         FileExtend.GraphStreamWrapper = null;
         CardPreviews.Current?.Dispose();
         CardPreviews.Current = null;

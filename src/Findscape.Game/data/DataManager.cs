@@ -174,6 +174,12 @@ public sealed class DataManager : LazySingleton<DataManager>
     /// <summary>
     /// Writes the whole save, then, when the write succeeded, stamps the local time of the save. With
     /// <paramref name="saveToCloud"/> (the level end) the cloud copy is written too, stamped with the same ticks.
+    /// <para>
+    /// The graph is serialised here; in the window game the file itself is written by the file
+    /// store's writer thread, in the order of the saves, and its outcome (the notice of a failed
+    /// save, the cloud copy) follows on the main thread a frame or so later. The save-time stamp is
+    /// set and the preferences flushed right after the file steps, on the writer's thread too.
+    /// </para>
     /// </summary>
     public void Save(bool saveToCloud)
     {
@@ -182,31 +188,32 @@ public sealed class DataManager : LazySingleton<DataManager>
             return;
         }
 
-        // The stamp says when the file last changed; a failed write (logged by the store) must not move it.
-        if (!FileExtend.TrySaveData(SaveName, _gameData))
-        {
-            Preferences.Save();
-            SaveFailed();
-            return;
-        }
+        var startUp = _startUpSave;
+        var dates = (World.Current ?? gameObject.World).Dates;
+        var stamped = default(DateTime);
+        FileExtend.SaveDataInOrder(
+            SaveName,
+            _gameData,
+            landed =>
+            {
+                // The stamp says when the file last changed; a failed write (logged by the store) must not move it.
+                if (landed)
+                {
+                    stamped = dates.Now;
+                    Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, stamped.Ticks.ToString(CultureInfo.InvariantCulture));
+                    Preferences.SetString(GameConstant.LOCAL_SAVE_TIME_UTC, UtcTicks(stamped).ToString(CultureInfo.InvariantCulture));
+                }
 
-        SaveLanded();
-        var now = (World.Current ?? gameObject.World).Dates.Now;
-        var utc = UtcTicks(now);
-        Preferences.SetString(GameConstant.LOCAL_SAVE_TIME, now.Ticks.ToString(CultureInfo.InvariantCulture));
-        Preferences.SetString(GameConstant.LOCAL_SAVE_TIME_UTC, utc.ToString(CultureInfo.InvariantCulture));
-        Preferences.Save();
-        if (!_startUpSave)
-        {
-            _saveTimeForCloud = now.Ticks;
-            _saveUtcForCloud = utc;
-        }
-
-        if (saveToCloud)
-        {
-            CloudSaveManager.WriteCloudCopy(_gameData, now.Ticks, utc);
-        }
+                Preferences.Save();
+            },
+            landed => SaveReported(landed, stamped, startUp, saveToCloud));
     }
+
+    /// <summary>
+    /// Waits until every save asked for is on the disk (or has failed) and its outcome is reported:
+    /// a pause or a quit must not leave with the progress still on its way.
+    /// </summary>
+    public static void FinishSaves() => FileExtend.FinishWrites();
 
     /// <summary>
     /// Deletes the save file and every preference (a design-time command). The file store's backup
@@ -216,6 +223,8 @@ public sealed class DataManager : LazySingleton<DataManager>
     /// </summary>
     public static void Reset()
     {
+        // A save still on its way would bring the file back after the delete.
+        FinishSaves();
         var path = FileExtend.FileNameToPath(SaveName + FileExtend.GraphExtension);
         FileExtend.Delete(path);
         FileExtend.Delete(path + FileExtend.BackupSuffix);
@@ -406,6 +415,9 @@ public sealed class DataManager : LazySingleton<DataManager>
         }
 
         Save(false);
+
+        // The app may be closed or killed from here on: the file holds it before this returns.
+        FinishSaves();
     }
 
     /// <summary>The number of the selected level; 0 (counted with "any other level") before a selection.</summary>
@@ -476,6 +488,29 @@ public sealed class DataManager : LazySingleton<DataManager>
 
     /// <summary>A clock reading in UTC ticks: a local reading is converted by this machine's time zone.</summary>
     internal static long UtcTicks(DateTime now) => (now.Kind == DateTimeKind.Utc ? now : DateTime.SpecifyKind(now, DateTimeKind.Local).ToUniversalTime()).Ticks;
+
+    /// <summary>A save's outcome, on the main thread, once its file steps are over.</summary>
+    private void SaveReported(bool landed, DateTime stamped, bool startUp, bool saveToCloud)
+    {
+        if (!landed)
+        {
+            SaveFailed();
+            return;
+        }
+
+        SaveLanded();
+        var utc = UtcTicks(stamped);
+        if (!startUp)
+        {
+            _saveTimeForCloud = stamped.Ticks;
+            _saveUtcForCloud = utc;
+        }
+
+        if (saveToCloud && _gameData is not null)
+        {
+            CloudSaveManager.WriteCloudCopy(_gameData, stamped.Ticks, utc);
+        }
+    }
 
     private static void SaveFailed()
     {

@@ -125,6 +125,9 @@ public static class GameSceneBuilder
             }
         }
 
+        // Every picture the interface can show reaches the device under the loading screen, so the
+        // first wrong touch, tooltip or tutorial ring of a level does not upload in a play frame.
+        TexturePreparers.For(world).Prepare(ScenePictures.Of(world));
         return new GameScene(camera, controller, manager, hud, loading, starter, autoplay);
     }
 

@@ -11,7 +11,7 @@ namespace Findscape.Game.Tests.Play;
 public sealed class TutorialTests
 {
     /// <summary>Long enough for the start's half-second wait and the mask's half-second flight.</summary>
-    private const double Settle = 1.2;
+    internal const double Settle = 1.2;
 
     private static CollectedItem? TutorialItem(GameWorld game) => game.Level.listCollectedItem.ElementAtOrDefault(game.Level.tutorialItemIndex);
 
@@ -19,7 +19,7 @@ public sealed class TutorialTests
         game.Tap(RectTransformUtility.ScreenRect((RectTransform)game.Hud.btnCompass!.button!.transform).center);
 
     /// <summary>Finds open items other than the collect tutorial's until <paramref name="count"/> are found in all.</summary>
-    private static void FindUpTo(GameWorld game, int count)
+    internal static void FindUpTo(GameWorld game, int count)
     {
         var tutorial = TutorialItem(game);
         foreach (var item in game.OpenItems().Where(i => !i.isCollected && !ReferenceEquals(i, tutorial)).ToList())

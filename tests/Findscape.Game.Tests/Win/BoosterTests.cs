@@ -66,13 +66,28 @@ public sealed class BoosterTests
         Assert.Single(events.Of(show));
     }
 
+    /// <summary>The compass tutorial as a new player meets it: the fifth find gives two compasses and points at the button, a press ends it.</summary>
+    private static void PassTheCompassTutorial(GameWorld game)
+    {
+        TutorialTests.FindUpTo(game, 5);
+        game.Run(TutorialTests.Settle);
+        Assert.Equal(3, game.Level.tutorialMaskInstance?.step);
+        Press(game, game.Hud.btnCompass!);
+        game.RunUntil(() => !game.Level.compassActive && game.Hud.btnCompass!.isActive is false, 25);
+        Assert.True(Util.isCompleteTutorial(Util.TutCompass));
+    }
+
     [Theory]
     [InlineData(false, null)]
     [InlineData(true, "Ui/ShopItemPopup")]
     public void AnEmptyStockOpensTheBoosterOfferOnlyAfterTheCompassTutorial(bool tutorialDone, string? popup)
     {
         using var game = new GameWorld().Play();
-        Preferences.SetInt(Util.TutCompass, tutorialDone ? 1 : 0);
+        if (tutorialDone)
+        {
+            PassTheCompassTutorial(game);
+        }
+
         SetStock(ItemType.COMPASS, 0);
         var button = game.Hud.btnCompass!;
         button.FillData(-1);
@@ -242,7 +257,8 @@ public sealed class BoosterTests
     public void TheInterstitialOfferPausesARunningCompassAndClosingItLetsTheCompassGoOn()
     {
         using var game = new GameWorld().Play();
-        Preferences.SetInt(Util.TutCompass, 1);
+        // The offer comes only to a player past the compass tutorial.
+        PassTheCompassTutorial(game);
         Preferences.SetInt("CanShowFistInter", 1);
         UIIngame.interstitials = new ReadyGate();
         SetStock(ItemType.COMPASS, 1);

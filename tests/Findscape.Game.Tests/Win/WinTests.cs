@@ -3,7 +3,9 @@ using Findscape.Game.Ads;
 using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
+using Findscape.Game.Platform;
 using Findscape.Game.Tests.Play;
+using Findscape.Game.Tests.Services;
 
 namespace Findscape.Game.Tests.Win;
 
@@ -188,5 +190,51 @@ public sealed class WinTests
         Assert.False(core.maskCollider.activeSelf);
         game.TapItem(item);
         Assert.True(item.isCollected);
+    }
+    [Fact]
+    public void AWinWritesTheCloudCopyWithTheStockAndTheSaveTimeOfTheWinsOwnSave()
+    {
+        ServiceStandIns? services = null;
+        using var game = new GameWorld(beforeStart: g =>
+        {
+            services = new ServiceStandIns(g.Folder, settings: ServiceTestWorld.Fast());
+            ServiceStandIns.Current = services;
+            new Engine.GameObject(nameof(CloudSaveManager)).AddComponent<CloudSaveManager>();
+        });
+        try
+        {
+            game.Play();
+            var cloud = (FolderCloudStore)services!.Cloud;
+            WaitFor(game, () => CloudSaveManager.instance?.Chain is { IsCompleted: true } && cloud.PlayerId is not null);
+            var file = cloud.StoreFileOf(cloud.PlayerId!);
+            var before = File.Exists(file) ? File.ReadAllText(file) : null;
+            GameWorld.Data.UserData!.compassCount = 4;
+            GameWorld.Data.UserData.magnifierCount = 3;
+            game.Clock.Advance(60);
+
+            WinNow(game);
+            WaitFor(game, () => File.Exists(file) && File.ReadAllText(file) != before);
+
+            var copy = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!;
+            Assert.Equal("""{"sD":[],"cC":4,"mC":3}""", copy[GameConstant.CLOUD_SAVE_DATA]);
+            Assert.Equal(Engine.Preferences.GetString(GameConstant.LOCAL_SAVE_TIME), copy[GameConstant.CLOUD_SAVE_TIME]);
+            Assert.True(Saved(0).isCompleted);
+        }
+        finally
+        {
+            services?.Dispose();
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/>: the cloud stand-in answers from a worker thread.</summary>
+    private static void WaitFor(GameWorld game, Func<bool> done)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < 10, "the cloud did not answer in time");
+            game.Frame();
+            Thread.Sleep(1);
+        }
     }
 }

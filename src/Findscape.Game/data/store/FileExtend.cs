@@ -130,14 +130,45 @@ public sealed class FileExtend : Behaviour
     /// </summary>
     internal static bool TrySaveData<T>(string fileName, T data)
     {
-        try
-        {
-            return Graphs.Save(fileName, data);
-        }
-        finally
-        {
-            FullCollect();
-        }
+        // After every save point's write: an older save must not land over this one.
+        GraphWrites.Finish();
+        return Graphs.Save(fileName, data);
+    }
+
+    /// <summary>
+    /// A save point's save: the graph becomes bytes now, on the thread that owns it (the main
+    /// thread), and the file steps follow in the order saves were asked for — on the save writer's
+    /// thread in the window game (<see cref="GraphWrites"/>). <paramref name="afterWrite"/> runs
+    /// right after the file steps, on the same thread, with their outcome (the save-time stamp
+    /// belongs there, once the file is in place); <paramref name="report"/> hears the outcome on
+    /// the main thread. A graph the reader would refuse is logged and reported as a failed save,
+    /// in its turn.
+    /// </summary>
+    internal static void SaveDataInOrder(string fileName, GameData data, Action<bool>? afterWrite, Action<bool>? report)
+    {
+        var store = Graphs;
+        var bytes = GraphFileStore.TrySerialize(fileName, data);
+        GraphWrites.Add(
+            () =>
+            {
+                var landed = bytes is not null && store.Write(fileName, bytes);
+                afterWrite?.Invoke(landed);
+                return landed;
+            },
+            report);
+    }
+
+    /// <summary>
+    /// Waits for every save asked for to reach the disk (or fail) and reports their outcomes here
+    /// (the main thread): a quit, a pause and a reset must not go on before.
+    /// </summary>
+    public static void FinishWrites() => GraphWrites.Finish();
+
+    /// <summary>Whether save points write their file on the save writer's thread; the window game turns it on.</summary>
+    public static bool writeOnWorker
+    {
+        get => GraphWrites.OnWorker;
+        set => GraphWrites.OnWorker = value;
     }
 
     /// <summary>
@@ -278,9 +309,11 @@ public sealed class FileExtend : Behaviour
 
     private static void FullCollect()
     {
-        // A full collection after a graph save or load keeps the heap flat on phones. It runs in the
-        // background: a save comes every fifth find during play, and a blocking collection of a
-        // loaded level's heap took longer than a frame.
+        // A full collection after the load keeps the heap flat from the start; it runs under the
+        // loading screen, where no frame waits. After a save there is none: saves come every fifth
+        // find in play, and a collection stops every managed thread, the main one too, whichever
+        // thread asks for it (a background one still pauses it at its start and end). The save's
+        // own garbage is a few short-lived buffers the young generation takes care of.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
     }
 

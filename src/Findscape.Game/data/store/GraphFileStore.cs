@@ -45,6 +45,10 @@ internal sealed class GraphFileStore
     // Main paths whose saved files exist but could not be read in this run.
     private readonly HashSet<string> _guarded = new(StringComparer.Ordinal);
 
+    // What the store remembers is shared by the save writer's thread and the main thread's loads and
+    // resets: one of them at a time.
+    private readonly object _gate = new();
+
     public GraphFileStore(string folder)
     {
         Folder = Path.GetFullPath(folder);
@@ -87,20 +91,20 @@ internal sealed class GraphFileStore
     /// place. Logs the "[SaveData]" lines; after a failure the last good copy is still under the main
     /// or the backup name, and no temporary file is left behind.
     /// </summary>
-    public bool Save(string fileName, object? graph)
+    public bool Save(string fileName, object? graph) => TrySerialize(fileName, graph) is { } bytes && Write(fileName, bytes);
+
+    /// <summary><see cref="Serialize"/>, with a refused graph logged as a failed save and answered with null.</summary>
+    public static byte[]? TrySerialize(string fileName, object? graph)
     {
-        byte[] bytes;
         try
         {
-            bytes = Serialize(fileName, graph);
+            return Serialize(fileName, graph);
         }
         catch (Exception e) when (e is IOException or NotSupportedException or InvalidDataException)
         {
             Debug.LogError("[SaveData] Exception: " + fileName + " " + e.Message);
-            return false;
+            return null;
         }
-
-        return Write(fileName, bytes);
     }
 
     /// <summary>
@@ -130,9 +134,18 @@ internal sealed class GraphFileStore
 
     /// <summary>
     /// The file steps of a save: writes <paramref name="bytes"/> (from <see cref="Serialize"/>) as
-    /// the graph file <paramref name="fileName"/>; true when the new file is in place.
+    /// the graph file <paramref name="fileName"/>; true when the new file is in place. Any thread;
+    /// one store's writes, loads and resets take turns.
     /// </summary>
     public bool Write(string fileName, byte[] bytes)
+    {
+        lock (_gate)
+        {
+            return WriteSteps(fileName, bytes);
+        }
+    }
+
+    private bool WriteSteps(string fileName, byte[] bytes)
     {
         string? temp = null;
         try
@@ -206,6 +219,14 @@ internal sealed class GraphFileStore
     /// </summary>
     public GameData? Load(string fileName)
     {
+        lock (_gate)
+        {
+            return LoadSteps(fileName);
+        }
+    }
+
+    private GameData? LoadSteps(string fileName)
+    {
         var path = PathOf(fileName);
         var backup = path + BackupSuffix;
         if (!Exists(path))
@@ -246,8 +267,11 @@ internal sealed class GraphFileStore
     public void Forget(string path)
     {
         var full = Path.GetFullPath(path);
-        _knownGood.Remove(full);
-        _guarded.Remove(full.EndsWith(BackupSuffix, StringComparison.Ordinal) ? full[..^BackupSuffix.Length] : full);
+        lock (_gate)
+        {
+            _knownGood.Remove(full);
+            _guarded.Remove(full.EndsWith(BackupSuffix, StringComparison.Ordinal) ? full[..^BackupSuffix.Length] : full);
+        }
     }
 
     private static string UniqueTempPath(string path) =>
