@@ -42,8 +42,9 @@ public static partial class SetPieces
             case "camp": Camp(build, Size(2.8f, ScaleBands.Shelter)); break;
             case "trainset": TrainSet(build, record.size ?? 5f); break;
             case "table": Table(build, record.size ?? 4f); break;
-            case "counter": Counter(build, record.size ?? 9f); break;
-            case "gallery": Gallery(build, record.size ?? 9f); break;
+            // A worktop's or a gallery's size is half its length, as a landmark's is its half-width.
+            case "counter": Counter(build, (record.size ?? 4.5f) * 2); break;
+            case "gallery": Gallery(build, (record.size ?? 4.5f) * 2); break;
             case "enclosure": Enclosure(build, record.size ?? 5f); break;
             case "platform": Platform(build, Size(2.4f, ScaleBands.Vehicle)); break;
             case "wreck": Wreck(build, Size(5f, ScaleBands.Building)); break;
