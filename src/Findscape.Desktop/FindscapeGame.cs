@@ -72,7 +72,10 @@ public sealed class FindscapeGame : Microsoft.Xna.Framework.Game
         {
             // Under a virtual display the window may never get focus; a timed run must not nap.
             InactiveSleepTime = TimeSpan.Zero;
-            _split = new FrameSplit();
+            _split = new FrameSplit(options.Frames.Value);
+            _stats.Reserve(options.Frames.Value);
+            _allocations.Reserve(options.Frames.Value);
+            _render.Reserve(options.Frames.Value);
         }
         else
         {

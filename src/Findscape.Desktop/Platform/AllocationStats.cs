@@ -11,6 +11,9 @@ internal sealed class AllocationStats
 {
     private readonly List<(long Thread, long Process, int Gen0, int Gen1, int Gen2, long Ticks)> _marks = [];
 
+    /// <summary>Makes room for <paramref name="frames"/> frames, so the figures do not count their own recording.</summary>
+    public void Reserve(int frames) => _marks.EnsureCapacity(frames + 2);
+
     /// <summary>Called on the main thread at the start of every frame (and once after the last).</summary>
     public void Mark() => _marks.Add((GC.GetAllocatedBytesForCurrentThread(), GC.GetTotalAllocatedBytes(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), System.Diagnostics.Stopwatch.GetTimestamp()));
 

@@ -19,6 +19,9 @@ internal sealed class FrameStats(int warmup = FrameStats.DefaultWarmup)
 
     public int Count => _milliseconds.Count;
 
+    /// <summary>Makes room for <paramref name="frames"/> frames, so recording them allocates nothing in the frames measured.</summary>
+    public void Reserve(int frames) => _milliseconds.EnsureCapacity(frames + 2);
+
     /// <summary>Every frame time so far, in milliseconds.</summary>
     public IReadOnlyList<double> Milliseconds => _milliseconds;
 

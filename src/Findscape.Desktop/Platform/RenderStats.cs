@@ -11,6 +11,9 @@ internal sealed class RenderStats
 {
     private readonly List<(int Batches, int Late, int Prepared)> _frames = [];
 
+    /// <summary>Makes room for <paramref name="frames"/> frames, so recording them allocates nothing in the frames measured.</summary>
+    public void Reserve(int frames) => _frames.EnsureCapacity(frames + 2);
+
     public void Add(int batches, int lateUploads, int prepared) => _frames.Add((batches, lateUploads, prepared));
 
     /// <summary>One line over the frames after the first and <paramref name="warmup"/> (as the frame times are taken).</summary>

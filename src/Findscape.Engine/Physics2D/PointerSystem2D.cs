@@ -24,6 +24,8 @@ public sealed class PointerSystem2D : IWorldSystem
     private readonly List<(int Id, Collider2D Collider)> _pressed = [];
     private readonly List<Collider2D> _hits = [];
     private readonly List<IPointerHandler2D> _handlers = [];
+    private readonly List<IPointerHandler2D> _snapshot = [];
+    private bool _delivering;
 
     private PointerSystem2D(World world)
     {
@@ -165,8 +167,10 @@ public sealed class PointerSystem2D : IWorldSystem
     private void Deliver(Collider2D collider, Touch touch, Callback callback)
     {
         _handlers.Clear();
-        foreach (var c in collider.gameObject.Components)
+        var components = collider.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IPointerHandler2D handler && !c.IsDestroyed && (c is not Behaviour b || b.isActiveAndEnabled))
             {
                 _handlers.Add(handler);
@@ -181,10 +185,21 @@ public sealed class PointerSystem2D : IWorldSystem
         var camera = Camera.main;
         currentTouch = touch;
         currentWorldPosition = camera?.ScreenToWorldPoint(new Vector3(touch.position, 0)) ?? Vector3.Zero;
+        // A snapshot: a handler may add or remove components of its object. A drag is delivered
+        // every frame a press moves, so the snapshot is a reused list (a copy only when a handler
+        // delivers again from inside).
+        var snapshot = _delivering ? [.. _handlers] : _snapshot;
+        if (!_delivering)
+        {
+            snapshot.Clear();
+            snapshot.AddRange(_handlers);
+        }
+
+        var outer = !_delivering;
+        _delivering = true;
         try
         {
-            // A snapshot: a handler may add or remove components of its object.
-            foreach (var handler in _handlers.ToArray())
+            foreach (var handler in snapshot)
             {
                 try
                 {
@@ -210,6 +225,11 @@ public sealed class PointerSystem2D : IWorldSystem
         finally
         {
             currentTouch = null;
+            if (outer)
+            {
+                _delivering = false;
+                snapshot.Clear();
+            }
         }
     }
 

@@ -25,6 +25,14 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
     private int _screen = -1;
     private IFontService? _fonts;
 
+    // Asked for several times a frame (drawing, every raycast): the lists are reused and each
+    // canvas's place in the tree is worked out again only when the tree's order changed.
+    private readonly List<(Canvas Canvas, int Layer, int Order, int[] Path)> _entries = [];
+    private readonly List<Canvas> _sorted = [];
+    private readonly Dictionary<Canvas, int[]> _paths = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Graphic Graphic, Canvas Canvas, Vector3 World)> _hits = [];
+    private int _pathsOrder = -1;
+
     private CanvasSystem(World world)
     {
         _world = world;
@@ -131,7 +139,7 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         var entries = SortedEntries();
-        var hits = new List<(Graphic Graphic, Canvas Canvas, Vector3 World)>();
+        var hits = _hits;
         for (var e = entries.Count - 1; e >= 0; e--)
         {
             var canvas = entries[e];
@@ -167,10 +175,20 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
-    /// <summary>Canvases drawn as passes of their own, in drawing order (back to front).</summary>
+    /// <summary>
+    /// Canvases drawn as passes of their own, in drawing order (back to front). The list is this
+    /// system's own, refilled by the next call: read it before asking again.
+    /// </summary>
     internal List<Canvas> SortedEntries()
     {
-        var entries = new List<(Canvas Canvas, int Layer, int Order, int[] Path)>();
+        if (_pathsOrder != _world.OrderVersion)
+        {
+            _paths.Clear();
+            _pathsOrder = _world.OrderVersion;
+        }
+
+        var entries = _entries;
+        entries.Clear();
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsAlive() || !canvas.isActiveAndEnabled || HiddenByCanvasAbove(canvas))
@@ -180,11 +198,17 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
 
             if (canvas.isRootCanvas || canvas.overrideSorting)
             {
-                entries.Add((canvas, canvas.SortingLayerIndex, canvas.sortingOrder, TreePath(canvas.transform)));
+                if (!_paths.TryGetValue(canvas, out var path))
+                {
+                    path = TreePath(canvas.transform);
+                    _paths[canvas] = path;
+                }
+
+                entries.Add((canvas, canvas.SortingLayerIndex, canvas.sortingOrder, path));
             }
         }
 
-        entries.Sort((a, b) =>
+        entries.Sort(static (a, b) =>
         {
             var c = a.Layer.CompareTo(b.Layer);
             if (c != 0)
@@ -195,7 +219,13 @@ public sealed class CanvasSystem : IWorldSystem, IDrawPassProvider
             c = a.Order.CompareTo(b.Order);
             return c != 0 ? c : ComparePaths(a.Path, b.Path);
         });
-        return entries.ConvertAll(e => e.Canvas);
+        _sorted.Clear();
+        foreach (var entry in entries)
+        {
+            _sorted.Add(entry.Canvas);
+        }
+
+        return _sorted;
     }
 
     /// <summary>Screen bounds of a rect through its root canvas.</summary>

@@ -16,6 +16,9 @@ public class Text : Graphic
     private int _minSize = 10;
     private int _maxSize = 40;
 
+    // The last best fit worked out, with what it was worked out from.
+    private (FitKey Key, int Size)? _fit;
+
     public const string DefaultFont = "Default";
 
     private static float _scale = 1f;
@@ -188,11 +191,22 @@ public class Text : Graphic
         return Largest(r, lo, hi, lo);
     }
 
-    /// <summary>The largest size from <paramref name="lo"/> to <paramref name="hi"/> at which the text fits <paramref name="r"/>; <paramref name="none"/> when none does.</summary>
+    /// <summary>
+    /// The largest size from <paramref name="lo"/> to <paramref name="hi"/> at which the text fits
+    /// <paramref name="r"/>; <paramref name="none"/> when none does. Asked for every frame the text
+    /// is drawn, so the answer is kept until anything it depends on changes (measuring wraps and
+    /// measures the text at several sizes).
+    /// </summary>
     private int Largest(RectF r, int lo, int hi, int none)
     {
         var fonts = FontService.Current;
         var wrap = _horizontalOverflow == HorizontalWrapMode.Wrap;
+        var key = new FitKey(_text, _font, r.width, r.height, lo, hi, none, wrap, _lineSpacing, fonts);
+        if (_fit is { } fit && fit.Key == key)
+        {
+            return fit.Size;
+        }
+
         var best = none;
         while (lo <= hi)
         {
@@ -209,6 +223,9 @@ public class Text : Graphic
             }
         }
 
+        _fit = (key, best);
         return best;
     }
+
+    private readonly record struct FitKey(string? Text, string? Font, float Width, float Height, int Lo, int Hi, int None, bool Wrap, float LineSpacing, IFontService? Fonts);
 }
