@@ -45,13 +45,17 @@ public class HeadlessWorld : IDisposable
         Step(dt, (int)Math.Ceiling((seconds / dt) - 1e-6));
     }
 
-    /// <summary>Steps until <paramref name="done"/> holds, failing the test after <paramref name="limit"/> seconds; returns the real seconds it took.</summary>
-    public double RunUntil(Func<bool> done, double limit = 10)
+    /// <summary>How long <see cref="RunUntil(Func{bool}, double?)"/> waits when a call names no limit.</summary>
+    protected virtual double UntilLimit => 10;
+
+    /// <summary>Steps until <paramref name="done"/> holds, failing the test after <paramref name="limit"/> seconds (<see cref="UntilLimit"/> when null); returns the real seconds it took.</summary>
+    public double RunUntil(Func<bool> done, double? limit = null)
     {
+        var seconds = limit ?? UntilLimit;
         var start = World.UnscaledTime;
         while (!done())
         {
-            Assert.True(World.UnscaledTime - start < limit, $"not done after {limit} s");
+            Assert.True(World.UnscaledTime - start < seconds, $"not done after {seconds} s");
             Step();
         }
 

@@ -235,6 +235,9 @@ public sealed class World : IDisposable
             {
                 provider.AddPasses(list);
             }
+
+            // The interface's opaque panels hide the map under them: it is not drawn there.
+            Occlusion.ApplyAcross(list);
         }
         finally
         {

@@ -19,6 +19,9 @@ public static class Occlusion
     /// <summary>Below this many screen pixels per texel the GPU reads coarser mip levels, which the picture's core may not cover.</summary>
     private const float MinScale = 0.5f;
 
+    /// <summary>Smaller opaque parts of the interface are not worth cutting the passes under them for.</summary>
+    private const float MinAcrossArea = 128f * 128f;
+
     /// <summary>The opaque rectangle of an upright quad on screen, from <paramref name="core"/> in source pixels; null when the quad is turned or minified.</summary>
     public static RectF? OpaqueOnScreen(in DrawCommand command, RectF core)
     {
@@ -136,6 +139,81 @@ public static class Occlusion
                     o += strips.Count - 1;
                     changed++;
                 }
+            }
+        }
+
+        return changed;
+    }
+
+    /// <summary>
+    /// Across passes: what a large opaque command of a later pass (an interface panel drawn at full
+    /// alpha) hides is left out of the passes before it, dropped or cut into strips as in
+    /// <see cref="Apply(List{DrawCommand})"/>. Whatever a pass draws after the panel, and the panel's
+    /// own pass, are untouched. Returns the commands removed or cut.
+    /// </summary>
+    public static int ApplyAcross(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var changed = 0;
+        var passes = list.Passes;
+        for (var p = passes.Count - 1; p > 0; p--)
+        {
+            var commands = passes[p].Commands;
+            for (var o = 0; o < commands.Count; o++)
+            {
+                if (commands[o].Opaque is not { } opaque)
+                {
+                    continue;
+                }
+
+                // A clipped panel hides only what lies inside its clip too.
+                var cover = commands[o].Clip is { } clip ? opaque.Intersect(clip) : opaque;
+                if (cover.width * cover.height < MinAcrossArea)
+                {
+                    continue;
+                }
+
+                for (var q = 0; q < p; q++)
+                {
+                    changed += Hide(passes[q].Commands, passes[q].Commands.Count, cover, null);
+                }
+            }
+        }
+
+        return changed;
+    }
+
+    /// <summary>Drops or cuts the first <paramref name="count"/> commands under <paramref name="cover"/> (those of clip <paramref name="clip"/> only, unless null); returns how many.</summary>
+    private static int Hide(List<DrawCommand> commands, int count, RectF cover, RectF? clip)
+    {
+        var changed = 0;
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var command = commands[i];
+            if (command.Kind != DrawKind.Quad || (clip is not null && command.Clip != clip))
+            {
+                continue;
+            }
+
+            var box = DrawListQuery.ScreenRect(command);
+            if (!box.Overlaps(cover))
+            {
+                continue;
+            }
+
+            if (Inside(box, cover))
+            {
+                commands.RemoveAt(i);
+                changed++;
+                continue;
+            }
+
+            if (IsUpright(command))
+            {
+                var strips = Strips(command, box, cover);
+                commands.RemoveAt(i);
+                commands.InsertRange(i, strips);
+                changed++;
             }
         }
 

@@ -137,26 +137,8 @@ public static class DesignSceneBuilder
         SceneUi.Text("Kinds label", header, new B(620, 14, 250, 50), "Kinds:", "Body", Body, Ink, TextAnchor.MiddleRight);
         panel.totalItemtext = SceneUi.Text("Kinds", header, new B(880, 14, 160, 50), "0", "Body", Body, Ink, TextAnchor.MiddleLeft);
 
-        var viewport = SceneUi.Rect("Bar", bar, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -BarHeaderHeight - 10), new Vector2(-30, CardHeight + 20));
-        SceneUi.Image(viewport, new Vector4(0, 0, 0, 0.06f));
-        viewport.gameObject.AddComponent<RectMask2D>();
-        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        var entries = SceneUi.Rect("Cards", viewport, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
-        var layout = entries.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.padding = new RectOffset(10, 10, 10, 10);
-        layout.spacing = 12f;
-        layout.childControlWidth = false;
-        layout.childControlHeight = false;
-        layout.childForceExpandWidth = false;
-        layout.childForceExpandHeight = false;
-        layout.childAlignment = TextAnchor.MiddleLeft;
-        var fitter = entries.gameObject.AddComponent<ContentSizeFitter>();
-        fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.content = entries;
-        scroll.viewport = viewport;
-        scroll.vertical = false;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        panel.collectionContent = entries;
+        var cards = SceneUi.ScrollRow("Bar", bar, "Cards", new Vector2(0, -BarHeaderHeight - 10), new Vector2(-30, CardHeight + 20), 12f);
+        panel.collectionContent = cards.Entries;
         panel.cardTemplate = Card(root, rounded);
 
         var arrowRect = SceneUi.Rect("Arrow", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, BarHeight - 6), new Vector2(170, 70));

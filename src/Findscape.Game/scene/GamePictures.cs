@@ -38,7 +38,11 @@ internal static partial class GamePictures
         // Sliced: smaller copies of a slice would bleed into their neighbours at the seams.
         texture.mipmaps = false;
         var border = MathF.Ceiling(size * radius / 2f) + 1f;
-        return new Sprite(texture, null, new System.Numerics.Vector2(0.5f, 0.5f), 100f, "rounded", new System.Numerics.Vector4(border, border, border, border));
+        // Its middle is opaque: a panel drawn from it at full alpha hides the map under it.
+        return new Sprite(texture, null, new System.Numerics.Vector2(0.5f, 0.5f), 100f, "rounded", new System.Numerics.Vector4(border, border, border, border))
+        {
+            opaqueRect = Occlusion.FindOpaqueCore(texture),
+        };
     }
 
     /// <summary>A five-pointed star, point up: gold and full, or an empty grey outline.</summary>

@@ -32,6 +32,9 @@ public static class GameSceneBuilder
     private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
     private static readonly Vector4 BarColour = new(0.12f, 0.1f, 0.2f, 0.88f);
     private static readonly Vector4 PanelColour = new(0.98f, 0.95f, 0.88f, 0.97f);
+
+    /// <summary>The item bar's back: opaque (the map showed through it at 3 %, unseen), so the map is not drawn under it.</summary>
+    private static readonly Vector4 CollectionColour = new(0.98f, 0.95f, 0.88f, 1f);
     private static readonly Vector4 ButtonColour = new(0.98f, 0.62f, 0.22f, 1f);
     private static readonly Vector4 Accent = new(0.42f, 0.8f, 0.36f, 1f);
 
@@ -208,33 +211,15 @@ public static class GameSceneBuilder
         var bottom = SceneUi.Rect("Bottom", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         hud.bottomGroup = bottom;
         var panel = SceneUi.Rect("Collection", bottom, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, PanelHeight));
-        var panelImage = SceneUi.Image(panel, PanelColour);
+        var panelImage = SceneUi.Image(panel, CollectionColour);
         panelImage.sprite = rounded;
         panelImage.type = Image.Type.Sliced;
         hud.collectionGroup = panel.gameObject;
-        var viewport = SceneUi.Rect("Bar", panel, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(-40, EntryHeight + 20));
-        SceneUi.Image(viewport, new Vector4(0, 0, 0, 0.06f));
-        viewport.gameObject.AddComponent<RectMask2D>();
-        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        var entries = SceneUi.Rect("Entries", viewport, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
-        var layout = entries.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.padding = new RectOffset(10, 10, 10, 10);
-        layout.spacing = 14f;
-        layout.childControlWidth = false;
-        layout.childControlHeight = false;
-        layout.childForceExpandWidth = false;
-        layout.childForceExpandHeight = false;
-        layout.childAlignment = TextAnchor.MiddleLeft;
-        var fitter = entries.gameObject.AddComponent<ContentSizeFitter>();
-        fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.content = entries;
-        scroll.viewport = viewport;
-        scroll.vertical = false;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        hud.scrollRect = scroll;
-        hud.collectionContent = entries;
-        hud.layoutGroupSc = layout;
-        hud.contentSizeFitterSc = fitter;
+        var row = SceneUi.ScrollRow("Bar", panel, "Entries", new Vector2(0, -50), new Vector2(-40, EntryHeight + 20), 14f);
+        hud.scrollRect = row.Scroll;
+        hud.collectionContent = row.Entries;
+        hud.layoutGroupSc = row.Layout;
+        hud.contentSizeFitterSc = row.Fitter;
         hud.collectedItemTemplate = EntryTemplate(root, rounded, ring);
 
         var arrowRect = SceneUi.Rect("Arrow", bottom, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, PanelHeight - 6), new Vector2(170, 70));

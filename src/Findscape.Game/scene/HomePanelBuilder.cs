@@ -310,17 +310,24 @@ internal static class HomePanelBuilder
         return card;
     }
 
+    /// <summary>A replay or challenge card's framed picture on the left, kept to the picture's proportions.</summary>
+    private static (RectTransform Frame, Image Picture) PreviewFrame(RectTransform card, Sprite rounded)
+    {
+        var frame = SceneUi.Rect("Preview", card, new B(20, 20, 380, 260));
+        var frameImage = SceneUi.Image(frame, new Vector4(0.82f, 0.8f, 0.76f, 1f), raycastTarget: false);
+        frameImage.sprite = rounded;
+        frameImage.type = Image.Type.Sliced;
+        var picture = SceneUi.Image(Fill("Picture", frame), Vector4.One, raycastTarget: false);
+        picture.preserveAspect = true;
+        return (frame, picture);
+    }
+
     private static UIPremiumCard PremiumCard(Transform parent, Sprite rounded)
     {
         var (rect, btn) = CardBack("Replay card", parent, rounded);
         var card = rect.gameObject.AddComponent<UIPremiumCard>();
         card.btn = btn;
-        var frame = SceneUi.Rect("Preview", rect, new B(20, 20, 380, 260));
-        var frameImage = SceneUi.Image(frame, new Vector4(0.82f, 0.8f, 0.76f, 1f), raycastTarget: false);
-        frameImage.sprite = rounded;
-        frameImage.type = Image.Type.Sliced;
-        card.preview = SceneUi.Image(Fill("Picture", frame), Vector4.One, raycastTarget: false);
-        card.preview.preserveAspect = true;
+        card.preview = PreviewFrame(rect, rounded).Picture;
         card.title = SceneUi.Text("Title", rect, new B(430, 40, 540, 90), string.Empty, "Title", GameSceneBuilder.TitleSize - 6, Ink, TextAnchor.MiddleLeft);
         card.modesText = SceneUi.Text("Modes", rect, new B(430, 140, 540, 80), string.Empty, "Body", GameSceneBuilder.SmallSize, Grey, TextAnchor.MiddleLeft);
         SceneUi.Text("Choose", rect, new B(430, 210, 540, 60), "Tap to choose a mode", "Body", GameSceneBuilder.SmallSize, Orange, TextAnchor.MiddleLeft);
@@ -333,12 +340,8 @@ internal static class HomePanelBuilder
         var (rect, btn) = CardBack("Challenge card", parent, rounded);
         var card = rect.gameObject.AddComponent<UIChallenge>();
         card.btn = btn;
-        var frame = SceneUi.Rect("Preview", rect, new B(20, 20, 380, 260));
-        var frameImage = SceneUi.Image(frame, new Vector4(0.82f, 0.8f, 0.76f, 1f), raycastTarget: false);
-        frameImage.sprite = rounded;
-        frameImage.type = Image.Type.Sliced;
-        card.preview = SceneUi.Image(Fill("Picture", frame), Vector4.One, raycastTarget: false);
-        card.preview.preserveAspect = true;
+        var (frame, preview) = PreviewFrame(rect, rounded);
+        card.preview = preview;
         card.previewWaiting = SceneUi.Text(Fill("Waiting", frame), "Painting…", "Body", GameSceneBuilder.SmallSize, Ink, TextAnchor.MiddleCenter).gameObject;
         card.levelName = SceneUi.Text("Title", rect, new B(430, 40, 540, 90), string.Empty, "Title", GameSceneBuilder.TitleSize - 6, Ink, TextAnchor.MiddleLeft);
         card.continues = SceneUi.Text("Continue", rect, new B(430, 150, 540, 80), "In progress", "Body", GameSceneBuilder.BodySize, Orange, TextAnchor.MiddleLeft).gameObject;

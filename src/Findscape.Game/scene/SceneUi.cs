@@ -70,4 +70,34 @@ internal static class SceneUi
     }
 
     public static Color ToColor(Vector4 c) => new(c.X, c.Y, c.Z, c.W);
+
+    /// <summary>
+    /// A bar that scrolls sideways: a faintly shaded, clipped viewport named <paramref name="name"/>
+    /// hanging from the top of <paramref name="parent"/>, and in it a row named
+    /// <paramref name="entriesName"/> whose children line up from the left, <paramref name="spacing"/>
+    /// apart, and which grows with them.
+    /// </summary>
+    public static ScrollRow ScrollRow(string name, RectTransform parent, string entriesName, Vector2 anchoredPosition, Vector2 sizeDelta, float spacing)
+    {
+        var viewport = Rect(name, parent, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), anchoredPosition, sizeDelta);
+        Image(viewport, new Vector4(0, 0, 0, 0.06f));
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
+        var entries = Rect(entriesName, viewport, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        var layout = entries.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.padding = new RectOffset(10, 10, 10, 10);
+        layout.spacing = spacing;
+        layout.childControlWidth = false;
+        layout.childControlHeight = false;
+        layout.childForceExpandWidth = false;
+        layout.childForceExpandHeight = false;
+        layout.childAlignment = TextAnchor.MiddleLeft;
+        var fitter = entries.gameObject.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.content = entries;
+        scroll.viewport = viewport;
+        scroll.vertical = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        return new ScrollRow(scroll, entries, layout, fitter);
+    }
 }

@@ -55,6 +55,41 @@ public sealed class CanvasPassTests
         Assert.Equal(4, narrow[1].ScreenSize.X, 3);
     }
 
+    [Fact]
+    public void APanelAtFullAlphaMarksWhatItPaintsOpaqueAndNothingElse()
+    {
+        using var scene = new UiScene(1080, 1920);
+        var canvas = scene.Canvas();
+        var rt = UiScene.Rect("panel", canvas.transform, new Vector2(600, 300));
+        var image = rt.gameObject.AddComponent<Image>();
+        // Opaque from texel 6 to 24 each way: the 10-texel borders' middle piece lies inside it, the corners do not.
+        image.sprite = new Sprite(new Texture2D(30, 30, name: "panel"), border: new Vector4(10, 10, 10, 10)) { opaqueRect = RectF.MinMax(6, 6, 24, 24) };
+        image.type = Image.Type.Sliced;
+        var plain = UiScene.Rect("plain", canvas.transform, new Vector2(100, 50), new Vector2(0, 400)).gameObject.AddComponent<Image>();
+        scene.Step();
+
+        var quads = scene.CommandsOf(image);
+        Assert.Equal(9, quads.Count);
+        Assert.All(quads.Where((_, i) => i != 4), q => Assert.Null(q.Opaque));
+        var middle = quads[4];
+        var box = DrawListQuery.ScreenRect(middle);
+        // A pixel short of the quad's edge on every side, against rounding in the rasteriser.
+        Assert.Equal(RectF.MinMax(box.xMin + 1, box.yMin + 1, box.xMax - 1, box.yMax - 1), middle.Opaque);
+        Assert.NotNull(Assert.Single(scene.CommandsOf(plain)).Opaque);
+
+        // See-through, turned, or a source reaching past the opaque part: it hides nothing for certain.
+        image.color = new Color(1, 1, 1, 0.97f);
+        Assert.All(scene.CommandsOf(image), q => Assert.Null(q.Opaque));
+        image.color = Color.white;
+        rt.localRotation = MathUtil.FromAngleZ(10);
+        scene.Step();
+        Assert.All(scene.CommandsOf(image), q => Assert.Null(q.Opaque));
+        rt.localRotation = Quaternion.Identity;
+        image.sprite = new Sprite(new Texture2D(30, 30, name: "panel"), border: new Vector4(10, 10, 10, 10)) { opaqueRect = RectF.MinMax(6, 6, 18, 24) };
+        scene.Step();
+        Assert.All(scene.CommandsOf(image), q => Assert.Null(q.Opaque));
+    }
+
     // Alphas of a parent group, a child group (with its ignoreParentGroups flag) and the image colour.
     [Theory]
     [InlineData(1f, 1f, false, 1f, 1f)]

@@ -17,29 +17,15 @@ namespace Findscape.Game.Tests.Design;
 /// (saves write into the copy), in its own data folder with consent answered. <see cref="Open"/>
 /// opens a level as <c>--level</c> does and waits until the editor has placed its layout.
 /// </summary>
-internal sealed class DesignWorld : IDisposable
+internal sealed class DesignWorld : GameTestWorld
 {
-    public const double Step = 1.0 / 60.0;
-
     public const int Finger = 9;
 
-    private static readonly Lazy<(ContentSet Content, string Root)> RealContent = new(() =>
-    {
-        var root = ContentPaths.Locate() ?? throw new InvalidOperationException("no content folder");
-        return (ContentChecker.Run(root).Content, root);
-    });
-
     public DesignWorld(ModeGameplay mode = ModeGameplay.Classic, int index = 0, bool autoplay = false, Func<string, ContentSet, IEnumerable<ContentProblem>>? authoringRules = null, bool openDirectly = true)
+        : base(folder: null, dataFolder: "data")
     {
-        Folder = Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
         ContentRoot = Path.Combine(Folder, "content");
         CopyContent(RealContent.Value.Root, ContentRoot);
-        RunState.Reset();
-        Screen.SetSize(540, 960);
-        Application.persistentDataPath = Path.Combine(Folder, "data");
-        Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
-        World = new World(Clock);
-        World.MakeCurrent();
         Preferences.SetInt(GameUIManager.ConsentKey, 1);
         Scene = DesignSceneBuilder.Build(
             World,
@@ -55,14 +41,8 @@ internal sealed class DesignWorld : IDisposable
             authoringRules);
     }
 
-    public string Folder { get; }
-
     /// <summary>The copy of the content the tool saves into.</summary>
     public string ContentRoot { get; }
-
-    public ManualClock Clock { get; }
-
-    public World World { get; }
 
     public DesignScene Scene { get; }
 
@@ -77,30 +57,7 @@ internal sealed class DesignWorld : IDisposable
 
     public string LayoutPath(string key) => Path.Combine(ContentRoot, ContentLoader.LayoutFile(key));
 
-    public void Frame(double seconds = Step)
-    {
-        Clock.Advance(seconds);
-        World.Frame();
-    }
-
-    public void Run(double seconds)
-    {
-        var frames = (int)Math.Ceiling((seconds / Step) - 1e-6);
-        for (var i = 0; i < frames; i++)
-        {
-            Frame();
-        }
-    }
-
-    public void RunUntil(Func<bool> done, double limit = 20)
-    {
-        var start = World.UnscaledTime;
-        while (!done())
-        {
-            Assert.True(World.UnscaledTime - start < limit, $"not done after {limit} s");
-            Frame();
-        }
-    }
+    protected override double UntilLimit => 20;
 
     /// <summary>Runs until the level is open in the editor with its layout placed and the loading screen gone.</summary>
     public DesignWorld Open()
@@ -186,21 +143,6 @@ internal sealed class DesignWorld : IDisposable
     }
 
     public UIDesignItem Card(int id) => Cards.Find(c => c.info.levelItemDetail?.id == id) ?? throw new InvalidOperationException($"no card of kind {id}");
-
-    public void Dispose()
-    {
-        World.Dispose();
-        RunState.Reset();
-        Application.persistentDataPath = null;
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
-    }
 
     private static void CopyContent(string from, string to)
     {

@@ -5,6 +5,7 @@ using Findscape.Game.Core;
 using Findscape.Game.Data;
 using Findscape.Game.Data.Content;
 using Findscape.Game.Scene;
+using Findscape.Game.Tests.Play;
 using Findscape.Game.UI;
 
 namespace Findscape.Game.Tests.Menus;
@@ -15,19 +16,9 @@ namespace Findscape.Game.Tests.Menus;
 /// The constructor's beforeBuild may write preferences or a save before anything starts. The daily
 /// calendar does not open by itself unless <c>calendar</c> is set.
 /// </summary>
-internal sealed class MenusWorld : IDisposable
+internal sealed class MenusWorld : GameTestWorld
 {
-    public const double Step = 1.0 / 60.0;
-
     public const int Finger = 8;
-
-    private static readonly Lazy<(ContentSet Content, string Root)> RealContent = new(() =>
-    {
-        var root = ContentPaths.Locate() ?? throw new InvalidOperationException("no content folder");
-        return (ContentChecker.Run(root).Content, root);
-    });
-
-    private readonly bool _ownsFolder;
 
     /// <param name="folder">The data folder; a fresh one that goes with the world when null.</param>
     /// <param name="beforeBuild">Runs before the scene is built.</param>
@@ -35,16 +26,8 @@ internal sealed class MenusWorld : IDisposable
     /// <param name="appOpen">Keeps the app-open adverts; the other tests go without them, so no start-up advert holds their loading screen.</param>
     /// <param name="calendar">Lets the daily calendar open by itself at the start.</param>
     public MenusWorld(string? folder = null, Action? beforeBuild = null, bool autoplay = false, bool appOpen = false, bool calendar = false)
+        : base(folder)
     {
-        _ownsFolder = folder is null;
-        Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        RunState.Reset();
-        Screen.SetSize(540, 960);
-        Application.persistentDataPath = Folder;
-        Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
-        World = new World(Clock);
-        World.MakeCurrent();
         if (!calendar)
         {
             // The calendar opens by itself on a fresh start; most tests want the home screen bare.
@@ -72,12 +55,6 @@ internal sealed class MenusWorld : IDisposable
         }
     }
 
-    public string Folder { get; }
-
-    public ManualClock Clock { get; }
-
-    public World World { get; }
-
     public GameScene Scene { get; }
 
     /// <summary>Events posted since the world was built, in order.</summary>
@@ -87,30 +64,7 @@ internal sealed class MenusWorld : IDisposable
 
     public static DataManager Data => DataManager.Instance;
 
-    public void Frame(double seconds = Step)
-    {
-        Clock.Advance(seconds);
-        World.Frame();
-    }
-
-    public void Run(double seconds)
-    {
-        var frames = (int)Math.Ceiling((seconds / Step) - 1e-6);
-        for (var i = 0; i < frames; i++)
-        {
-            Frame();
-        }
-    }
-
-    public void RunUntil(Func<bool> done, double limit = 15)
-    {
-        var start = World.UnscaledTime;
-        while (!done())
-        {
-            Assert.True(World.UnscaledTime - start < limit, $"not done after {limit} s");
-            Frame();
-        }
-    }
+    protected override double UntilLimit => 15;
 
     /// <summary>The open panel of <paramref name="path"/>'s component, or null.</summary>
     public static T? Open<T>(string path) where T : Component => Ui.OpenPanel(path)?.GetComponent<T>();
@@ -136,22 +90,4 @@ internal sealed class MenusWorld : IDisposable
     public static void AnswerConsentBefore() => Preferences.SetInt(GameUIManager.ConsentKey, 1);
 
     public static GameData? ReadSave() => FileExtend.LoadData<GameData>(DataManager.SaveName);
-
-    public void Dispose()
-    {
-        World.Dispose();
-        RunState.Reset();
-        Application.persistentDataPath = null;
-        if (_ownsFolder)
-        {
-            try
-            {
-                Directory.Delete(Folder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // Left for the system's temp cleaner.
-            }
-        }
-    }
 }

@@ -1,5 +1,7 @@
 using Findscape.Engine;
+using Findscape.Game.Ads;
 using Findscape.Game.Core;
+using Findscape.Game.Platform;
 using Findscape.Game.Scene;
 
 namespace Findscape.Game.Tests.Menus;
@@ -10,6 +12,7 @@ public sealed class NewPlayerRoadTests
     [Fact]
     public void TheAutoplayFollowsTheTutorialsTakesTheDaysGiftAndOpensThePiggyBankOnItsWayToTheWin()
     {
+        using var log = Debug.Capture();
         using var world = new MenusWorld(autoplay: true, calendar: true);
         var road = world.World.FindObjectOfType<RoadAutoplay>()!;
         var level = road.level!;
@@ -22,5 +25,8 @@ public sealed class NewPlayerRoadTests
         Assert.Equal(1, level.tutorialCompassPresses);
         Assert.Equal(1, level.piggyBanksReceived);
         Assert.Equal(1, MenusWorld.Data.UserData!.piggyTimes);
+        // Every full-screen advert on the way was closed: none is left over the home screen.
+        Assert.False(((SimulatedAdNetwork)IronHelper.network!).AdvertOnScreen, $"an advert is left up ({level.advertsClosed} closed)");
+        Assert.Equal(log.Messages.Count(m => m.StartsWith("[AdNetwork] ", StringComparison.Ordinal) && m.Contains(" shown at ", StringComparison.Ordinal)), level.advertsClosed);
     }
 }

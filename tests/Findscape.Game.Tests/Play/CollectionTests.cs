@@ -117,7 +117,7 @@ public sealed class CollectionTests
         Input.Feed.PointerDown(GameWorld.Finger, bare);
         game.Frame();
         // The release frame adds one step of its own.
-        game.Clock.Now = game.Clock.Now.AddSeconds(hold - GameWorld.Step);
+        game.Clock.Now = game.Clock.Now.AddSeconds(hold - GameWorld.FrameLength);
         var release = releaseOverInterface ? new Vector2(Screen.width / 2f, Screen.height - 40) : bare;
         Input.Feed.PointerMove(GameWorld.Finger, release);
         Input.Feed.PointerUp(GameWorld.Finger, release);

@@ -17,35 +17,17 @@ namespace Findscape.Game.Tests.Play;
 /// of an earlier world to start again on what it saved. The collect and pair tutorials count as
 /// done unless <c>tutorials</c> is set (the compass tutorial is left as a fresh player has it).
 /// </summary>
-internal sealed class GameWorld : IDisposable
+internal sealed class GameWorld : GameTestWorld
 {
-    public const double Step = 1.0 / 60.0;
-
     /// <summary>A pointer apart from the mouse and the autoplay's.</summary>
     public const int Finger = 7;
-
-    private static readonly Lazy<(ContentSet Content, string Root)> RealContent = new(() =>
-    {
-        var root = ContentPaths.Locate() ?? throw new InvalidOperationException("no content folder");
-        return (ContentChecker.Run(root).Content, root);
-    });
 
     /// <summary>How many Classic levels the shipped catalog holds.</summary>
     public static int ClassicLevels => RealContent.Value.Content.Catalog!.levelClassic.Count;
 
-    private readonly bool _ownsFolder;
-
     public GameWorld(ModeGameplay mode = ModeGameplay.Classic, int? index = null, string? folder = null, int width = 540, int height = 960, Action<GameWorld>? beforeStart = null, bool autoplay = false, Func<string, MapPicture?>? pictures = null, bool tutorials = false)
+        : base(folder, width: width, height: height)
     {
-        _ownsFolder = folder is null;
-        Folder = folder ?? Path.Combine(Path.GetTempPath(), "findscape-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        RunState.Reset();
-        Screen.SetSize(width, height);
-        Application.persistentDataPath = Folder;
-        Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 30, 0, DateTimeKind.Local));
-        World = new World(Clock);
-        World.MakeCurrent();
         if (!tutorials)
         {
             // Most tests play past the first-play guides; the tutorial tests ask for them.
@@ -65,12 +47,6 @@ internal sealed class GameWorld : IDisposable
         });
     }
 
-    public string Folder { get; }
-
-    public ManualClock Clock { get; }
-
-    public World World { get; }
-
     public GameScene Scene { get; }
 
     public LevelComponent Level => Scene.LevelManager.LevelInstance ?? throw new InvalidOperationException("no live level");
@@ -83,21 +59,6 @@ internal sealed class GameWorld : IDisposable
 
     public static ContentSet Content => RealContent.Value.Content;
 
-    public void Frame(double seconds = Step)
-    {
-        Clock.Advance(seconds);
-        World.Frame();
-    }
-
-    public void Run(double seconds)
-    {
-        var frames = (int)Math.Ceiling(seconds / Step - 1e-6);
-        for (var i = 0; i < frames; i++)
-        {
-            Frame();
-        }
-    }
-
     /// <summary>Runs until the level is live, restored and the loading cover is gone.</summary>
     public GameWorld Play(double limit = 5)
     {
@@ -105,15 +66,7 @@ internal sealed class GameWorld : IDisposable
         return this;
     }
 
-    public void RunUntil(Func<bool> done, double limit = 5)
-    {
-        var start = World.UnscaledTime;
-        while (!done())
-        {
-            Assert.True(World.UnscaledTime - start < limit, $"not done after {limit} s");
-            Frame();
-        }
-    }
+    protected override double UntilLimit => 5;
 
     /// <summary>Presses at a screen point, holds for <paramref name="hold"/> seconds, releases.</summary>
     public void Tap(Vector2 screen, double hold = 0)
@@ -160,22 +113,4 @@ internal sealed class GameWorld : IDisposable
 
     /// <summary>The save as the file holds it now.</summary>
     public static GameData? ReadSave() => FileExtend.LoadData<GameData>(DataManager.SaveName);
-
-    public void Dispose()
-    {
-        World.Dispose();
-        RunState.Reset();
-        Application.persistentDataPath = null;
-        if (_ownsFolder)
-        {
-            try
-            {
-                Directory.Delete(Folder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // Left for the system's temp cleaner.
-            }
-        }
-    }
 }

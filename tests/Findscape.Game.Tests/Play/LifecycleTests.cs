@@ -47,7 +47,7 @@ public sealed class LifecycleTests
         Assert.Null(manager.nextLevel);
         Assert.Equal(next, game.Level.gameObject.name);
         // The half-second wait and not a frame more: the delayed call made the level at once.
-        Assert.InRange(live!.Value - asked!.Value, 0.5 - 1e-6, 0.5 + GameWorld.Step + 1e-6);
+        Assert.InRange(live!.Value - asked!.Value, 0.5 - 1e-6, 0.5 + GameWorld.FrameLength + 1e-6);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class PicturesAheadTests
         DrawList? list = null;
         void Frames(double seconds)
         {
-            for (var t = 0.0; t < seconds; t += GameWorld.Step)
+            for (var t = 0.0; t < seconds; t += GameWorld.FrameLength)
             {
                 game.Frame();
                 list = game.World.BuildDrawList(list);

@@ -47,8 +47,12 @@ public sealed class UiDrawBuilder
         return _root.CanvasToScreen(new Vector2(p.X, p.Y));
     }
 
-    /// <summary>A textured quad over <paramref name="local"/>, showing <paramref name="source"/> (texture pixels, top-left origin).</summary>
-    public void AddQuad(RectF local, Texture2D? texture, RectF source, Color color)
+    /// <summary>
+    /// A textured quad over <paramref name="local"/>, showing <paramref name="source"/> (texture pixels,
+    /// top-left origin). <paramref name="opaque"/> is a part of the texture (same pixels) known fully
+    /// opaque: a quad showing only that part at full alpha, upright, hides what was drawn under it.
+    /// </summary>
+    public void AddQuad(RectF local, Texture2D? texture, RectF source, Color color, RectF? opaque = null)
     {
         if (local.width <= 0 || local.height <= 0)
         {
@@ -87,6 +91,7 @@ public sealed class UiDrawBuilder
             Color = final,
             FlipX = flip,
             Clip = Clip,
+            Opaque = OpaqueOf(texture, source, final, opaque, flip, bounds),
             Source2 = _source,
         });
     }
@@ -161,6 +166,24 @@ public sealed class UiDrawBuilder
         var maxY = MathF.Max(MathF.Max(c0.Y, c1.Y), MathF.Max(c2.Y, c3.Y));
         bounds = RectF.MinMax(minX, minY, maxX, maxY);
         return ex > 0 && ey > 0 && float.IsFinite(position.X) && float.IsFinite(position.Y);
+    }
+
+    /// <summary>The screen rectangle a quad paints fully opaque (kept a pixel clear of its edge), or null.</summary>
+    private RectF? OpaqueOf(Texture2D? texture, RectF source, Color final, RectF? opaque, bool flip, RectF bounds)
+    {
+        if (final.a < 1f || flip || MathF.Abs(_rotation) > 1e-5f)
+        {
+            return null;
+        }
+
+        // The white of a plain rectangle is opaque; a picture only where its known opaque part covers the source.
+        if (texture is not null && (opaque is not { } o || source.xMin < o.xMin || source.yMin < o.yMin || source.xMax > o.xMax || source.yMax > o.yMax))
+        {
+            return null;
+        }
+
+        var inner = RectF.MinMax(bounds.xMin + 1f, bounds.yMin + 1f, bounds.xMax - 1f, bounds.yMax - 1f);
+        return inner.width > 0 && inner.height > 0 ? inner : null;
     }
 
     private bool Visible(RectF bounds) => Clip is not { } clip || (clip.width > 0 && clip.height > 0 && bounds.Overlaps(clip));

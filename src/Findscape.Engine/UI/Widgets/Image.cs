@@ -181,10 +181,14 @@ public class Image : Graphic
                 EmitFilled(builder, FitAspect(r, s), s.texture, s.rect);
                 break;
             default:
-                builder.AddQuad(FitAspect(r, s), s.texture, s.rect, color);
+                builder.AddQuad(FitAspect(r, s), s.texture, s.rect, color, OpaqueInTexture(s));
                 break;
         }
     }
+
+    /// <summary>The sprite's known opaque part in its texture's pixels.</summary>
+    private static RectF? OpaqueInTexture(Sprite s) =>
+        s.opaqueRect is { } o ? new RectF(o.x + s.rect.x, o.y + s.rect.y, o.width, o.height) : null;
 
     private RectF FitAspect(RectF r, Sprite s)
     {
@@ -259,7 +263,7 @@ public class Image : Graphic
                 var source = RectF.MinMax(us[col], vs[row], us[col + 1], vs[row + 1]);
                 if (dest.width > 0 && dest.height > 0 && source.width > 0 && source.height > 0)
                 {
-                    b.AddQuad(dest, s.texture, source, color);
+                    b.AddQuad(dest, s.texture, source, color, OpaqueInTexture(s));
                 }
             }
         }
