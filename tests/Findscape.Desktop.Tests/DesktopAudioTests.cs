@@ -66,20 +66,25 @@ public sealed class DesktopAudioTests
             return;
         }
 
-        var clip = AudioClip.CreateTone("click", 880, 0.05f);
+        // Opened in silence, it rests at the first frame.
         audio.Tick(100);
-        Assert.False(audio.IsResting);
-        audio.Tick(100 + AudioRest.QuietSeconds);
         Assert.True(audio.IsResting);
 
-        // The voice is started on a device that mixes again, so it is heard and runs to its end.
-        var voice = audio.Play(clip, 1f, 1f, loop: false);
+        // The voice is started on a device that mixes again, so it is heard; while it plays the device stays awake.
+        var clip = AudioClip.CreateTone("hum", 220, 0.5f);
+        var voice = audio.Play(clip, 1f, 1f, loop: true);
         Assert.NotEqual(0, voice);
         Assert.False(audio.IsResting);
         Assert.True(audio.IsPlaying(voice));
         audio.Tick(200);
         audio.Tick(200 + AudioRest.QuietSeconds);
         Assert.False(audio.IsResting);
+
+        audio.Stop(voice);
+        audio.Tick(300);
+        Assert.False(audio.IsResting);
+        audio.Tick(300 + AudioRest.QuietSeconds);
+        Assert.True(audio.IsResting);
     }
 
     [Theory]
@@ -91,6 +96,7 @@ public sealed class DesktopAudioTests
     {
         var device = new FakeDevice { Pauses = pauses, Resumes = resumes };
         var rest = new AudioRest(device);
+        rest.Wake(); // a voice started just now
         using var log = Debug.Capture();
         foreach (var now in quietTicks)
         {
@@ -108,6 +114,7 @@ public sealed class DesktopAudioTests
     {
         var device = new FakeDevice { Pauses = true, Resumes = true };
         var rest = new AudioRest(device);
+        rest.Wake();
         rest.Tick(0, anyPlaying: false);
         rest.Tick(1.5, anyPlaying: true);
         rest.Tick(3, anyPlaying: false);
@@ -139,13 +146,19 @@ public sealed class DesktopAudioTests
     }
 
     [Fact]
-    public void NoDeviceNeverRests()
+    public void ADeviceOpenedInSilenceRestsAtOnceAndNoDeviceNeverRests()
     {
-        var rest = new AudioRest(null);
-        rest.Tick(0, anyPlaying: false);
-        rest.Tick(10, anyPlaying: false);
-        rest.Wake();
-        Assert.False(rest.IsResting);
+        var device = new FakeDevice { Pauses = true, Resumes = true };
+        var rest = new AudioRest(device);
+        rest.Tick(0.1, anyPlaying: false);
+        Assert.True(rest.IsResting);
+        Assert.Equal(1, device.PauseCalls);
+
+        var none = new AudioRest(null);
+        none.Tick(0, anyPlaying: false);
+        none.Tick(10, anyPlaying: false);
+        none.Wake();
+        Assert.False(none.IsResting);
     }
 
     private sealed class FakeDevice : AudioRest.IDevice

@@ -37,14 +37,14 @@ public static class DecoyFamilies
         Add("music", "guitar", "violin", "trumpet", "saxophone", "harp", "accordion", "drum", "bell");
         Add("ball", "soccer_ball", "basketball", "tennis_ball", "ball_of_yarn", "balloon");
         Add("sweet", "candy", "lollipop", "cookie", "doughnut", "cupcake", "cake", "chocolate", "ice_cream", "pie", "popcorn", "waffle");
-        Add("bakery", "bread", "croissant", "pretzel", "pancakes", "sandwich", "cheese", "bagel", "baguette", "butter", "hot_dog");
+        Add("bakery", "bread", "croissant", "pretzel", "pancakes", "sandwich", "cheese", "bagel", "butter", "hot_dog");
         Add("sea", "shell", "coral", "crab", "fish", "tropical_fish", "octopus", "blowfish", "shrimp", "lobster", "squid", "jellyfish");
         Add("bug", "ladybug", "bee", "butterfly", "snail");
         Add("small animal", "chick", "rabbit", "mouse", "hedgehog", "chipmunk", "frog", "turtle", "duck", "penguin", "lizard", "snake", "scorpion");
         Add("flower", "tulip", "rose", "hibiscus", "blossom", "sunflower", "hyacinth", "cherry_blossom", "bouquet", "wilted_flower", "clover", "herb", "seedling");
         Add("tool", "hammer", "wrench", "axe", "saw", "screwdriver", "pick", "broom", "rope", "nut_bolt", "cog", "magnet");
         Add("pot", "amphora", "jar", "honey_pot", "pot_of_food", "teapot", "tea_cup", "coffee", "potted_plant", "salt", "milk", "juice_box", "lotion", "canned_food");
-        Add("paper", "book", "books", "scroll", "envelope", "map", "ticket", "frame", "newspaper", "notebook", "blue_book", "clipboard", "memo");
+        Add("paper", "book", "books", "scroll", "envelope", "map", "ticket", "frame", "newspaper", "notebook", "clipboard", "memo");
         Add("treasure", "gem", "ring", "coin", "medal", "trophy");
         Add("box", "package", "gift", "wood");
         Add("flag", "flag", "triangular_flag", "pennant", "chequered_flag", "kite");

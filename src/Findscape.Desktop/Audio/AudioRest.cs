@@ -6,8 +6,8 @@ namespace Findscape.Desktop;
 /// Puts the sound device to rest while nothing plays, and wakes it before the next sound. A running
 /// device mixes silence all the time, and on a machine whose sound output never blocks (no card, a
 /// null output) its mixer keeps a whole core busy for a game that makes no sound at all.
-/// The device rests once no voice has played for <see cref="QuietSeconds"/>, so a run of clicks
-/// does not stop and start it each time.
+/// The device rests at the first frame if nothing plays, then whenever no voice has played for
+/// <see cref="QuietSeconds"/>, so a run of clicks does not stop and start it each time.
 /// </summary>
 internal sealed class AudioRest(AudioRest.IDevice? device)
 {
@@ -15,7 +15,9 @@ internal sealed class AudioRest(AudioRest.IDevice? device)
     public const double QuietSeconds = 2;
 
     private bool _broken;
-    private double _quietSince = double.NaN;
+
+    // Nothing has played yet: a device opened in silence rests at the first frame.
+    private double _quietSince = double.NegativeInfinity;
 
     /// <summary>What the rest needs of a sound device.</summary>
     internal interface IDevice

@@ -24,7 +24,11 @@ public class BaseAsset<T>
     private T? current;
 
     /// <summary>Raised when the current entry changes, with the entries unlocked in the mode being played.</summary>
-    public static event Action<T?, List<T>?>? OnChanged;
+    public static event Action<T?, List<T>?>? OnChanged
+    {
+        add => RunLocal.Of<RunListeners>().Changed += value;
+        remove => RunLocal.Of<RunListeners>().Changed -= value;
+    }
 
     /// <summary>
     /// The current entry. When none is set (or it has no name), the last entry selected and unlocked
@@ -78,7 +82,7 @@ public class BaseAsset<T>
                 SetSelected(value, mode, true);
             }
 
-            OnChanged?.Invoke(value, unlockedList);
+            RunLocal.Of<RunListeners>().Changed?.Invoke(value, unlockedList);
         }
     }
 
@@ -97,7 +101,7 @@ public class BaseAsset<T>
     public T? GetPrevious(int index) => list?.FirstOrDefault(e => e is not null && e.index == index - 1);
 
     /// <summary>Tells the listeners that <paramref name="data"/> changed.</summary>
-    public void SetChanged(T data) => OnChanged?.Invoke(data, unlockedList);
+    public void SetChanged(T data) => RunLocal.Of<RunListeners>().Changed?.Invoke(data, unlockedList);
 
     /// <summary>Derives every id from its name: quotes dropped, blanks turned into "_".</summary>
     public void UpdateIdByName()
@@ -214,5 +218,11 @@ public class BaseAsset<T>
                 Debug.LogError(entry.index + " " + entry.id + " is Duplicated");
             }
         }
+    }
+
+    /// <summary>The listeners of one run.</summary>
+    private sealed class RunListeners
+    {
+        public Action<T?, List<T>?>? Changed { get; set; }
     }
 }
