@@ -44,17 +44,17 @@ public static class ScaleBands
         Add(Tree, "deciduous_tree", "evergreen_tree", "palm_tree", "christmas_tree", "bamboo", "tanabata_tree", "cactus");
         Add(Shelter, "tent", "hut", "camping", "beach_umbrella");
         Add(Monument, "fountain", "moai");
-        Add(BigAnimal, "whale", "elephant", "giraffe", "hippo", "rhino", "mammoth");
+        Add(BigAnimal, "whale", "elephant", "giraffe", "hippo", "mammoth");
         Add(Vehicle, "tractor", "car", "pickup_truck", "bus", "kick_scooter", "motor_scooter", "canoe", "sailboat", "speedboat", "fuel_pump",
             "camper_van");
         Add(Creature, "cow", "pig", "sheep", "goat", "horse", "swan", "camel", "llama", "polar_bear", "deer", "fox", "bear", "seal",
             "dolphin", "flamingo", "ox", "carousel_horse", "snowman", "eagle", "goose",
-            "zebra", "tiger", "monkey", "gorilla", "kangaroo", "dodo");
+            "zebra", "tiger", "monkey", "kangaroo", "dodo");
         Add(Furniture, "chair");
         // Stations, coves, schools, reefs and space stations.
-        Add(Building, "station", "office", "rocket");
+        Add(Building, "office", "rocket");
         Add(Shelter, "slide");
-        Add(Monument, "ringed_planet", "full_moon", "crescent_moon", "new_moon");
+        Add(Monument, "ringed_planet", "full_moon", "crescent_moon", "new_moon", "comet");
         Add(BigAnimal, "shark");
         Add(Vehicle, "locomotive", "railway_car", "taxi", "ufo", "satellite");
         Add(Creature, "teacher", "astronaut", "squid", "jellyfish");
