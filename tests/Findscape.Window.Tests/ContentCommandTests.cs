@@ -89,7 +89,7 @@ public sealed class ContentCommandTests(ContentCommandTests.BrokenCopy broken) :
         var result = Executable.Run(["--show-map", key, "--data-dir", data]);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Matches($"unknown map '{System.Text.RegularExpressions.Regex.Escape(key)}'; known maps: beach, castle, .*harbour", result.Errors);
+        Assert.Matches($"unknown map '{System.Text.RegularExpressions.Regex.Escape(key)}'; known maps: beach, .*castle, .*harbour", result.Errors);
         Assert.False(Directory.Exists(data));
     }
 

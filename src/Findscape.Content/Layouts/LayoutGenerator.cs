@@ -155,9 +155,11 @@ public sealed class LayoutGenerator
         // the more of them beside a look-alike.
         var d = Math.Clamp(difficulty, 0, 1);
         var hard = d >= 0.999f;
-        var tuckShare = Lerp(0.45f, 0.62f, d);
-        var coverLow = Lerp(0.12f, 0.2f, d);
-        var coverHigh = Lerp(0.24f, 0.36f, d);
+        // The Hard challenge tucks in more and deeper than any Classic level, however long the catalog
+        // grows (the last Classic levels come close to the top of the curve).
+        var tuckShare = hard ? 0.66f : Lerp(0.45f, 0.62f, d);
+        var coverLow = hard ? 0.22f : Lerp(0.12f, 0.2f, d);
+        var coverHigh = hard ? 0.38f : Lerp(0.24f, 0.36f, d);
         var ratioLow = Lerp(0.98f, 0.82f, d);
         var ratioHigh = Lerp(1.2f, 1.0f, d);
         var targetSide = hard ? 0.95f : Lerp(1.4f, 1.05f, d);
@@ -352,7 +354,8 @@ public sealed class LayoutGenerator
                 return false;
             }
 
-            if (d < 2.5f && Polygon.IntersectionArea(outline, other.outline) > LayoutRules.MaxOverlap * MathF.Min(myArea, other.area))
+            // A little under the rule: positions and scales are rounded when written, which can push an overlap at the limit over it.
+            if (d < 2.5f && Polygon.IntersectionArea(outline, other.outline) > LayoutRules.MaxOverlap * 0.9f * MathF.Min(myArea, other.area))
             {
                 return false;
             }

@@ -52,9 +52,9 @@ public static class ScaleBands
             "zebra", "tiger", "monkey", "kangaroo", "dodo");
         Add(Furniture, "chair");
         // Stations, coves, schools, reefs and space stations.
-        Add(Building, "station", "office", "rocket");
+        Add(Building, "office", "rocket");
         Add(Shelter, "slide");
-        Add(Monument, "ringed_planet", "full_moon", "crescent_moon", "new_moon");
+        Add(Monument, "ringed_planet", "full_moon", "crescent_moon", "new_moon", "comet");
         Add(BigAnimal, "shark");
         Add(Vehicle, "locomotive", "railway_car", "taxi", "ufo", "satellite");
         Add(Creature, "teacher", "astronaut", "squid", "jellyfish");

@@ -80,10 +80,11 @@ public static partial class SetPieces
     }
 
     /// <summary>
-    /// A classroom seen from above: a parquet floor, the chalkboard along the top with the teacher
-    /// beside it, desks (the first small picture) in two loose rows, nooks of books between them.
+    /// A classroom seen from above: a parquet floor <paramref name="depth"/> units deep and a third
+    /// wider, the chalkboard along the top with the teacher beside it, desks (the first small
+    /// picture) in two loose rows, nooks of books between them.
     /// </summary>
-    private static void Classroom(PieceBuild b, float width)
+    private static void Classroom(PieceBuild b, float depth)
     {
         var small = b.Band(ScaleBands.Small);
         if (small.Count == 0)
@@ -93,8 +94,8 @@ public static partial class SetPieces
         }
 
         var c = b.At;
-        var w = Math.Clamp(width, 6f, 12f);
-        var h = w * 0.75f;
+        var h = Math.Clamp(depth, 4.5f, 8f);
+        var w = h / 0.75f;
         b.Radius = w * 0.62f + 1f;
         b.Plaza(c.X - w / 2, c.Y - h / 2, w, h, Parquet, "classroom floor");
         b.Plaza(c.X - w * 0.32f, c.Y + h / 2 - 1.25f, w * 0.5f, 0.9f, Chalkboard, "chalkboard");
@@ -112,7 +113,8 @@ public static partial class SetPieces
             }
         }
 
-        foreach (var (x, y) in new[] { (-0.15f, -0.12f), (0.15f, -0.13f), (-0.42f, -0.4f), (0.42f, -0.38f), (0f, -0.42f) })
+        // Nooks at the ends of the rows and along the front, clear of the desks so none is hidden.
+        foreach (var (x, y) in new[] { (-0.45f, -0.12f), (0.45f, -0.13f), (-0.16f, -0.44f), (0.17f, -0.44f) })
         {
             b.Nook(c.X + x * w, c.Y + y * h, spread: 0.75f);
         }

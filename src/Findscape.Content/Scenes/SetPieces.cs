@@ -48,7 +48,7 @@ public static partial class SetPieces
             case "enclosure": Enclosure(build, record.size ?? 5f); break;
             case "platform": Platform(build, Size(2.4f, ScaleBands.Vehicle)); break;
             case "wreck": Wreck(build, Size(5f, ScaleBands.Building)); break;
-            case "classroom": Classroom(build, record.size ?? 9f); break;
+            case "classroom": Classroom(build, record.size ?? 6.75f); break;
             case "coralbed": CoralBed(build, record.size ?? 4f); break;
             case "module": Module(build, record.size ?? 4.5f); break;
             default: build.Missing = $"\"{record.kind}\" is not a set piece (one of {string.Join(", ", Kinds)})"; break;
