@@ -4,14 +4,14 @@ using Findscape.Engine.UI;
 namespace Findscape.Engine.Tests.UI;
 
 /// <summary>
-/// An interface that does not change costs the frame no garbage: drawing it (best-fit and wrapped
-/// text, images, nested canvases) and asking what lies under the pointer allocate nothing once the
-/// first frames have made their lists.
+/// An interface that does not change costs the frame no garbage: its frame (a scroll list among
+/// it), drawing it (best-fit and wrapped text, images, nested canvases) and asking what lies under
+/// the pointer allocate nothing once the first frames have made their lists.
 /// </summary>
 public sealed class StillInterfaceAllocationTests
 {
     [Fact]
-    public void DrawingAndRaycastingAStillInterfaceAllocateNothing()
+    public void AFrameOfAStillInterfaceItsDrawingAndRaycastsAllocateNothing()
     {
         using var scene = new UiScene();
         var canvas = scene.Canvas();
@@ -28,6 +28,7 @@ public sealed class StillInterfaceAllocationTests
         nested.sortingOrder = 5;
         popup.gameObject.AddComponent<Image>();
         var button = UiScene.Button("Button", canvas.transform, new Vector2(200, 100), new Vector2(0, 400));
+        _ = UiScene.VerticalList(canvas.transform, ScrollRect.MovementType.Elastic);
         var over = UiScene.Center(button);
         var hits = new List<RaycastResult>();
         DrawList? list = null;
@@ -45,6 +46,7 @@ public sealed class StillInterfaceAllocationTests
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Step();
         list = scene.World.BuildDrawList(list);
         scene.Events.RaycastAll(over, hits);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

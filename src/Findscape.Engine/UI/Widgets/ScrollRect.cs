@@ -370,6 +370,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         }
     }
 
+    // The interface runs on the main thread only; one scratch array serves every scroll view.
+    private static readonly Vector3[] Corners = new Vector3[4];
+
     private void UpdateBounds()
     {
         var view = ViewRect;
@@ -380,8 +383,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             return;
         }
 
-        // The content's corners seen from the viewport.
-        var corners = new Vector3[4];
+        // The content's corners seen from the viewport (into one scratch array: this runs every frame).
+        var corners = Corners;
         content.GetWorldCorners(corners);
         var toView = view.worldToLocalMatrix;
         var min = new Vector2(float.MaxValue);
