@@ -5,6 +5,7 @@ using Findscape.Game.Data.Content;
 using Findscape.Game.Design;
 using Findscape.Game.Gameplay;
 using B = Findscape.Game.Scene.UiBox;
+using static Findscape.Game.Scene.ScenePalette;
 
 namespace Findscape.Game.Scene;
 
@@ -28,12 +29,8 @@ public static class DesignSceneBuilder
     private const int Small = GameSceneBuilder.SmallSize;
     private const int Title = GameSceneBuilder.TitleSize;
 
-    private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
     private static readonly Vector4 Night = new(0.12f, 0.1f, 0.2f, 0.92f);
     private static readonly Vector4 Paper = new(0.98f, 0.95f, 0.88f, 0.97f);
-    private static readonly Vector4 Orange = new(0.98f, 0.62f, 0.22f, 1f);
-    private static readonly Vector4 Grey = new(0.55f, 0.55f, 0.65f, 1f);
-    private static readonly Vector4 Green = new(0.42f, 0.8f, 0.36f, 1f);
     private static readonly Vector4 Red = new(0.85f, 0.3f, 0.28f, 1f);
 
     /// <param name="world">The world to build into.</param>

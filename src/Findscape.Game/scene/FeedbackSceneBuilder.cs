@@ -3,6 +3,7 @@ using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.UI;
 using B = Findscape.Game.Scene.UiBox;
+using static Findscape.Game.Scene.ScenePalette;
 
 namespace Findscape.Game.Scene;
 
@@ -17,7 +18,6 @@ public static class FeedbackSceneBuilder
     public const int SortingOrder = 15;
 
     private static readonly Vector4 CardColour = new(1f, 0.98f, 0.92f, 0.97f);
-    private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
 
     public static UIEffect Build(UIIngame hud)
     {

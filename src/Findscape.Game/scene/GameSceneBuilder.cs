@@ -6,6 +6,7 @@ using Findscape.Game.Data;
 using Findscape.Game.Gameplay;
 using Findscape.Game.UI;
 using B = Findscape.Game.Scene.UiBox;
+using static Findscape.Game.Scene.ScenePalette;
 
 namespace Findscape.Game.Scene;
 
@@ -29,7 +30,6 @@ public static class GameSceneBuilder
     public const int SmallSize = 34;
     public const int TitleSize = 60;
 
-    private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
     private static readonly Vector4 BarColour = new(0.12f, 0.1f, 0.2f, 0.88f);
     private static readonly Vector4 PanelColour = new(0.98f, 0.95f, 0.88f, 0.97f);
 

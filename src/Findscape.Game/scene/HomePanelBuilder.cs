@@ -3,6 +3,7 @@ using Findscape.Engine;
 using Findscape.Engine.UI;
 using Findscape.Game.UI;
 using B = Findscape.Game.Scene.UiBox;
+using static Findscape.Game.Scene.ScenePalette;
 
 namespace Findscape.Game.Scene;
 
@@ -19,13 +20,9 @@ internal static class HomePanelBuilder
     /// <summary>The strip the banner advert takes at the bottom of the screen; the bar sits above it.</summary>
     private const float Banner = Platform.SimulatedAdView.BannerHeight;
 
-    private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
     private static readonly Vector4 Night = new(0.12f, 0.1f, 0.2f, 0.96f);
     private static readonly Vector4 Sky = new(0.27f, 0.42f, 0.62f, 1f);
     private static readonly Vector4 Card = new(0.98f, 0.95f, 0.88f, 1f);
-    private static readonly Vector4 Orange = new(0.98f, 0.62f, 0.22f, 1f);
-    private static readonly Vector4 Green = new(0.42f, 0.8f, 0.36f, 1f);
-    private static readonly Vector4 Grey = new(0.55f, 0.55f, 0.65f, 1f);
 
     public static GameObject Build(Sprite rounded, int calendarDays = 0)
     {

@@ -5,6 +5,7 @@ using Findscape.Game.Ads;
 using Findscape.Game.Gameplay;
 using Findscape.Game.UI;
 using B = Findscape.Game.Scene.UiBox;
+using static Findscape.Game.Scene.ScenePalette;
 
 namespace Findscape.Game.Scene;
 
@@ -33,12 +34,6 @@ public static class MenusSceneBuilder
     private const int Small = GameSceneBuilder.SmallSize;
     private const int Title = GameSceneBuilder.TitleSize;
 
-    private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
-    private static readonly Vector4 Night = new(0.12f, 0.1f, 0.2f, 1f);
-    private static readonly Vector4 Paper = new(0.98f, 0.95f, 0.88f, 1f);
-    private static readonly Vector4 Orange = new(0.98f, 0.62f, 0.22f, 1f);
-    private static readonly Vector4 Grey = new(0.55f, 0.55f, 0.65f, 1f);
-    private static readonly Vector4 Green = new(0.42f, 0.8f, 0.36f, 1f);
     private static readonly Vector4 Shade = new(0.08f, 0.06f, 0.14f, 0.6f);
     private static readonly string[] TitleArt = ["glowing_star", "gift", "crown"];
 

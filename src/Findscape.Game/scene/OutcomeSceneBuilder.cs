@@ -4,6 +4,7 @@ using Findscape.Engine.UI;
 using Findscape.Game.Gameplay;
 using Findscape.Game.UI;
 using B = Findscape.Game.Scene.UiBox;
+using static Findscape.Game.Scene.ScenePalette;
 
 namespace Findscape.Game.Scene;
 
@@ -19,7 +20,6 @@ public static class OutcomeSceneBuilder
     /// <summary>Wider than the view at the farthest zoom on any window shape.</summary>
     public const float MaskSize = 400f;
 
-    private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
     private static readonly Vector4 PanelColour = new(0.98f, 0.95f, 0.88f, 0.97f);
     private static readonly Vector4 ButtonColour = new(0.98f, 0.62f, 0.22f, 1f);
 

@@ -4,6 +4,7 @@ using Findscape.Engine.UI;
 using Findscape.Game.Data;
 using Findscape.Game.UI;
 using B = Findscape.Game.Scene.UiBox;
+using static Findscape.Game.Scene.ScenePalette;
 
 namespace Findscape.Game.Scene;
 
@@ -18,10 +19,6 @@ public static class RewardPopupsBuilder
     private const int Body = GameSceneBuilder.BodySize;
     private const int Title = GameSceneBuilder.TitleSize;
 
-    private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
-    private static readonly Vector4 Orange = new(0.98f, 0.62f, 0.22f, 1f);
-    private static readonly Vector4 Grey = new(0.55f, 0.55f, 0.65f, 1f);
-    private static readonly Vector4 Green = new(0.42f, 0.8f, 0.36f, 1f);
     private static readonly Vector4 Wood = new(0.55f, 0.33f, 0.16f, 1f);
     private static readonly Vector4 Gold = new(1f, 0.82f, 0.3f, 1f);
     private static readonly string[] Boosters = ["hourglass", "compass", "magnifier"];

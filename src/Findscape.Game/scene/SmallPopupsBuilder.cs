@@ -4,6 +4,7 @@ using Findscape.Engine.UI;
 using Findscape.Game.Core;
 using Findscape.Game.UI;
 using B = Findscape.Game.Scene.UiBox;
+using static Findscape.Game.Scene.ScenePalette;
 
 namespace Findscape.Game.Scene;
 
@@ -20,10 +21,6 @@ internal static class SmallPopupsBuilder
     private const int Small = GameSceneBuilder.SmallSize;
     private const int Title = GameSceneBuilder.TitleSize;
 
-    private static readonly Vector4 Ink = new(0.16f, 0.13f, 0.22f, 1f);
-    private static readonly Vector4 Orange = new(0.98f, 0.62f, 0.22f, 1f);
-    private static readonly Vector4 Grey = new(0.55f, 0.55f, 0.65f, 1f);
-    private static readonly Vector4 Green = new(0.42f, 0.8f, 0.36f, 1f);
     private static readonly Vector4 Faint = new(0.16f, 0.13f, 0.22f, 0.08f);
 
     public static void Register(AssetRegistry registry, Sprite rounded)
