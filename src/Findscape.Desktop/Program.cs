@@ -59,6 +59,8 @@ internal static class Program
             return Composition.FolderInUse;
         }
 
+        // Before the audio library starts (with the window): its mixer is not to run in real time.
+        MixerPriority.Apply();
         try
         {
             using var game = new FindscapeGame(options, plan);

@@ -80,6 +80,7 @@ awk '
     else { mean = grab($0, "mean"); med = grab($0, "median"); p95 = grab($0, "p95"); max = grab($0, "max"); mem = grab($0, "peak memory"); batches = grab($0, "batches mean") }
     kib = grab($0, "main thread"); if (kib >= 0) { sk[kind] += kib; nk[kind]++ }
     if (match($0, /play frames: [0-9]+, median [0-9.]+/)) { m = substr($0, RSTART, RLENGTH); sub(/.*median /, "", m); sq[kind] += m; nq[kind]++ }
+    if (match($0, /\(frame [0-9]+\), [0-9]+ over 2/)) { m = substr($0, RSTART, RLENGTH); sub(/.*\), /, "", m); so[kind] += m + 0; no[kind]++ }
     slow = -1; if (match($0, /[0-9]+ over 2/)) { slow = substr($0, RSTART, RLENGTH) + 0 }
     n[kind]++; sm[kind] += mean; sd[kind] += med; sp[kind] += p95; sx[kind] += max; sr[kind] += mem; sb[kind] += batches; ss[kind] += slow
     if (!(kind in seen)) { seen[kind] = 1; order[++kinds] = kind }
@@ -94,6 +95,7 @@ awk '
       if (ss[k] >= 0) line = line sprintf(", %4.1f frames over 2x median", ss[k] / c)
       if (sb[k] >= 0) line = line sprintf(", batches %5.1f", sb[k] / c)
       if (nq[k] > 0) { Q[k] = sq[k] / nq[k]; line = line sprintf(", play median %6.2f ms", Q[k]) }
+      if (no[k] > 0) line = line sprintf(", %4.1f play frames over 2x their median", so[k] / no[k])
       if (nk[k] > 0) line = line sprintf(", main thread %5.1f KiB a frame", sk[k] / nk[k])
       print line sprintf(", peak memory %4.0f MiB", R[k])
     }
