@@ -39,7 +39,13 @@ game="src/Findscape.Desktop/bin/Release/net10.0/Findscape.dll"
 dotnet "$game" --show-map "$map" --frames 1 --data-dir "$work/data" >/dev/null 2>&1 || true
 # The level's map too; every level run then starts from this bake and no save, so no run inherits found items.
 mkdir -p "$work/level-base"
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --level "$level" --frames 2 --data-dir "$work/level-base" >/dev/null 2>&1 || true
+# The level twice: frames then count from the second one shown, so the run ends only after the bake
+# landed in the cache (two frames from the start would end it mid-bake and every timed run would bake).
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --level "$level,$level" --frames 1 --data-dir "$work/level-base" >/dev/null 2>&1 || true
+if ! find "$work/level-base/cache/maps" -mindepth 2 -maxdepth 2 -type d ! -name '*.tmp-*' 2>/dev/null | grep -q .; then
+  echo "compare.sh: the level's map did not reach the cache; the level runs would time a bake" >&2
+  exit 1
+fi
 
 export FRAMES="$frames" ROUNDS="$rounds" GAME="$game" MAP="$map" DATA="$work/data" PLAIN_DLL="$plain_dll"
 export LEVEL="$level" LEVEL_BASE="$work/level-base" LEVEL_DATA="$work/level-run"
@@ -48,7 +54,7 @@ export IDLE_SECONDS="${IDLE_SECONDS:-30}" IDLE_DATA="$work/idle-run"
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   game() { dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$DATA" "$@" | grep -E "^(frames|render|alloc):" | tr "\n" " "; echo; }
   level() { rm -rf "$LEVEL_DATA"; mkdir -p "$LEVEL_DATA"; if [[ -d "$LEVEL_BASE/cache" ]]; then cp -r "$LEVEL_BASE/cache" "$LEVEL_DATA/"; fi
-    dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$LEVEL_DATA" --level "$LEVEL" "$@" | grep -E "^(frames|render|alloc|play frames):" | tr "\n" " "; echo; }
+    dotnet "$GAME" --frames "$FRAMES" --fixed-step --autoplay --size 540x960 --data-dir "$LEVEL_DATA" --level "$LEVEL" "$@" | grep -E "^(frames|render|alloc|play frames):|: baked in " | tr "\n" " "; echo; }
   # CPU seconds (user + system) of a process so far, from /proc.
   cpu() { awk -v t="$(getconf CLK_TCK)" "{ printf \"%.3f\", (\$14 + \$15) / t }" "/proc/$1/stat"; }
   idle() { rm -rf "$IDLE_DATA"; mkdir -p "$IDLE_DATA"; if [[ -d "$LEVEL_BASE/cache" ]]; then cp -r "$LEVEL_BASE/cache" "$IDLE_DATA/"; fi
