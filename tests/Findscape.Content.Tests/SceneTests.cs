@@ -193,6 +193,19 @@ public class SceneTests
     }
 
     [Fact]
+    public void AnAreaLeftBareBecauseItsRecipeHasTooFewPropKindsIsReported()
+    {
+        // Three kinds at most 15 % each can never make up an area: the cap trims it almost bare.
+        var few = Farm.areas[0].families.Where(f => f.sprites.Count > 0).Take(3).Select(f => f with { sprites = [f.sprites[0]] }).ToList();
+        var recipe = Farm with { features = [], areas = Farm.areas.Select(a => a with { setPieces = [], families = few }).ToList() };
+
+        var problems = Problems(MapComposer.Compose(recipe, Manifest));
+
+        Assert.Contains(problems, p => p.entry == "areas[0].props" && p.reason.Contains("at least 7 are needed", StringComparison.Ordinal));
+        Assert.DoesNotContain(Problems(MapComposer.Compose(Farm, Manifest)), p => p.entry.EndsWith(".props", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnUnknownSetPieceIsReportedNotIgnored()
     {
         var map = MapComposer.Compose(Scene([Piece("volcano", 0, 0, ["mountain"])]), Manifest);

@@ -16,6 +16,9 @@ public static class SceneRules
     /// <summary>A landmark counts as drawn when at least this share of it is in sight in the bake.</summary>
     public const float MinVisible = 0.5f;
 
+    /// <summary>An area holding less than this share of the filler props its recipe asks for is reported.</summary>
+    public const float MinFillerShare = 0.9f;
+
     /// <summary>The problems of one composed map, each with its place in the recipe.</summary>
     public static List<(string entry, string reason)> Check(ComposedMap map, IReadOnlyDictionary<string, ArtPictureRecord> pictures, IReadOnlyDictionary<string, PictureMask> masks)
     {
@@ -56,6 +59,22 @@ public static class SceneRules
                 {
                     problems.Add(($"features[{i}] ({f.Kind})", $"{seen:P0} of it is in sight in the bake (at least {MinVisible:P0}): water or another feature is painted over it"));
                 }
+            }
+        }
+
+        // An area far short of its filler reads bare; with too few kinds the share cap, not the ground,
+        // is what turned them away, and the recipe is what has to change.
+        var kinds = areas.SelectMany(a => a.families).SelectMany(f => f.sprites).Where(pictures.ContainsKey).Distinct(StringComparer.Ordinal).Count();
+        var kindsNeeded = (int)MathF.Ceiling(1f / MapComposer.MaxKindShare);
+        for (var i = 0; i < areas.Count; i++)
+        {
+            var held = map.PropCount(areas[i].area);
+            if (held < areas[i].props * MinFillerShare)
+            {
+                var why = kinds < kindsNeeded
+                    ? $"its recipe has {kinds} prop kinds and no kind may be over {MapComposer.MaxKindShare:P0} of an area, so at least {kindsNeeded} are needed"
+                    : "the area lacks the room its recipe asks for";
+                problems.Add(($"areas[{i}].props", $"area {areas[i].area} holds {held} of its {areas[i].props} filler props: {why}"));
             }
         }
 
