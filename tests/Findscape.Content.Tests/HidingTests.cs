@@ -151,9 +151,10 @@ public class HidingTests
         string Layout(MapRecipeRecord r) =>
             JsonSerializer.Serialize(new LayoutGenerator(r, manifest, MapComposer.Compose(r, manifest), masks, LayoutDifficulty.ForPosition(2, 10)).Generate()!.Value.layout, ContentJsonContext.Default.MapAssetRecord);
 
-        var first = Layout(recipe);
+        // The three generations share nothing, so they run side by side (a suite waits for its slowest test).
+        var layouts = new[] { recipe, recipe, recipe with { seed = recipe.seed + 1 } }.AsParallel().AsOrdered().Select(Layout).ToArray();
 
-        Assert.Equal(first, Layout(recipe));
-        Assert.NotEqual(first, Layout(recipe with { seed = recipe.seed + 1 }));
+        Assert.Equal(layouts[0], layouts[1]);
+        Assert.NotEqual(layouts[0], layouts[2]);
     }
 }
