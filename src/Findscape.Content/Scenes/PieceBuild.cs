@@ -148,6 +148,15 @@ public sealed class PieceBuild
 
     internal void Slot(float x, float y, float radius) => Slots.Add(new PieceSlot(MathF.Round(x, 2), MathF.Round(y, 2), radius, Area));
 
+    /// <summary>A nook at each of <paramref name="at"/>, a point scaled by (<paramref name="scaleX"/>, <paramref name="scaleY"/>) from (<paramref name="x"/>, <paramref name="y"/>), in order.</summary>
+    internal void Nooks(float x, float y, float scaleX, float scaleY, (float X, float Y)[] at, float spread = 1f)
+    {
+        foreach (var (px, py) in at)
+        {
+            Nook(x + (px * scaleX), y + (py * scaleY), spread);
+        }
+    }
+
     /// <summary>
     /// A nook: two or three small things of the piece (crates, pots, hay) round an empty spot that
     /// becomes an item slot, so an item there sits between things of its own size.

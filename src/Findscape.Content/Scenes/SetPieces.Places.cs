@@ -73,10 +73,7 @@ public static partial class SetPieces
             b.Landmark("flag", b.Prop(flag, c.X + size * 0.62f, c.Y - size * 0.2f, 1.3f));
         }
 
-        foreach (var (x, y) in new[] { (-0.55f, -0.38f), (-0.1f, -0.5f), (0.35f, -0.45f), (-0.7f, 0.1f) })
-        {
-            b.Nook(c.X + x * size, c.Y + y * size, spread: 0.8f);
-        }
+        b.Nooks(c.X, c.Y, size, size, new[] { (-0.55f, -0.38f), (-0.1f, -0.5f), (0.35f, -0.45f), (-0.7f, 0.1f) }, spread: 0.8f);
     }
 
     /// <summary>
@@ -114,10 +111,7 @@ public static partial class SetPieces
         }
 
         // Nooks at the ends of the rows and along the front, clear of the desks so none is hidden.
-        foreach (var (x, y) in new[] { (-0.45f, -0.12f), (0.45f, -0.13f), (-0.16f, -0.44f), (0.17f, -0.44f) })
-        {
-            b.Nook(c.X + x * w, c.Y + y * h, spread: 0.75f);
-        }
+        b.Nooks(c.X, c.Y, w, h, new[] { (-0.45f, -0.12f), (0.45f, -0.13f), (-0.16f, -0.44f), (0.17f, -0.44f) }, spread: 0.75f);
     }
 
     /// <summary>A bed of sand on the sea floor ringed by coral heads, fish over it, shells and stones round the nooks inside.</summary>
@@ -148,10 +142,7 @@ public static partial class SetPieces
             b.Prop(sprite, c.X + (i == 0 ? -0.5f : 0.55f) * r, c.Y + (i == 0 ? 0.45f : 0.2f) * ry, ScaleBands.Of(sprite) == ScaleBands.BigAnimal ? 2.4f : 1.5f, PropStyle.Floating);
         }
 
-        foreach (var (x, y) in new[] { (-0.35f, -0.2f), (0.3f, -0.35f), (0f, 0.15f), (-0.05f, -0.6f) })
-        {
-            b.Nook(c.X + x * r, c.Y + y * ry, spread: 0.8f);
-        }
+        b.Nooks(c.X, c.Y, r, ry, new[] { (-0.35f, -0.2f), (0.3f, -0.35f), (0f, 0.15f), (-0.05f, -0.6f) }, spread: 0.8f);
     }
 
     /// <summary>
@@ -181,10 +172,7 @@ public static partial class SetPieces
         }
 
         var inset = 1.15f;
-        foreach (var (x, y) in new[] { (-hx + inset, hy - inset), (0f, hy - inset), (hx - inset, hy - inset - 0.2f), (-hx + inset, -hy + inset + 0.3f), (hx - inset, -hy + inset + 0.3f), (-hx * 0.35f, 0f) })
-        {
-            b.Nook(c.X + x, c.Y + y, spread: 0.75f);
-        }
+        b.Nooks(c.X, c.Y, 1f, 1f, new[] { (-hx + inset, hy - inset), (0f, hy - inset), (hx - inset, hy - inset - 0.2f), (-hx + inset, -hy + inset + 0.3f), (hx - inset, -hy + inset + 0.3f), (-hx * 0.35f, 0f) }, spread: 0.75f);
 
         if (rocket is not null)
         {

@@ -79,10 +79,7 @@ public static partial class SetPieces
         b.Landmark("keep", b.Prop(keep, c.X, c.Y + h * 0.25f, size));
         // Clutter along the inner wall, nooks for items between it.
         var inset = h - 1.3f;
-        foreach (var (x, y) in new[] { (-inset, -inset + 0.4f), (inset, -inset + 0.4f), (-inset, 0.2f), (inset, 0.2f), (-inset * 0.45f, -inset), (inset * 0.45f, -inset), (-inset, inset), (inset, inset) })
-        {
-            b.Nook(c.X + x, c.Y + y);
-        }
+        b.Nooks(c.X, c.Y, 1f, 1f, new[] { (-inset, -inset + 0.4f), (inset, -inset + 0.4f), (-inset, 0.2f), (inset, 0.2f), (-inset * 0.45f, -inset), (inset * 0.45f, -inset), (-inset, inset), (inset, inset) });
     }
 
     /// <summary>A plank pier from the shore over the water, boats moored along it, crates on the deck.</summary>
@@ -291,10 +288,7 @@ public static partial class SetPieces
             }
         }
 
-        foreach (var (x, y) in new[] { (0.35f, 0.7f), (0.65f, 0.25f), (0.08f, 0.85f), (0.92f, 0.8f) })
-        {
-            b.Nook(pen.x + pen.w * x, pen.y + pen.h * y, spread: 0.9f);
-        }
+        b.Nooks(pen.x, pen.y, pen.w, pen.h, new[] { (0.35f, 0.7f), (0.65f, 0.25f), (0.08f, 0.85f), (0.92f, 0.8f) }, spread: 0.9f);
 
         b.Nook(c.X + 3.2f, c.Y + 1.6f);
     }
@@ -343,10 +337,7 @@ public static partial class SetPieces
         b.Radius = size * 0.75f + 1.5f;
         b.Patch(c.X - size * 0.8f, c.Y - size * 0.75f, size * 1.6f, size * 1.3f, ColorText.Mix(b.Path, b.Ground, 0.5f), "grounds");
         b.Landmark(main, b.Prop(main, c.X, c.Y + size * 0.1f, size));
-        foreach (var (x, y) in new[] { (-0.6f, -0.45f), (-0.2f, -0.62f), (0.25f, -0.6f), (0.62f, -0.42f) })
-        {
-            b.Nook(c.X + x * size, c.Y + y * size);
-        }
+        b.Nooks(c.X, c.Y, size, size, new[] { (-0.6f, -0.45f), (-0.2f, -0.62f), (0.25f, -0.6f), (0.62f, -0.42f) });
     }
 
     /// <summary>Tents round a camp fire of logs and stones.</summary>

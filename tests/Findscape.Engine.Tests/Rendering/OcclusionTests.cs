@@ -126,31 +126,5 @@ public sealed class OcclusionTests : IDisposable
     }
 
     /// <summary>Texel shown at each pixel centre on a 4-pixel grid by the tile's commands (outside <paramref name="cover"/>).</summary>
-    private static Dictionary<Vector2, Vector2> ShownTexels(DrawList list, SpriteRenderer tile, RectF? cover)
-    {
-        var result = new Dictionary<Vector2, Vector2>();
-        var commands = list.CommandsOf(tile);
-        for (var y = 0.5f; y < 960; y += 4)
-        {
-            for (var x = 0.5f; x < 540; x += 4)
-            {
-                var p = new Vector2(x, y);
-                if (cover is { } c && c.Contains(p))
-                {
-                    continue;
-                }
-
-                foreach (var command in commands)
-                {
-                    if (DrawListQuery.TryMapToSource(command, p, out var texel))
-                    {
-                        result[p] = new Vector2(MathF.Round(texel.X, 2), MathF.Round(texel.Y, 2));
-                        break;
-                    }
-                }
-            }
-        }
-
-        return result;
-    }
+    private static Dictionary<Vector2, Vector2> ShownTexels(DrawList list, SpriteRenderer tile, RectF? cover) => ShownTexels(list.CommandsOf(tile), cover);
 }
